@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Quobble.Platform.Input;
+
+/// <summary>
+/// What the platform saw since the last frame, filled in by an <see cref="IInputSource"/>. Reused every frame so that
+/// polling allocates nothing; key names are the engine's lower-case names ("a", "escape", "f11").
+/// </summary>
+public sealed class InputFrame
+{
+    public const int MaxKeys = 16;
+
+    public Vector2 PointerPosition;
+
+    /// <summary>The primary button is held at the end of the poll.</summary>
+    public bool PrimaryHeld;
+
+    /// <summary>Presses of the primary button since the last poll, even if released again before it.</summary>
+    public int PrimaryPresses;
+
+    /// <summary>Releases of the primary button since the last poll.</summary>
+    public int PrimaryReleases;
+
+    public readonly string[] KeysPressed = new string[MaxKeys];
+    public int KeysPressedCount;
+
+    public readonly string[] KeysHeld = new string[MaxKeys];
+    public int KeysHeldCount;
+
+    public int ScreenWidth = 540;
+    public int ScreenHeight = 960;
+
+    public bool Focused = true;
+
+    /// <summary>The application is in the background (minimised): pause hooks run and frames stop.</summary>
+    public bool Paused;
+
+    public bool QuitRequested;
+
+    public void AddPressedKey(string name)
+    {
+        if (KeysPressedCount < MaxKeys)
+            KeysPressed[KeysPressedCount++] = name;
+    }
+
+    public void AddHeldKey(string name)
+    {
+        if (KeysHeldCount < MaxKeys)
+            KeysHeld[KeysHeldCount++] = name;
+    }
+
+    internal void ClearEdges()
+    {
+        PrimaryPresses = 0;
+        PrimaryReleases = 0;
+        KeysPressedCount = 0;
+        KeysHeldCount = 0;
+    }
+}
+
+/// <summary>The platform's input: the Raylib window, or a script in tests.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills in what happened since the last call. The frame's edge counts and key lists arrive cleared.</summary>
+    void Poll(InputFrame frame);
+}

@@ -1,0 +1,499 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using Quobble.Platform.Core;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Transform = Quobble.Platform.Core.Transform;
+using Vector3 = System.Numerics.Vector3;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Quobble.Platform.Physics;
+
+/// <summary>
+/// The physics adapter over Aether.Physics2D. The play field is a plane: bodies live in x–y, and z orders drawing only.
+/// The game's three-dimensional positions, rotations and forces are mapped onto the plane (a force's z part has no
+/// effect, a turn is its angle about z), and a ray cast from the camera through a screen point becomes a point query
+/// at that spot. Aether locks its world during a step and its callbacks, so contacts are collected during the step and
+/// delivered to the hooks after it, where a hook may safely destroy bodies; bodies join and leave outside the step.
+/// Each scene gets a new world, which keeps restarts of a level bit-for-bit repeatable.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly GameHost host;
+    private readonly List<Entry> entries = [];
+    private readonly Dictionary<SceneObject, Entry> byObject = [];
+    private readonly List<HingeJoint> hinges = [];
+    private readonly List<(Fixture A, Fixture B)> contacts = new(64);
+    private readonly List<(Fixture A, Fixture B)> delivering = new(64);
+    private readonly BeginContactDelegate onBeginContact;
+    private readonly QueryReportFixtureDelegate onQuery;
+    private World world;
+    private Body ground;
+    private AVec queryPoint;
+    private Collider? queryBest;
+    private System.Numerics.Vector2 gravity = new(0f, -9.81f);
+
+    internal PhysicsWorld(GameHost host)
+    {
+        this.host = host;
+        onBeginContact = OnBeginContact;
+        onQuery = OnQuery;
+        (world, ground) = NewWorld();
+    }
+
+    public System.Numerics.Vector2 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            world.Gravity = new AVec(value.X, value.Y);
+        }
+    }
+
+    /// <summary>Bodies in the simulation.</summary>
+    public int BodyCount => entries.Count;
+
+    /// <summary>Fixed steps taken since the host started.</summary>
+    public long Steps { get; private set; }
+
+    private (World, Body) NewWorld()
+    {
+        var w = new World(new AVec(gravity.X, gravity.Y));
+        w.ContactManager.BeginContact = onBeginContact;
+        var g = w.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        return (w, g);
+    }
+
+    /// <summary>A new world for a new scene; objects kept across loads bring their bodies along.</summary>
+    internal void ResetWorld()
+    {
+        entries.Clear();
+        byObject.Clear();
+        contacts.Clear();
+        foreach (var h in hinges)
+            h.Joint = null;
+        (world, ground) = NewWorld();
+        var live = host.Hooks.Live;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (!c.IsEnabledLive || c.IsDestroyed)
+                continue;
+            if (c is RigidBody rb)
+                AddBody(rb);
+            else if (c is Collider col)
+                AddCollider(col);
+        }
+    }
+
+    // ----- the step -----
+
+    internal void Step(float dt)
+    {
+        PushTransforms(dt);
+        ConnectHinges();
+        world.Step(dt);
+        Steps++;
+        PullTransforms();
+    }
+
+    /// <summary>Objects the game moved by their transform since the last step: teleport them (or drive kinematic ones there).</summary>
+    private void PushTransforms(float dt)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var p = e.Object.Transform.Position;
+            var angle = Transform.ZDegrees(e.Object.Transform.Rotation);
+            var moved = MathF.Abs(p.X - e.LastPosition.X) > 1e-5f || MathF.Abs(p.Y - e.LastPosition.Y) > 1e-5f || MathF.Abs(DeltaAngle(angle, e.LastAngle)) > 1e-3f;
+            if (e.Body.BodyType == BodyType.Kinematic)
+            {
+                // Drive the body to its transform over the step, so it carries what rests on it.
+                var bp = e.Body.Position;
+                e.Body.LinearVelocity = new AVec((p.X - bp.X) / dt, (p.Y - bp.Y) / dt);
+                e.Body.AngularVelocity = DeltaAngle(angle, e.Body.Rotation * (180f / MathF.PI)) * (MathF.PI / 180f) / dt;
+                continue;
+            }
+
+            if (!moved)
+                continue;
+            e.Body.SetTransform(new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
+            e.Body.Awake = true;
+            e.LastPosition = new System.Numerics.Vector2(p.X, p.Y);
+            e.LastAngle = angle;
+        }
+    }
+
+    private void PullTransforms()
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Body.BodyType == BodyType.Static)
+                continue;
+            var bp = e.Body.Position;
+            var angle = e.Body.Rotation * (180f / MathF.PI);
+            var t = e.Object.Transform;
+            var z = t.Position.Z;
+            t.Position = new Vector3(bp.X, bp.Y, z);
+            t.Rotation = Transform.FromZDegrees(angle);
+            e.LastPosition = new System.Numerics.Vector2(bp.X, bp.Y);
+            e.LastAngle = Transform.ZDegrees(t.Rotation);
+        }
+    }
+
+    private static float DeltaAngle(float a, float b)
+    {
+        var d = (a - b) % 360f;
+        if (d > 180f)
+            d -= 360f;
+        if (d < -180f)
+            d += 360f;
+        return d;
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        contacts.Add((contact.FixtureA, contact.FixtureB));
+        return true;
+    }
+
+    /// <summary>Runs the trigger and collision hooks of the contacts that began in the last step.</summary>
+    internal void DeliverContacts()
+    {
+        if (contacts.Count == 0)
+            return;
+        delivering.Clear();
+        delivering.AddRange(contacts);
+        contacts.Clear();
+        for (var i = 0; i < delivering.Count; i++)
+        {
+            var (fa, fb) = delivering[i];
+            if (fa.Tag is not Collider a || fb.Tag is not Collider b || !a.IsEnabledLive || !b.IsEnabledLive)
+                continue;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                host.Hooks.TriggerEnter(a.SceneObject, b);
+                if (b.IsEnabledLive && a.IsEnabledLive)
+                    host.Hooks.TriggerEnter(b.SceneObject, a);
+                continue;
+            }
+
+            var va = fa.Body.LinearVelocity;
+            var vb = fb.Body.LinearVelocity;
+            var relative = new System.Numerics.Vector2(vb.X - va.X, vb.Y - va.Y);
+            host.Hooks.CollisionEnter(a.SceneObject, new Collision(b, relative));
+            if (b.IsEnabledLive && a.IsEnabledLive)
+                host.Hooks.CollisionEnter(b.SceneObject, new Collision(a, -relative));
+        }
+
+        delivering.Clear();
+    }
+
+    // ----- queries -----
+
+    /// <summary>The solid collider under a world point (triggers are skipped), nearest the camera; null when none.</summary>
+    public Collider? QueryPoint(System.Numerics.Vector2 point)
+    {
+        queryPoint = new AVec(point.X, point.Y);
+        queryBest = null;
+        var d = new AVec(0.001f, 0.001f);
+        var box = new AABB(queryPoint - d, queryPoint + d);
+        world.QueryAABB(onQuery, ref box);
+        var best = queryBest;
+        queryBest = null;
+        return best;
+    }
+
+    /// <summary>A ray from the main camera through a screen point: on the plane, the collider under that spot.</summary>
+    public Collider? RaycastFromCamera(System.Numerics.Vector2 screenPoint)
+    {
+        var camera = host.MainCamera;
+        return camera is null ? null : QueryPoint(camera.ScreenToWorld(screenPoint));
+    }
+
+    private bool OnQuery(Fixture f)
+    {
+        if (f.IsSensor || f.Tag is not Collider c || !c.IsEnabledLive || !f.TestPoint(ref queryPoint))
+            return true;
+        if (queryBest is null)
+        {
+            queryBest = c;
+            return true;
+        }
+
+        var z = c.Transform.Position.Z;
+        var bestZ = queryBest.Transform.Position.Z;
+        if (z < bestZ || (z == bestZ && c.Order > queryBest.Order))
+            queryBest = c;
+        return true;
+    }
+
+    internal bool ColliderContains(Collider c, System.Numerics.Vector2 point)
+    {
+        if (c.Fixture is not Fixture f)
+            return false;
+        var p = new AVec(point.X, point.Y);
+        return f.TestPoint(ref p);
+    }
+
+    // ----- bodies and colliders -----
+
+    private Entry GetOrCreate(SceneObject obj)
+    {
+        if (byObject.TryGetValue(obj, out var e))
+            return e;
+        var p = obj.Transform.Position;
+        var angle = Transform.ZDegrees(obj.Transform.Rotation);
+        var body = world.CreateBody(new AVec(p.X, p.Y), angle * (MathF.PI / 180f), BodyType.Static);
+        body.Tag = obj;
+        e = new Entry(obj, body) { LastPosition = new System.Numerics.Vector2(p.X, p.Y), LastAngle = angle };
+        entries.Add(e);
+        byObject[obj] = e;
+        return e;
+    }
+
+    private void RemoveEntry(Entry e)
+    {
+        foreach (var h in hinges)
+        {
+            if (h.Joint is Joint j && (j.BodyA == e.Body || j.BodyB == e.Body))
+                h.Joint = null;
+        }
+
+        world.Remove(e.Body);
+        entries.Remove(e);
+        byObject.Remove(e.Object);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        var e = GetOrCreate(c.SceneObject);
+        var scale = c.SceneObject.Transform.LossyScale;
+        var sx = MathF.Abs(scale.X);
+        var sy = MathF.Abs(scale.Y);
+        var offset = new AVec(c.Offset.X * sx, c.Offset.Y * sy);
+        Fixture fixture = c switch
+        {
+            BoxCollider b => e.Body.CreateRectangle(MathF.Max(1e-3f, b.Size.X * sx), MathF.Max(1e-3f, b.Size.Y * sy), c.Density, offset),
+            CircleCollider k => e.Body.CreateCircle(MathF.Max(1e-3f, k.Radius * MathF.Max(sx, sy)), c.Density, offset),
+            PolygonCollider poly => e.Body.CreatePolygon(Polygon(poly, sx, sy, offset), c.Density),
+            _ => throw new NotSupportedException($"{c.GetType().Name} is not a collider shape the physics knows."),
+        };
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Restitution;
+        fixture.Tag = c;
+        c.Fixture = fixture;
+        e.Colliders.Add(c);
+        ApplyBodySettings(e);
+    }
+
+    private static Vertices Polygon(PolygonCollider poly, float sx, float sy, AVec offset)
+    {
+        if (poly.Points.Length < 3)
+            throw new InvalidOperationException($"The polygon collider of {poly.SceneObject.Name} needs at least three points.");
+        var v = new Vertices(poly.Points.Length);
+        foreach (var p in poly.Points)
+            v.Add(new AVec((p.X * sx) + offset.X, (p.Y * sy) + offset.Y));
+        if (!v.IsCounterClockWise())
+            v.Reverse();
+        return v;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!byObject.TryGetValue(c.SceneObject, out var e))
+            return;
+        if (c.Fixture is Fixture f && f.Body == e.Body)
+            e.Body.Remove(f);
+        c.Fixture = null;
+        e.Colliders.Remove(c);
+        if (e.Colliders.Count == 0 && e.RigidBody is null)
+            RemoveEntry(e);
+        else
+            ApplyBodySettings(e);
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        var e = GetOrCreate(rb.SceneObject);
+        e.RigidBody = rb;
+        ApplyBodySettings(e);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (!byObject.TryGetValue(rb.SceneObject, out var e) || e.RigidBody != rb)
+            return;
+        e.RigidBody = null;
+        if (e.Colliders.Count == 0)
+            RemoveEntry(e);
+        else
+            ApplyBodySettings(e);
+    }
+
+    internal void RefreshBody(RigidBody rb)
+    {
+        if (byObject.TryGetValue(rb.SceneObject, out var e) && e.RigidBody == rb)
+            ApplyBodySettings(e);
+    }
+
+    private static void ApplyBodySettings(Entry e)
+    {
+        var rb = e.RigidBody;
+        var body = e.Body;
+        var type = rb is null ? BodyType.Static : rb.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic;
+        if (body.BodyType != type)
+            body.BodyType = type;
+        if (rb is null)
+            return;
+        body.LinearDamping = rb.LinearDamping;
+        body.AngularDamping = rb.AngularDamping;
+        body.FixedRotation = rb.FixedRotation;
+        body.IsBullet = rb.IsBullet;
+        body.IgnoreGravity = rb.GravityScale == 0f;
+        body.ResetMassData();
+        if (rb.Mass > 0f)
+            body.Mass = rb.Mass;
+    }
+
+    private Body? BodyOf(RigidBody rb) => byObject.TryGetValue(rb.SceneObject, out var e) && e.RigidBody == rb ? e.Body : null;
+
+    internal System.Numerics.Vector3 GetVelocity(RigidBody rb)
+    {
+        var b = BodyOf(rb);
+        return b is null ? default : new System.Numerics.Vector3(b.LinearVelocity.X, b.LinearVelocity.Y, 0f);
+    }
+
+    internal void SetVelocity(RigidBody rb, System.Numerics.Vector3 v)
+    {
+        if (BodyOf(rb) is { } b)
+        {
+            b.LinearVelocity = new AVec(v.X, v.Y);
+            b.Awake = true;
+        }
+    }
+
+    internal float GetAngularVelocity(RigidBody rb) => BodyOf(rb) is { } b ? b.AngularVelocity * (180f / MathF.PI) : 0f;
+
+    internal void SetAngularVelocity(RigidBody rb, float degreesPerSecond)
+    {
+        if (BodyOf(rb) is { } b)
+        {
+            b.AngularVelocity = degreesPerSecond * (MathF.PI / 180f);
+            b.Awake = true;
+        }
+    }
+
+    internal bool IsSleeping(RigidBody rb) => BodyOf(rb) is { } b && !b.Awake;
+
+    internal float GetMass(RigidBody rb) => BodyOf(rb)?.Mass ?? 0f;
+
+    internal void WakeUp(RigidBody rb)
+    {
+        if (BodyOf(rb) is { } b)
+            b.Awake = true;
+    }
+
+    internal void AddForce(RigidBody rb, System.Numerics.Vector3 force, ForceMode mode)
+    {
+        if (BodyOf(rb) is not { } b || b.BodyType != BodyType.Dynamic)
+            return;
+        var f = new AVec(force.X, force.Y);
+        b.Awake = true;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                b.ApplyForce(f);
+                break;
+            case ForceMode.Acceleration:
+                b.ApplyForce(f * b.Mass);
+                break;
+            case ForceMode.Impulse:
+                b.ApplyLinearImpulse(f);
+                break;
+            case ForceMode.VelocityChange:
+                b.LinearVelocity += f;
+                break;
+        }
+    }
+
+    // ----- hinges -----
+
+    internal void AddJoint(HingeJoint h)
+    {
+        if (!hinges.Contains(h))
+            hinges.Add(h);
+        h.Joint = null;
+    }
+
+    internal void RemoveJoint(HingeJoint h)
+    {
+        hinges.Remove(h);
+        if (h.Joint is Joint j && world.JointList.Contains(j))
+            world.Remove(j);
+        h.Joint = null;
+    }
+
+    private void ConnectHinges()
+    {
+        for (var i = 0; i < hinges.Count; i++)
+        {
+            var h = hinges[i];
+            if (h.Joint is not null)
+                continue;
+            if (!byObject.TryGetValue(h.SceneObject, out var own))
+                continue;
+            Body other;
+            if (h.ConnectedBody is null)
+            {
+                other = ground;
+            }
+            else if (BodyOf(h.ConnectedBody) is { } b)
+            {
+                other = b;
+            }
+            else
+            {
+                continue;
+            }
+
+            var anchor = h.SceneObject.Transform.TransformPoint(new Vector3(h.Anchor, 0f));
+            var a = new AVec(anchor.X, anchor.Y);
+            var joint = JointFactory.CreateRevoluteJoint(world, other, own.Body, a, a, true);
+            if (h.UseLimits)
+            {
+                joint.SetLimits(h.LowerAngle * (MathF.PI / 180f), h.UpperAngle * (MathF.PI / 180f));
+                joint.LimitEnabled = true;
+            }
+
+            if (h.Friction > 0f)
+            {
+                joint.MotorEnabled = true;
+                joint.MotorSpeed = 0f;
+                joint.MaxMotorTorque = h.Friction;
+            }
+
+            h.Joint = joint;
+        }
+    }
+
+    private sealed class Entry(SceneObject obj, Body body)
+    {
+        public SceneObject Object { get; } = obj;
+
+        public Body Body { get; } = body;
+
+        public RigidBody? RigidBody { get; set; }
+
+        public List<Collider> Colliders { get; } = [];
+
+        public System.Numerics.Vector2 LastPosition { get; set; }
+
+        public float LastAngle { get; set; }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Platform.Widgets;
+
+/// <summary>
+/// A rounded button. It clicks when the primary button is pressed and released on it while it is interactable;
+/// a press and release within one frame is a click too. Its look follows its state: normal, hover, pressed, disabled.
+/// </summary>
+public sealed class Button : Widget
+{
+    public bool Interactable { get; set; } = true;
+
+    public EventList OnClick { get; } = new();
+
+    public string Label { get; set; } = string.Empty;
+
+    public float LabelSize { get; set; } = 64f;
+
+    public Rgba LabelColor { get; set; } = Rgba.White;
+
+    public Rgba Color { get; set; } = new(255, 140, 60);
+
+    public Rgba DisabledColor { get; set; } = new(170, 170, 185);
+
+    public float CornerRadius { get; set; } = 40f;
+
+    /// <summary>A picture drawn in the button (centred, or left of the label when both are set).</summary>
+    public Sprite? Icon { get; set; }
+
+    public float IconSize { get; set; } = 80f;
+
+    /// <summary>Drawn over a non-interactable button (a lock), or null.</summary>
+    public Sprite? DisabledIcon { get; set; }
+
+    public bool IsHovered { get; private set; }
+
+    public bool IsPressed { get; internal set; }
+
+    public int Clicks { get; private set; }
+
+    public override bool BlocksPointer => true;
+
+    internal override void SetHover(bool hovered) => IsHovered = hovered;
+
+    /// <summary>Clicks the button as a player would (if it is interactable and active).</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+            return false;
+        Clicks++;
+        OnClick.Invoke(ex => Host.Hooks.Report(this, "click listener", ex));
+        return true;
+    }
+
+    protected internal override void Draw(IDrawBackend draw, Rect rect, float alpha)
+    {
+        var pressed = IsPressed && IsHovered && Interactable;
+        var baseColor = Interactable ? Color : DisabledColor;
+        if (Interactable && IsHovered && !pressed)
+            baseColor = baseColor.Lighter(0.12f);
+        if (pressed)
+            baseColor = baseColor.Darker(0.12f);
+        var lift = pressed ? 4f : 0f;
+        var r = rect.Offset(new Vector2(0, lift));
+        var depth = MathF.Max(6f, rect.Height * 0.07f);
+
+        // A darker "edge" under the face gives the button its depth; pressing sinks the face onto it.
+        draw.FillRoundedRect(rect.Offset(new Vector2(0, depth + 6)), CornerRadius, new Rgba(0, 0, 0, (byte)(45 * alpha)));
+        draw.FillRoundedRect(rect.Offset(new Vector2(0, depth)), CornerRadius, baseColor.Darker(0.3f).WithAlpha(alpha));
+        draw.FillRoundedRect(r, CornerRadius, baseColor.WithAlpha(alpha));
+        var gloss = new Rect(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.08f), r.Width * 0.88f, r.Height * 0.36f);
+        draw.FillRoundedRect(gloss, MathF.Min(CornerRadius, gloss.Height / 2), new Rgba(255, 255, 255, (byte)(60 * alpha)));
+
+        var center = r.Center;
+        var labelColor = (Interactable ? LabelColor : LabelColor.Lerp(DisabledColor, 0.35f)).WithAlpha(alpha);
+        if (Icon is not null && Label.Length > 0)
+        {
+            var textWidth = draw.MeasureText(Label, LabelSize).X;
+            var total = IconSize + 16 + textWidth;
+            var left = center.X - (total / 2);
+            DrawSprite(draw, Icon, new Vector2(left + (IconSize / 2), center.Y), IconSize, labelColor, alpha);
+            draw.Text(Label, new Vector2(left + IconSize + 16, center.Y), LabelSize, labelColor, TextAlign.Left);
+        }
+        else if (Icon is not null)
+        {
+            DrawSprite(draw, Icon, center, IconSize, labelColor, alpha);
+        }
+        else if (Label.Length > 0)
+        {
+            draw.Text(Label, center, LabelSize, labelColor);
+        }
+
+        if (!Interactable && DisabledIcon is not null)
+            DrawSprite(draw, DisabledIcon, center, IconSize, Rgba.White, alpha);
+    }
+
+    internal static void DrawSprite(IDrawBackend draw, Sprite sprite, Vector2 center, float size, Rgba tint, float alpha)
+    {
+        var s = sprite.Size;
+        var scale = size / MathF.Max(s.X, s.Y);
+        draw.PushTransform(Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(center));
+        sprite.Draw(draw, tint, alpha);
+        draw.PopTransform();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Platform.Widgets;
+
+/// <summary>
+/// A coloured rounded image, optionally filled only in part from the left (a bar), optionally showing a sprite.
+/// The fill fraction is clamped to 0..1.
+/// </summary>
+public sealed class ImageWidget : Widget
+{
+    private float fillAmount = 1f;
+
+    public Rgba Color { get; set; } = Rgba.White;
+
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float CornerRadius { get; set; }
+
+    public Sprite? Sprite { get; set; }
+
+    public bool TakesPresses { get; set; }
+
+    public override bool BlocksPointer => TakesPresses;
+
+    protected internal override void Draw(IDrawBackend draw, Rect rect, float alpha)
+    {
+        var color = Color.WithAlpha(Color.A / 255f * alpha);
+        if (Sprite is not null)
+        {
+            Button.DrawSprite(draw, Sprite, rect.Center, MathF.Min(rect.Width, rect.Height), color, alpha);
+            return;
+        }
+
+        if (fillAmount <= 0f)
+            return;
+        var filled = rect with { Width = rect.Width * fillAmount };
+        draw.FillRoundedRect(filled, MathF.Min(CornerRadius, filled.Width / 2), color);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Platform.Widgets;
+
+/// <summary>A line (or lines) of text in its rectangle.</summary>
+public sealed class TextWidget : Widget
+{
+    public string Text { get; set; } = string.Empty;
+
+    public float FontSize { get; set; } = 64f;
+
+    public Rgba Color { get; set; } = new(50, 40, 70);
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>A soft drop shadow under the letters; transparent for none.</summary>
+    public Rgba ShadowColor { get; set; } = Rgba.Transparent;
+
+    protected internal override void Draw(IDrawBackend draw, Rect rect, float alpha)
+    {
+        if (Text.Length == 0)
+            return;
+        var x = Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width,
+            _ => rect.X + (rect.Width / 2),
+        };
+        var anchor = new Vector2(x, rect.Y + (rect.Height / 2));
+        if (ShadowColor.A > 0)
+            draw.Text(Text, anchor + new Vector2(0, FontSize * 0.06f), FontSize, ShadowColor.WithAlpha(ShadowColor.A / 255f * alpha), Align);
+        draw.Text(Text, anchor, FontSize, Color.WithAlpha(Color.A / 255f * alpha), Align);
+    }
+}

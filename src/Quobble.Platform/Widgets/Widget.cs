@@ -1,0 +1,70 @@
+using System.Numerics;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Platform.Widgets;
+
+/// <summary>
+/// A piece of the canvas. Layout is in the 1080 × 1920 reference space, y down, relative to the rectangle of the
+/// nearest ancestor object that carries a widget (the column itself at the top). A widget either sits at an anchor
+/// point of its parent (<see cref="Anchor"/>, <see cref="Position"/>, <see cref="Size"/>, <see cref="Pivot"/>) or
+/// stretches over it (<see cref="Stretch"/>, inset by <see cref="Margin"/>). The first widget of an object decides
+/// the object's rectangle; its other widgets draw in the same one.
+/// </summary>
+public abstract class Widget : Component
+{
+    /// <summary>Where in the parent the widget hangs, 0..1 on each axis (0, 0 is top left).</summary>
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Which point of the widget sits on the anchor, 0..1 on each axis.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Position { get; set; }
+
+    public Vector2 Size { get; set; } = new(200, 100);
+
+    public bool Stretch { get; set; }
+
+    public float Margin { get; set; }
+
+    /// <summary>Cover the whole window rather than the parent (backgrounds beyond the column).</summary>
+    public bool StretchToWindow { get; set; }
+
+    /// <summary>A fade for this widget and its children.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Whether a press on this widget is taken by the canvas (and kept from the world).</summary>
+    public virtual bool BlocksPointer => false;
+
+    /// <summary>The rectangle of the last layout, in reference units.</summary>
+    public Rect LayoutRect { get; internal set; }
+
+    public Rect Place(Rect parent, Rect window)
+    {
+        if (StretchToWindow)
+            return window.Inflate(-Margin);
+        if (Stretch)
+            return parent.Inflate(-Margin);
+        var anchor = new Vector2(parent.X + (Anchor.X * parent.Width), parent.Y + (Anchor.Y * parent.Height));
+        var topLeft = anchor + Position - (Pivot * Size);
+        return new Rect(topLeft.X, topLeft.Y, Size.X, Size.Y);
+    }
+
+    /// <summary>Draws in reference units.</summary>
+    protected internal abstract void Draw(IDrawBackend draw, Rect rect, float alpha);
+
+    /// <summary>Called with the pointer's reference position each frame for hover effects.</summary>
+    internal virtual void SetHover(bool hovered)
+    {
+    }
+}
+
+/// <summary>A root of widgets. Canvases draw after the world, in <see cref="SortOrder"/>.</summary>
+public sealed class Canvas : Component
+{
+    public int SortOrder { get; set; }
+
+    internal override void OnEngineEnable() => Host.Widgets.AddCanvas(this);
+
+    internal override void OnEngineDisable() => Host.Widgets.RemoveCanvas(this);
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Platform.Widgets;
+
+/// <summary>
+/// Lays out, hit-tests and draws the canvases. The pointer goes to widgets first: a press on a widget that blocks the
+/// pointer never reaches the world. A button clicks on release over itself.
+/// </summary>
+public sealed class WidgetSystem
+{
+    private readonly GameHost host;
+    private readonly List<Canvas> canvases = [];
+    private readonly CanvasOrder order = new();
+    private Widget? hit;
+    private Button? pressed;
+    private Vector2 probe;
+    private IDrawBackend? drawTarget;
+    private Rect window;
+
+    internal WidgetSystem(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>The button under the pointer when it went down, while it is held.</summary>
+    public Button? PressedButton => pressed;
+
+    internal void AddCanvas(Canvas c)
+    {
+        canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    public CanvasView View => CanvasView.For(host.Input.ScreenWidth, host.Input.ScreenHeight);
+
+    /// <summary>The topmost widget that blocks the pointer at a window point, or null.</summary>
+    public Widget? HitTest(Vector2 screenPoint)
+    {
+        var view = View;
+        probe = view.ScreenToReference(screenPoint);
+        window = view.Window;
+        hit = null;
+        drawTarget = null;
+        Sort();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled)
+                Walk(c.SceneObject, CanvasView.Column, 1f);
+        }
+
+        return hit;
+    }
+
+    /// <summary>Frame step 3 (first half): hover, press and click. Returns true when the canvas took the press.</summary>
+    internal bool HandlePointer()
+    {
+        var input = host.Input;
+        var top = HitTest(input.PointerPosition);
+        var topButton = ButtonOf(top);
+        for (var i = 0; i < canvases.Count; i++)
+            ClearHover(canvases[i].SceneObject, topButton);
+
+        var taken = false;
+        if (input.PrimaryWentDown)
+        {
+            taken = top is not null;
+            if (pressed is not null)
+                pressed.IsPressed = false;
+            pressed = topButton is { Interactable: true } ? topButton : null;
+            if (pressed is not null)
+                pressed.IsPressed = true;
+        }
+
+        if (input.PrimaryWentUp && pressed is not null)
+        {
+            var b = pressed;
+            pressed = null;
+            b.IsPressed = false;
+            if (b == topButton)
+                b.Click();
+        }
+
+        return taken;
+    }
+
+    private static Button? ButtonOf(Widget? w)
+    {
+        for (var o = w?.SceneObject; o is not null; o = o.Parent)
+        {
+            var b = o.GetComponent<Button>();
+            if (b is not null)
+                return b;
+        }
+
+        return null;
+    }
+
+    private static void ClearHover(SceneObject obj, Button? hovered)
+    {
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Widget w)
+                w.SetHover(w == hovered);
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            ClearHover(children[i], hovered);
+    }
+
+    /// <summary>Frame step 7: draws every active canvas over the world.</summary>
+    internal void Draw(IDrawBackend draw)
+    {
+        var view = View;
+        window = view.Window;
+        drawTarget = draw;
+        Sort();
+        draw.BeginCanvas(view);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled)
+                Walk(c.SceneObject, CanvasView.Column, 1f);
+        }
+
+        draw.EndCanvas();
+        drawTarget = null;
+    }
+
+    // One walk serves both drawing (drawTarget set) and hit testing (it records the last blocking widget under the
+    // probe, which is the topmost because later widgets draw over earlier ones).
+    private void Walk(SceneObject obj, Rect parentRect, float alpha)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var rect = parentRect;
+        var list = obj.ComponentList;
+        var first = true;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Widget w || !w.Enabled || w.IsDestroyed)
+                continue;
+            if (first)
+            {
+                rect = w.Place(parentRect, window);
+                alpha *= w.Alpha;
+                first = false;
+            }
+
+            w.LayoutRect = rect;
+            if (drawTarget is not null)
+                w.Draw(drawTarget, rect, alpha);
+            else if (w.BlocksPointer && rect.Contains(probe))
+                hit = w;
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            Walk(children[i], rect, alpha);
+    }
+
+    private void Sort()
+    {
+        if (canvases.Count > 1)
+            canvases.Sort(order);
+    }
+
+    internal void Clear()
+    {
+        pressed = null;
+        hit = null;
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public int Compare(Canvas? x, Canvas? y) =>
+            x!.SortOrder != y!.SortOrder ? x.SortOrder.CompareTo(y.SortOrder) : x.Order.CompareTo(y.Order);
+    }
+}
