@@ -338,7 +338,10 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    /// <summary>Moves the object's root into the scene kept across loads.</summary>
+    /// <summary>
+    /// Moves the object's root into the scene kept across loads. An object that is not live yet (asked for by a
+    /// builder or a template) moves when it goes live, so it gets its hooks and a failed build keeps nothing.
+    /// </summary>
     public void KeepAcrossLoads(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -347,6 +350,12 @@ public sealed class GameHost : IDisposable
             root = root.Parent;
         if (root.Scene == KeptScene || root.IsDestroyed)
             return;
+        if (!root.IsLive)
+        {
+            root.KeepWhenLive = true;
+            return;
+        }
+
         root.Scene.RemoveRoot(root);
         SetScene(root, KeptScene);
         KeptScene.RootList.Add(root);
@@ -362,6 +371,7 @@ public sealed class GameHost : IDisposable
     internal void MakeLive(SceneObject obj)
     {
         MarkLive(obj);
+        KeepIfAsked(obj);
         if (obj.ActiveInHierarchy)
             Hooks.ActivateTree(obj);
     }
@@ -376,12 +386,26 @@ public sealed class GameHost : IDisposable
             MarkLive(obj.ChildList[i]);
     }
 
+    private void KeepIfAsked(SceneObject root)
+    {
+        if (!root.KeepWhenLive || root.Parent is not null)
+            return;
+        root.KeepWhenLive = false;
+        KeepAcrossLoads(root);
+    }
+
     internal void MakeSceneLive(Scene scene)
     {
-        var roots = scene.RootList;
-        for (var i = 0; i < roots.Count; i++)
+        // A creation hook may move a root out of the scene (kept across loads), which would shift the next root past
+        // the loop; go over the roots as the builder left them. Spawned roots go live on their own.
+        var roots = scene.RootList.ToArray();
+        for (var i = 0; i < roots.Length; i++)
+        {
             MarkLive(roots[i]);
-        for (var i = 0; i < roots.Count; i++)
+            KeepIfAsked(roots[i]);
+        }
+
+        for (var i = 0; i < roots.Length; i++)
         {
             if (roots[i].ActiveInHierarchy)
                 Hooks.ActivateTree(roots[i]);

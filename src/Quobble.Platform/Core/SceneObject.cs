@@ -51,6 +51,9 @@ public sealed class SceneObject
     /// <summary>Set once the object's scene is running (or it was spawned): from then on hooks run as things change.</summary>
     internal bool IsLive { get; set; }
 
+    /// <summary>Asked to be kept across loads before it was live: it moves to the kept scene when it goes live.</summary>
+    internal bool KeepWhenLive { get; set; }
+
     /// <summary>A pending destruction is due at the end of the frame step.</summary>
     internal bool DestroyRequested { get; set; }
 
@@ -81,9 +84,14 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(component);
         if (component.SceneObject is not null)
             throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.SceneObject.Name}.");
-        if (IsDestroyed)
-            return component;
         component.SceneObject = this;
+        if (IsDestroyed)
+        {
+            // Born dead: it never joins the object, runs no hook, and reads as destroyed to whoever holds it.
+            component.IsDestroyed = true;
+            return component;
+        }
+
         component.Hooks = HookMasks.Of(component.GetType());
         components.Add(component);
         if (IsLive)

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private readonly List<HingeJoint> hinges = [];
     private readonly List<(Fixture A, Fixture B)> contacts = new(64);
     private readonly List<(Fixture A, Fixture B)> delivering = new(64);
+    private readonly List<(SceneObject Object, AVec Velocity, float Spin)> carried = [];
     private readonly BeginContactDelegate onBeginContact;
     private readonly QueryReportFixtureDelegate onQuery;
     private World world;
@@ -70,6 +71,10 @@ public sealed class PhysicsWorld
     /// <summary>A new world for a new scene; objects kept across loads bring their bodies along.</summary>
     internal void ResetWorld()
     {
+        // The old scene has left already: what is still here belongs to kept objects, whose bodies carry on moving.
+        carried.Clear();
+        for (var i = 0; i < entries.Count; i++)
+            carried.Add((entries[i].Object, entries[i].Body.LinearVelocity, entries[i].Body.AngularVelocity));
         entries.Clear();
         byObject.Clear();
         contacts.Clear();
@@ -87,6 +92,18 @@ public sealed class PhysicsWorld
             else if (c is Collider col)
                 AddCollider(col);
         }
+
+        for (var i = 0; i < carried.Count; i++)
+        {
+            var (obj, velocity, spin) = carried[i];
+            if (byObject.TryGetValue(obj, out var e) && e.Body.BodyType == BodyType.Dynamic)
+            {
+                e.Body.LinearVelocity = velocity;
+                e.Body.AngularVelocity = spin;
+            }
+        }
+
+        carried.Clear();
     }
 
     // ----- the step -----

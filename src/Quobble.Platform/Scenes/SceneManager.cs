@@ -112,15 +112,12 @@ public sealed class SceneManager
         var op = pendingAsync;
         if (op is null)
             return;
-        if (op.Staged is null)
-        {
-            op.Staged = new Scene(host, host.BuildList.NameOf(op.BuildIndex), op.BuildIndex);
-            op.Steps = host.BuildList.BuilderOf(op.BuildIndex)(op.Staged).GetEnumerator();
-        }
-
+        op.Staged ??= new Scene(host, host.BuildList.NameOf(op.BuildIndex), op.BuildIndex);
         try
         {
-            if (op.Steps!.MoveNext())
+            // A builder that is not an iterator does its work (and may throw) when called, so the call is guarded too.
+            op.Steps ??= host.BuildList.BuilderOf(op.BuildIndex)(op.Staged).GetEnumerator();
+            if (op.Steps.MoveNext())
             {
                 op.Progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 1f);
                 return;

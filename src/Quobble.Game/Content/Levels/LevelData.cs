@@ -1,0 +1,206 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
+namespace Quobble.Game.Content.Levels;
+
+/// <summary>
+/// One level as its file describes it. World units: the play field is 10 wide and about 17.8 high, centred on the origin,
+/// y up; keep the top 1.5 units free for the taps-left and coin displays.
+/// </summary>
+public sealed class LevelData
+{
+    /// <summary>Shown on the completion panel and in the level list.</summary>
+    [JsonPropertyName("title")]
+    public string Title { get; set; } = string.Empty;
+
+    /// <summary>The obstacle class every tappable box carries; empty means the class of the level's number.</summary>
+    [JsonPropertyName("obstacleClass")]
+    public string? ObstacleClass { get; set; }
+
+    /// <summary>Where the taps-left display starts; absent means the class's taps allowed.</summary>
+    [JsonPropertyName("tapsLeft")]
+    public int? TapsLeft { get; set; }
+
+    [JsonPropertyName("tutorial")]
+    public bool Tutorial { get; set; }
+
+    /// <summary>A level that is not designed yet: it can be played through but the verifier passes over it.</summary>
+    [JsonPropertyName("placeholder")]
+    public bool Placeholder { get; set; }
+
+    [JsonPropertyName("ball")]
+    public PointData? Ball { get; set; }
+
+    [JsonPropertyName("cup")]
+    public CupData? Cup { get; set; }
+
+    [JsonPropertyName("obstacles")]
+    public List<ObstacleData> Obstacles { get; set; } = [];
+
+    [JsonPropertyName("geometry")]
+    public List<GeometryData> Geometry { get; set; } = [];
+
+    /// <summary>Fall triggers; absent means one band along the bottom of the play field.</summary>
+    [JsonPropertyName("fall")]
+    public List<ZoneData>? Fall { get; set; }
+
+    /// <summary>The ids of the obstacles to tap, in order: a winning sequence within the budget (one to five taps).</summary>
+    [JsonPropertyName("hint")]
+    public List<string> Hint { get; set; } = [];
+
+    /// <summary>Seconds the verifier gives the hint sequence to win.</summary>
+    [JsonPropertyName("timeLimit")]
+    public float TimeLimit { get; set; } = 12f;
+
+    /// <summary>The backdrop theme (0 based); absent means it follows the level number.</summary>
+    [JsonPropertyName("theme")]
+    public int? Theme { get; set; }
+
+    /// <summary>Set by the loader: the level's number (1 to 50) and the file it came from.</summary>
+    [JsonIgnore]
+    public int Number { get; set; }
+
+    [JsonIgnore]
+    public string Source { get; set; } = string.Empty;
+}
+
+public sealed class PointData
+{
+    [JsonPropertyName("x")]
+    public float X { get; set; }
+
+    [JsonPropertyName("y")]
+    public float Y { get; set; }
+
+    public Vector2 ToVector() => new(X, Y);
+}
+
+public sealed class CupData
+{
+    [JsonPropertyName("x")]
+    public float X { get; set; }
+
+    [JsonPropertyName("y")]
+    public float Y { get; set; }
+
+    /// <summary>Inner width of the opening.</summary>
+    [JsonPropertyName("width")]
+    public float Width { get; set; } = 2.2f;
+
+    [JsonPropertyName("height")]
+    public float Height { get; set; } = 1.6f;
+
+    [JsonPropertyName("rotation")]
+    public float Rotation { get; set; }
+}
+
+public enum ObstacleShape
+{
+    Box,
+    Circle,
+}
+
+public sealed class ObstacleData
+{
+    /// <summary>A name the hint refers to.</summary>
+    [JsonPropertyName("id")]
+    public string Id { get; set; } = string.Empty;
+
+    [JsonPropertyName("shape")]
+    [JsonConverter(typeof(JsonStringEnumConverter<ObstacleShape>))]
+    public ObstacleShape Shape { get; set; } = ObstacleShape.Box;
+
+    [JsonPropertyName("x")]
+    public float X { get; set; }
+
+    [JsonPropertyName("y")]
+    public float Y { get; set; }
+
+    [JsonPropertyName("width")]
+    public float Width { get; set; } = 1f;
+
+    [JsonPropertyName("height")]
+    public float Height { get; set; } = 1f;
+
+    /// <summary>Degrees, counter-clockwise.</summary>
+    [JsonPropertyName("rotation")]
+    public float Rotation { get; set; }
+
+    /// <summary>A loose box falls and tumbles under physics; a fixed one stays where it is until tapped.</summary>
+    [JsonPropertyName("loose")]
+    public bool Loose { get; set; }
+}
+
+public enum GeometryKind
+{
+    /// <summary>A fixed slab: wall, floor, ledge or ramp (rotated).</summary>
+    Wall,
+
+    /// <summary>A springy fixed pad that throws the ball.</summary>
+    Bounce,
+
+    /// <summary>A plank on a fixed pivot at its centre (or at pivotX along it), free to tip.</summary>
+    Seesaw,
+
+    /// <summary>A fixed platform that moves to and fro between its position and (toX, toY).</summary>
+    Mover,
+}
+
+public sealed class GeometryData
+{
+    [JsonPropertyName("kind")]
+    [JsonConverter(typeof(JsonStringEnumConverter<GeometryKind>))]
+    public GeometryKind Kind { get; set; } = GeometryKind.Wall;
+
+    [JsonPropertyName("x")]
+    public float X { get; set; }
+
+    [JsonPropertyName("y")]
+    public float Y { get; set; }
+
+    [JsonPropertyName("width")]
+    public float Width { get; set; } = 1f;
+
+    [JsonPropertyName("height")]
+    public float Height { get; set; } = 0.4f;
+
+    [JsonPropertyName("rotation")]
+    public float Rotation { get; set; }
+
+    /// <summary>Seesaw: the pivot's place along the plank from its centre.</summary>
+    [JsonPropertyName("pivotX")]
+    public float PivotX { get; set; }
+
+    /// <summary>Bounce: how springy (0 to 1.2).</summary>
+    [JsonPropertyName("bounce")]
+    public float Bounce { get; set; } = 0.9f;
+
+    /// <summary>Mover: the far end of its path and its speed in units per second.</summary>
+    [JsonPropertyName("toX")]
+    public float? ToX { get; set; }
+
+    [JsonPropertyName("toY")]
+    public float? ToY { get; set; }
+
+    [JsonPropertyName("speed")]
+    public float Speed { get; set; } = 1.5f;
+
+    /// <summary>Friction of the surface (default 0.5; ice is about 0.05).</summary>
+    [JsonPropertyName("friction")]
+    public float Friction { get; set; } = 0.5f;
+}
+
+public sealed class ZoneData
+{
+    [JsonPropertyName("x")]
+    public float X { get; set; }
+
+    [JsonPropertyName("y")]
+    public float Y { get; set; }
+
+    [JsonPropertyName("width")]
+    public float Width { get; set; } = 10f;
+
+    [JsonPropertyName("height")]
+    public float Height { get; set; } = 1f;
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Quobble.Game.Content.Levels;
+
+/// <summary>
+/// Reads level files (JSON, one per level, "level01.json" to "level50.json") and checks them. A file with a mistake
+/// fails with a <see cref="LevelFileException"/> naming the file, the place and the problem.
+/// </summary>
+public static class LevelLoader
+{
+    public const int LevelCount = 50;
+
+    /// <summary>Play-field bounds every position must lie within.</summary>
+    public const float HalfWidth = 5f;
+    public const float HalfHeight = 8.9f;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    /// <summary>The obstacle classes in family order; class k (from 1) allows the taps of its budget.</summary>
+    public static readonly IReadOnlyList<string> ObstacleClasses =
+        ["destroyonclick", .. Enumerable.Range(2, 39).Select(i => "Destroy" + i.ToString(CultureInfo.InvariantCulture))];
+
+    public static string FileName(int number) => $"level{number:00}.json";
+
+    /// <summary>The obstacle class a level uses when its file does not say: class N up to 40, then Destroy31 to Destroy40.</summary>
+    public static string DefaultClass(int number) => number <= 40 ? ObstacleClasses[number - 1] : ObstacleClasses[number - 11];
+
+    /// <summary>Loads level <paramref name="number"/> from the files built into the game.</summary>
+    public static LevelData LoadBuiltIn(int number)
+    {
+        var name = FileName(number);
+        using var stream = typeof(LevelLoader).Assembly.GetManifestResourceStream("Levels/" + name)
+            ?? throw new LevelFileException(name, string.Empty, "the game has no such level file");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd(), name, number);
+    }
+
+    /// <summary>Whether the game carries a file for this level.</summary>
+    public static bool HasBuiltIn(int number) =>
+        typeof(LevelLoader).Assembly.GetManifestResourceInfo("Levels/" + FileName(number)) is not null;
+
+    public static LevelData LoadFile(string path, int number)
+    {
+        var name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, string.Empty, $"cannot be read ({ex.Message})");
+        }
+
+        return Parse(text, name, number);
+    }
+
+    /// <summary>Parses and checks a level file's text.</summary>
+    public static LevelData Parse(string json, string fileName, int number)
+    {
+        LevelData? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelData>(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            var place = ex.LineNumber is { } line
+                ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" + (string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? string.Empty : $" ({ex.Path.TrimStart('$', '.')})")
+                : string.Empty;
+            throw new LevelFileException(fileName, place, Describe(ex));
+        }
+
+        if (level is null)
+            throw new LevelFileException(fileName, string.Empty, "is empty (null); a level is a JSON object");
+        level.Number = number;
+        level.Source = fileName;
+        Check(level, fileName);
+        return level;
+    }
+
+    // System.Text.Json's messages carry its own path and position; keep the part that says what is wrong.
+    private static string Describe(JsonException ex)
+    {
+        var message = ex.Message;
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut > 0)
+            message = message[..cut];
+        if (message.Contains("could not be mapped", StringComparison.Ordinal))
+            return "unknown field " + (message.Split('\'').Skip(1).FirstOrDefault() is { } field ? $"\"{field}\"" : "in the file");
+        return message.TrimEnd('.');
+    }
+
+    private static void Check(LevelData level, string file)
+    {
+        void Fail(string place, string problem) => throw new LevelFileException(file, place, problem);
+
+        void CheckFinite(string place, params float[] values)
+        {
+            foreach (var v in values)
+            {
+                if (!float.IsFinite(v))
+                    Fail(place, "numbers must be finite");
+            }
+        }
+
+        void InField(string place, float x, float y)
+        {
+            CheckFinite(place, x, y);
+            if (MathF.Abs(x) > HalfWidth + 2 || MathF.Abs(y) > HalfHeight + 2)
+                Fail(place, $"({x.ToString(CultureInfo.InvariantCulture)}, {y.ToString(CultureInfo.InvariantCulture)}) is outside the play field");
+        }
+
+        if (level.ObstacleClass is { Length: > 0 } cls && !ObstacleClasses.Contains(cls))
+            Fail("obstacleClass", $"\"{cls}\" is not an obstacle class (destroyonclick, Destroy2 … Destroy40)");
+        if (level.TapsLeft is < 0 or > 99)
+            Fail("tapsLeft", "must be between 0 and 99");
+        if (level.Ball is null)
+            Fail("ball", "is missing");
+        InField("ball", level.Ball!.X, level.Ball.Y);
+        if (level.Cup is null)
+            Fail("cup", "is missing");
+        InField("cup", level.Cup!.X, level.Cup.Y);
+        if (level.Cup.Width < 1f || level.Cup.Height < 0.5f)
+            Fail("cup", "the cup must be at least 1 wide and 0.5 high");
+        if (level.Obstacles.Count == 0 && !level.Placeholder)
+            Fail("obstacles", "a level needs at least one obstacle to tap");
+
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            var place = $"obstacles[{i}]";
+            if (string.IsNullOrWhiteSpace(o.Id))
+                Fail(place, "needs an \"id\"");
+            if (!ids.Add(o.Id))
+                Fail(place, $"the id \"{o.Id}\" is used twice");
+            InField(place, o.X, o.Y);
+            CheckFinite(place, o.Width, o.Height, o.Rotation);
+            if (o.Width <= 0.1f || o.Height <= 0.1f || o.Width > 10 || o.Height > 10)
+                Fail(place, "width and height must be between 0.1 and 10");
+        }
+
+        for (var i = 0; i < level.Geometry.Count; i++)
+        {
+            var g = level.Geometry[i];
+            var place = $"geometry[{i}]";
+            InField(place, g.X, g.Y);
+            CheckFinite(place, g.Width, g.Height, g.Rotation, g.PivotX, g.Bounce, g.Speed, g.Friction);
+            if (g.Width <= 0.05f || g.Height <= 0.05f || g.Width > 14 || g.Height > 20)
+                Fail(place, "width and height must be between 0.05 and 20");
+            if (g.Kind == GeometryKind.Seesaw && MathF.Abs(g.PivotX) >= g.Width / 2)
+                Fail(place, "the pivot must lie on the plank (|pivotX| < width / 2)");
+            if (g.Kind == GeometryKind.Mover && (g.ToX is null || g.ToY is null || g.Speed <= 0))
+                Fail(place, "a mover needs \"toX\", \"toY\" and a speed above 0");
+            if (g.Friction < 0 || g.Bounce < 0 || g.Bounce > 1.5f)
+                Fail(place, "friction must not be negative and bounce must be between 0 and 1.5");
+        }
+
+        if (level.Fall is { } fall)
+        {
+            for (var i = 0; i < fall.Count; i++)
+            {
+                InField($"fall[{i}]", fall[i].X, fall[i].Y);
+                if (fall[i].Width <= 0 || fall[i].Height <= 0)
+                    Fail($"fall[{i}]", "width and height must be above 0");
+            }
+        }
+
+        if (!level.Placeholder && (level.Hint.Count < 1 || level.Hint.Count > 5))
+            Fail("hint", "a hint shows one to five taps");
+        for (var i = 0; i < level.Hint.Count; i++)
+        {
+            if (!ids.Contains(level.Hint[i]))
+                Fail($"hint[{i}]", $"no obstacle has the id \"{level.Hint[i]}\"");
+        }
+
+        if (level.Hint.Distinct(StringComparer.Ordinal).Count() != level.Hint.Count)
+            Fail("hint", "names an obstacle twice; each tap destroys its obstacle");
+        if (!float.IsFinite(level.TimeLimit) || level.TimeLimit < 2 || level.TimeLimit > 60)
+            Fail("timeLimit", "must be between 2 and 60 seconds");
+    }
+
+    /// <summary>The class this level's obstacles carry.</summary>
+    public static string ClassOf(LevelData level) =>
+        level.ObstacleClass is { Length: > 0 } c ? c : DefaultClass(level.Number);
+
+    internal static Assembly ContentAssembly => typeof(LevelLoader).Assembly;
+}

@@ -1,0 +1,9 @@
+namespace Quobble.Game.Core;
+
+public static partial class GameStatics
+{
+    static partial void ResetSounds()
+    {
+        AudioManager.instance = null;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Quobble.Platform.Core;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Core;
+
+/// <summary>
+/// The coin wallet. <see cref="coinamount"/> is the one balance every earner and spender changes directly; the
+/// wallet loads it from "coinamount" when it starts, shows it, and writes it back and flushes the store every
+/// frame, which also carries the unflushed writes of other components to disk.
+/// </summary>
+public sealed class Hintandcoin : Component
+{
+    private const string CoinKey = "coinamount";
+
+    /// <summary>The coin balance of the whole run.</summary>
+    public static int coinamount;
+
+    /// <summary>The text that shows the balance. A wallet without it does nothing at all.</summary>
+    public TextWidget? cointext;
+
+    // The balance the text was last built from, so a steady frame builds no new string.
+    private int shownBalance;
+    private bool hasShown;
+
+    protected override void OnStart()
+    {
+        if (!IsAlive(cointext))
+            return;
+        coinamount = Prefs.GetInt(CoinKey, 0);
+        Prefs.Flush();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsAlive(cointext))
+            return;
+        var balance = coinamount;
+        if (!hasShown || balance != shownBalance)
+        {
+            cointext!.Text = "C = " + balance.ToString(CultureInfo.InvariantCulture);
+            shownBalance = balance;
+            hasShown = true;
+        }
+
+        // Unconditional on purpose: the store itself skips a flush that has nothing new to write.
+        Prefs.SetInt(CoinKey, balance);
+        Prefs.Flush();
+    }
+}

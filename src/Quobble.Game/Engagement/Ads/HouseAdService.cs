@@ -1,0 +1,136 @@
+using Quobble.Platform.Core;
+using Quobble.Platform.Services;
+
+namespace Quobble.Game.Engagement.Ads;
+
+/// <summary>
+/// The desktop's advertising service: the game's own promotions (its modes and its shop) in place of an outside ad
+/// network. Placements "video" and "Rvideo" show a card over the game for a few seconds, "BannerFlow" a strip at the
+/// bottom. A placement is ready a moment after the service starts and again a few seconds after each showing.
+/// Everything is timed in real time, so a paused game neither holds an advert up nor keeps it from loading.
+/// The service draws through a host: the desktop attaches it right after making the host.
+/// </summary>
+public sealed class HouseAdService : IAdService
+{
+    public const string VideoPlacement = "video";
+    public const string BannerPlacement = "BannerFlow";
+    public const string RewardedPlacement = "Rvideo";
+
+    /// <summary>Real seconds from start-up until the placements are ready.</summary>
+    public const float LoadSeconds = 1.5f;
+
+    /// <summary>Real seconds after a showing until the placement is ready again.</summary>
+    public const float ReloadSeconds = 3f;
+
+    /// <summary>Real seconds a card stays up unless closed.</summary>
+    public const float CardSeconds = 5f;
+
+    /// <summary>Real seconds a banner stays up.</summary>
+    public const float BannerSeconds = 10f;
+
+    // Slack for sums of frame times.
+    private const double Slack = 1e-6;
+
+    private static readonly string[] Placements = [VideoPlacement, BannerPlacement, RewardedPlacement];
+
+    private static readonly HouseAdPromotion[] Promotions =
+    [
+        new("Survival mode", "8 stages against the clock!", "Survival: 8 stages vs the clock!", 92, 170, 255),
+        new("Fresh looks", "New ball skins in the shop!", "New ball skins in the shop!", 255, 138, 61),
+        new("Stuck?", "Buy a hint for 100 coins.", "Stuck? A hint costs 100 coins.", 76, 196, 120),
+        new("Box makeover", "Eight box skins to collect!", "Eight box skins to collect!", 186, 110, 240),
+        new("Feeling brave?", "The extra course: 50 coins.", "Extra course: just 50 coins!", 240, 84, 96),
+        new("50 levels", "How far can you get?", "50 levels. How far can you go?", 255, 180, 40),
+    ];
+
+    // When each placement is ready, in the host's real seconds.
+    private readonly Dictionary<string, double> readyAt = new(StringComparer.Ordinal);
+    private GameHost? host;
+    private bool loading;
+    private int nextPromotion;
+    private HouseAdOverlay? card;
+    private HouseAdOverlay? banner;
+
+    public bool IsInitialized { get; private set; }
+
+    public string GameId { get; private set; } = string.Empty;
+
+    public bool TestMode { get; private set; }
+
+    /// <summary>The card on the screen now, or null.</summary>
+    public HouseAdOverlay? OpenCard => Component.IsAlive(card) ? card : null;
+
+    /// <summary>The banner on the screen now, or null.</summary>
+    public HouseAdOverlay? OpenBanner => Component.IsAlive(banner) ? banner : null;
+
+    /// <summary>Gives the service the host it puts its adverts up in and takes its time from.</summary>
+    public void Attach(GameHost gameHost)
+    {
+        ArgumentNullException.ThrowIfNull(gameHost);
+        if (host is not null && host != gameHost)
+            throw new InvalidOperationException("The advertising service is already attached to another game host.");
+        host = gameHost;
+        if (IsInitialized && !loading)
+            StartLoading();
+    }
+
+    public void Initialize(string gameId, bool testMode)
+    {
+        ArgumentNullException.ThrowIfNull(gameId);
+        // Every scene's controller initialises on its start; the first call sets the service up, later ones change nothing.
+        if (IsInitialized)
+            return;
+        IsInitialized = true;
+        GameId = gameId;
+        TestMode = testMode;
+        if (host is not null)
+            StartLoading();
+    }
+
+    public bool IsReady(string placement) =>
+        host is not null && placement is not null && readyAt.TryGetValue(placement, out var at) && host.Time.UnscaledNow + Slack >= at;
+
+    public PlacementContent? GetPlacementContent(string placement)
+    {
+        if (!IsReady(placement))
+            return null;
+        var promotion = Promotions[nextPromotion];
+        nextPromotion = (nextPromotion + 1) % Promotions.Length;
+        var format = placement == BannerPlacement ? HouseAdFormat.Banner : HouseAdFormat.FullScreen;
+        return new HouseAd(this, placement, format, promotion);
+    }
+
+    /// <summary>True for a house advert of this service that has not been shown yet.</summary>
+    public bool IsShowableAd(PlacementContent? content) => content is HouseAd { Shown: false } ad && ad.Service == this;
+
+    /// <summary>Puts the advert up and returns at once. A newer advert of the same format replaces the one on screen.</summary>
+    public void Show(PlacementContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        if (content is not HouseAd ad || ad.Service != this)
+            throw new ArgumentException("Only a house advert of this service can be shown.", nameof(content));
+        if (ad.Shown || host is null)
+            return;
+        ad.Shown = true;
+        readyAt[ad.Placement] = host.Time.UnscaledNow + ReloadSeconds;
+        if (ad.Format == HouseAdFormat.Banner)
+        {
+            OpenBanner?.Close();
+            banner = HouseAdOverlay.ShowBanner(host, ad, TestMode, BannerSeconds);
+        }
+        else
+        {
+            OpenCard?.Close();
+            card = HouseAdOverlay.ShowCard(host, ad, TestMode, CardSeconds);
+        }
+    }
+
+    private void StartLoading()
+    {
+        loading = true;
+        var at = host!.Time.UnscaledNow + LoadSeconds;
+        foreach (var p in Placements)
+            readyAt[p] = at;
+        host.Log.Info(TestMode ? "Ads: house adverts loading (test mode)." : "Ads: house adverts loading.");
+    }
+}

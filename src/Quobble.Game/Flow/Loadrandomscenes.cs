@@ -1,0 +1,22 @@
+using Quobble.Game.Core;
+using Quobble.Platform.Core;
+
+namespace Quobble.Game.Flow;
+
+/// <summary>The extra scene's button: 50 coins to open it.</summary>
+public sealed class Loadrandomscenes : Component
+{
+    private const int Price = 50;
+    private const int ExtraScene = 53;
+
+    public void Loadrandomnextscene()
+    {
+        // Too few coins: the button simply does nothing.
+        if (Hintandcoin.coinamount < Price)
+            return;
+        Hintandcoin.coinamount -= Price;
+        FindObjectOfType<AudioManager>()?.Play("Coin");
+        Scenes.Load(ExtraScene);
+        Log.Info("Scene Loaded");
+    }
+}

@@ -1,0 +1,27 @@
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Game.Level;
+
+/// <summary>Fits the main camera to a sprite: its height fills the screen, or its width when the screen is narrower.</summary>
+public class Camerastuff : Component
+{
+    public SpriteRenderer targetsize = null!;
+
+    protected override void OnStart()
+    {
+        var camera = Host.MainCamera;
+        if (camera is null)
+            return;
+
+        var s = Input.ScreenWidth / (float)Input.ScreenHeight;
+        var bounds = targetsize.WorldBounds;
+        var w = bounds.Width;
+        var h = bounds.Height;
+        var t = w / h;
+        // A ratio that is not a number fails the comparison and takes the width-fitting branch.
+        camera.OrthographicSize = s >= t ? h * 0.5f : t / s * (h * 0.5f);
+        // The desktop window can change shape; the camera keeps the same fit when it does.
+        camera.FitBounds = bounds;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Quobble.Platform.Core;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Level;
+
+/// <summary>The taps-left display: starts from the scene's value on every load and shows "T/A: " and the value.</summary>
+public sealed class ScoreUi : Component
+{
+    /// <summary>The taps-left value shown; obstacles lower it per counted tap.</summary>
+    public static int Touchvalue;
+
+    /// <summary>The value the display starts from in this scene.</summary>
+    public int Touchconnect;
+
+    public TextWidget Touchtext = null!;
+
+    // The value the text was last built from, so a steady frame builds no new string.
+    private int shownValue;
+    private bool hasShown;
+
+    protected override void OnCreate()
+    {
+        Touchvalue = Touchconnect;
+    }
+
+    protected override void OnUpdate()
+    {
+        var value = Touchvalue;
+        if (hasShown && value == shownValue)
+            return;
+        Touchtext.Text = "T/A: " + value.ToString(CultureInfo.InvariantCulture);
+        shownValue = value;
+        hasShown = true;
+    }
+}

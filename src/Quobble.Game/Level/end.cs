@@ -1,0 +1,29 @@
+using Quobble.Game.Core;
+using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
+
+namespace Quobble.Game.Level;
+
+/// <summary>The goal trigger at the cup: the ball entering it wins the level and pays 10 coins.</summary>
+public class end : Component
+{
+    public GameManager GameManager = null!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != "Player")
+            return;
+
+        // The extra course has no level to win.
+        if (Scenes.ActiveBuildIndex == 53)
+        {
+            Log.Info("FINISHED GAME!");
+            return;
+        }
+
+        FindObjectOfType<AudioManager>()?.Play("Enter");
+        FindObjectOfType<AudioManager>()?.Play("Coin");
+        GameManager.CompleteLevel();
+        Hintandcoin.coinamount += 10;
+    }
+}

@@ -1,0 +1,40 @@
+using Quobble.Platform.Core;
+using Quobble.Platform.Scenes;
+
+namespace Quobble.Game;
+
+/// <summary>Settings a run of the game starts with (the desktop reads them from its settings and command line).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Whether adverts are shown at all.</summary>
+    public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>The advertising service's identifier of this game.</summary>
+    public string AdGameId { get; init; } = string.Empty;
+
+    /// <summary>Show test adverts only.</summary>
+    public bool AdTestMode { get; init; } = true;
+}
+
+/// <summary>The game as the host runs it: its build list and its engine settings.</summary>
+public static class QuobbleGame
+{
+    /// <summary>Scenes 0 (launch) to 53 (the extra course).</summary>
+    public const int SceneCount = 54;
+
+    public const int LaunchScene = 0;
+
+    public static BuildList CreateBuildList(GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return Scenes.GameScenes.Create(options);
+    }
+
+    /// <summary>Engine settings of the game, applied once to a new host before its first scene.</summary>
+    public static void Configure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Physics.Gravity = new System.Numerics.Vector2(0f, -14f);
+        host.Time.TargetFrameRate = 60;
+    }
+}

@@ -1,0 +1,43 @@
+using Quobble.Platform.Scenes;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>The build list: launch (0), main menu (1), levels 1–50 (2–51), survival (52), extra course (53).</summary>
+public static class GameScenes
+{
+    public static BuildList Create(GameOptions options) => Create(options, null);
+
+    /// <summary>The build list, with one level built from the given data instead of its file (tools and tests).</summary>
+    public static BuildList Create(GameOptions options, Content.Levels.LevelData? levelOverride)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var list = new BuildList();
+        for (var i = 0; i < QuobbleGame.SceneCount; i++)
+        {
+            var index = i;
+            var level = LevelOf(index);
+            if (levelOverride is not null && level == levelOverride.Number)
+                list.Add(SceneName(index), scene => LevelSceneBuilder.Build(scene, levelOverride, options));
+            else if (level > 0 && Content.Levels.LevelLoader.HasBuiltIn(level))
+                list.Add(SceneName(index), scene => LevelSceneBuilder.Build(scene, level, options));
+            else
+                list.Add(SceneName(index), scene => PlaceholderScene.Build(scene, index));
+        }
+
+        return list;
+    }
+
+    /// <summary>The level a build index holds (1 to 50), or 0 for the other scenes.</summary>
+    public static int LevelOf(int buildIndex) => buildIndex is >= 2 and <= 51 ? buildIndex - 1 : 0;
+
+    public static int BuildIndexOf(int level) => level + 1;
+
+    public static string SceneName(int index) => index switch
+    {
+        0 => "Launch",
+        1 => "MainMenu",
+        52 => "Survival",
+        53 => "Extra",
+        _ => $"Level{index - 1}",
+    };
+}

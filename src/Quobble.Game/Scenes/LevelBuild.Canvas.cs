@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quobble.Game.Content.Levels;
+using Quobble.Game.Core;
+using Quobble.Game.Level;
+using Quobble.Game.Scenes.Ui;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+internal sealed partial class LevelBuild
+{
+    private SceneObject hud = null!;
+    private SceneObject tapsPill = null!;
+    private SceneObject noTapsPill = null!;
+    private TextWidget tapsText = null!;
+    private TextWidget coinText = null!;
+    private Button pauseButton = null!;
+    private Button muteButton = null!;
+    private Button hintButton = null!;
+    private SceneObject tapHint = null!;
+    private SceneObject outOfTapsPanel = null!;
+    private SceneObject fallPanel = null!;
+    private SceneObject completePanel = null!;
+    private SceneObject? tutorialPanel;
+    private SceneObject pausePanel = null!;
+    private Button retryAfterTaps = null!;
+    private Button retryAfterFall = null!;
+    private Button nextButton = null!;
+    private Button resumeButton = null!;
+    private Button restartButton = null!;
+    private Button? tutorialClose;
+
+    public void Canvas()
+    {
+        hud = UiKit.Canvas(scene, "Canvas");
+
+        // Row 1: pause, taps left, coins, mute.
+        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
+        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out tapsPill);
+        UiKit.Pill(scene, hud, "NoTaps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Danger, out noTapsPill).Text = "No taps left";
+        noTapsPill.SetActive(false);
+        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _);
+        muteButton = UiKit.RoundButton(scene, hud, "Mute Button", LevelLook.Icon("sound"), new Vector2(465, 90), 116, UiKit.Secondary);
+
+        // Row 2: the level's name and the hint button, which says what it costs.
+        UiKit.Text(scene, hud, "Level Name", $"Level {level.Number}", new Vector2(-260, 210), 52, Rgba.White, 480, TextAlign.Center).ShadowColor = new Rgba(0, 0, 0, 90);
+        hintButton = UiKit.Button(scene, hud, "Hint Button", "Hint  100", new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, LevelLook.Icon("hint"), 50);
+
+        // The tap hint, shown for the first two seconds.
+        tapHint = scene.Create("Tap Hint", hud);
+        tapHint.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 1500), Size = new Vector2(560, 130), Color = new Rgba(255, 255, 255, 225), CornerRadius = 65, TakesPresses = false });
+        var hand = scene.Create("Tap Hint Hand", tapHint);
+        hand.AddComponent(new ImageWidget { Anchor = new Vector2(0, 0.5f), Position = new Vector2(80, 0), Size = new Vector2(96, 96), Sprite = LevelLook.Icon("hand"), Color = UiKit.Primary });
+        hand.AddComponent(new WidgetBob { Amplitude = new Vector2(0, 10), Period = 0.8f });
+        var hintText = scene.Create("Tap Hint Text", tapHint);
+        hintText.AddComponent(new TextWidget { Position = new Vector2(50, 0), Size = new Vector2(400, 110), Text = "Tap a box!", FontSize = 58, Color = UiKit.Ink });
+
+        var panels = UiKit.Canvas(scene, "Panels", 10);
+        outOfTapsPanel = ResultPanel(panels, "Out Of Taps Panel", "Out of taps!", "That was one tap more than this level allows.\nThink first, then tap.", "Try again", UiKit.Danger, out retryAfterTaps);
+        fallPanel = ResultPanel(panels, "Fall Panel", "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", UiKit.Danger, out retryAfterFall);
+        completePanel = ResultPanel(panels, "Complete Panel", "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", UiKit.Good, out nextButton);
+        pausePanel = PausePanel(panels);
+        if (level.Tutorial)
+            tutorialPanel = TutorialPanel(panels);
+    }
+
+    private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, Rgba actionColor, out Button button)
+    {
+        var (overlay, card) = UiKit.Modal(scene, parent, name, new Vector2(880, 720), 600);
+        UiKit.Text(scene, card, "Title", title, new Vector2(0, 130), 96, UiKit.Ink);
+        UiKit.Text(scene, card, "Body", body, new Vector2(0, 300), 50, UiKit.SoftInk, 800);
+        button = UiKit.Button(scene, card, "Action", action, new Vector2(0, 560), new Vector2(560, 150), actionColor, null, 68);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private SceneObject PausePanel(SceneObject parent)
+    {
+        var (overlay, card) = UiKit.Modal(scene, parent, "Pause Panel", new Vector2(820, 720), 600);
+        UiKit.Text(scene, card, "Title", "Paused", new Vector2(0, 130), 96, UiKit.Ink);
+        resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
+        restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private SceneObject TutorialPanel(SceneObject parent)
+    {
+        var (overlay, card) = UiKit.Modal(scene, parent, "Tutorial Panel", new Vector2(900, 900), 520);
+        UiKit.Text(scene, card, "Title", "How to play", new Vector2(0, 120), 90, UiKit.Ink);
+        UiKit.Text(scene, card, "Line 1", "Click a box to break it.", new Vector2(0, 280), 56, UiKit.Ink, 820);
+        UiKit.Text(scene, card, "Line 2", "Drop the ball into the cup!", new Vector2(0, 370), 56, UiKit.Ink, 820);
+        UiKit.Text(scene, card, "Line 3", "T/A shows the taps you have left.\nOne tap too many and you start over.", new Vector2(0, 530), 46, UiKit.SoftInk, 820);
+        tutorialClose = UiKit.Button(scene, card, "Close", "Got it!", new Vector2(0, 760), new Vector2(520, 150), UiKit.Primary, null, 68);
+        overlay.SetActive(false);
+        return overlay;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Quobble.Game.Content.Levels;
+using Quobble.Game.Core;
+using Quobble.Game.Level;
+using Quobble.Game.Scenes.Ui;
+using Quobble.Game.Flow;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Game.Scenes;
+
+internal sealed partial class LevelBuild
+{
+    /// <summary>Sets the references between the parts and binds the buttons and keys.</summary>
+    public void Wire()
+    {
+        var (original, jagu, comben, champ, skeleton, dna) = (balls[0], balls[1], balls[2], balls[3], balls[4], balls[5]);
+
+        // The wallet and the taps-left display.
+        gameManagerObject.AddComponent(new Hintandcoin { cointext = coinText });
+        var taps = level.TapsLeft ?? ObstacleFamily.TapsAllowed(LevelLoader.ClassOf(level));
+        gameManagerObject.AddComponent(new ScoreUi { Touchconnect = taps, Touchtext = tapsText });
+
+        // Outcomes.
+        foreach (var tap in tapObstacles)
+        {
+            tap.restarttextUI = outOfTapsPanel;
+            tap.touch = tapsPill;
+            tap.touch0 = noTapsPill;
+            tap.obstacle = obstacleGroup;
+            tap.cup = cup;
+            tap.ball = ballGroup;
+        }
+
+        foreach (var fall in fallTriggers)
+        {
+            fall.restartlevelui = fallPanel;
+            fall.obstacle = obstacleGroup;
+            fall.ball = ballGroup;
+            fall.cup = cup;
+        }
+
+        gameManager.CompleteLevelUI = completePanel;
+        gameManager.touchanimUI = tapHint;
+        gameManager.ballconfetti = confetti[0];
+        gameManager.ballconfetti1 = confetti[1];
+        gameManager.ballconfetti2 = confetti[2];
+        gameManager.ballconfetti3 = confetti[3];
+        gameManager.ballconfetti4 = confetti[4];
+        gameManager.ballconfetti5 = confetti[5];
+
+        var nextLevel = gameManagerObject.AddComponent<LevelComplete>();
+        nextButton.OnClick.AddListener(nextLevel.LoadNextLevel);
+        var retryFall = gameManagerObject.AddComponent<Restartlevel>();
+        retryAfterFall.OnClick.AddListener(retryFall.RestartLevel);
+        var retryTaps = gameManagerObject.AddComponent<Touchtorestart>();
+        retryAfterTaps.OnClick.AddListener(retryTaps.restartbutton);
+
+        // The hint: markers over the obstacles of the winning sequence, revealed one every two seconds.
+        var markers = new SceneObject[level.Hint.Count];
+        var markerGroup = scene.Create("Hint Markers", obstacleGroup);
+        for (var i = 0; i < markers.Length; i++)
+        {
+            var target = obstaclesById[level.Hint[i]];
+            var m = scene.Create($"Hint Marker {i + 1}", markerGroup);
+            m.Transform.Position = target.Transform.Position + new Vector3(0, 0, -2);
+            m.AddComponent(new SpriteRenderer { Sprite = LevelLook.Marker(i + 1), SortingOrder = 20 });
+            m.AddComponent(new HintMarker { target = target });
+            m.AddComponent<Animator>().Idle = LevelLook.MarkerPulse;
+            markers[i] = m;
+        }
+
+        var hint = HintFamily.Create(gameManagerObject, markers);
+        hintButton.OnClick.AddListener(hint.startnow);
+
+        // Pause and resume hide and restore the play field, with the chosen ball.
+        var pause = gameManagerObject.AddComponent(new Pausecontroller { originalball = original, jagu = jagu, champ = champ, comben = comben, skeleton = skeleton, dna = dna, obstacle = obstacleGroup, cup = cup });
+        var resume = gameManagerObject.AddComponent(new resumecontroller { originalball = original, jagu = jagu, champ = champ, comben = comben, skeleton = skeleton, dna = dna, obstacle = obstacleGroup, cup = cup });
+        pauseButton.OnClick.AddListener(pause.presspause);
+        pauseButton.OnClick.AddListener(() => pausePanel.SetActive(true));
+        pauseButton.OnClick.AddListener(() => pauseButton.SceneObject.SetActive(false));
+        resumeButton.OnClick.AddListener(resume.pressresume);
+        resumeButton.OnClick.AddListener(() => pausePanel.SetActive(false));
+        resumeButton.OnClick.AddListener(() => pauseButton.SceneObject.SetActive(true));
+
+        var shortcuts = gameManagerObject.AddComponent(new LevelShortcuts
+        {
+            PauseButton = pauseButton,
+            ResumeButton = resumeButton,
+            MuteButton = muteButton,
+            Confirmations = [nextButton, retryAfterFall, retryAfterTaps],
+        });
+        restartButton.OnClick.AddListener(shortcuts.RestartAttempt);
+
+        // The mute switch and its button's picture.
+        var mute = gameManagerObject.GetComponent<mutemanager>()!;
+        muteButton.OnClick.AddListener(mute.mutepressed);
+        muteButton.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = LevelLook.Icon("sound"), Off = LevelLook.Icon("mute") });
+
+        // The tutorial of the first level: it pops up after a second; closing it restores the play field and the pause button.
+        if (tutorialPanel is not null && tutorialClose is not null)
+        {
+            gameManagerObject.AddComponent(new tutorialpopup
+            {
+                tutpopup = tutorialPanel,
+                obstacle = obstacleGroup,
+                ball = original,
+                ball1 = jagu,
+                ball2 = comben,
+                ball3 = champ,
+                ball4 = skeleton,
+                ball5 = dna,
+                cup = cup,
+                pause = pauseButton.SceneObject,
+            });
+            var cancel = gameManagerObject.AddComponent(new tutcancelcontroller { originalball = original, jagu = jagu, champ = champ, comben = comben, skeleton = skeleton, dna = dna, obstacle = obstacleGroup, cup = cup });
+            tutorialClose.OnClick.AddListener(cancel.presscancel);
+            tutorialClose.OnClick.AddListener(() => tutorialPanel.SetActive(false));
+            tutorialClose.OnClick.AddListener(() => pauseButton.SceneObject.SetActive(true));
+            shortcuts.Confirmations = [.. shortcuts.Confirmations, tutorialClose];
+        }
+
+        // Two seconds in, the cup gives a little shake to show where the ball should go.
+        var caller = gameManagerObject.AddComponent<cup1caller>();
+        var timer = gameManagerObject.AddComponent(new Timer { RunEvery = 2f, Loop = false });
+        timer.OnTimerEnd.AddListener(caller.doanimation);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Quobble.Game.Content.Levels;
+using Quobble.Game.Core;
+using Quobble.Game.Level;
+using Quobble.Game.Scenes.Ui;
+using Quobble.Game.Shop;
+using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>The state of one level scene while it is being built (see <see cref="LevelSceneBuilder"/>).</summary>
+internal sealed partial class LevelBuild
+{
+    private readonly Scene scene;
+    private readonly LevelData level;
+    private readonly GameOptions options;
+    private readonly Dictionary<string, SceneObject> obstaclesById = new(StringComparer.Ordinal);
+
+    private SceneObject gameManagerObject = null!;
+    private GameManager gameManager = null!;
+    private SceneObject obstacleGroup = null!;
+    private SceneObject ballGroup = null!;
+    private SceneObject cup = null!;
+    private SpriteRenderer backdrop = null!;
+    private readonly SceneObject[] balls = new SceneObject[6];
+    private readonly SceneObject[] confetti = new SceneObject[6];
+
+    public LevelBuild(Scene scene, LevelData level, GameOptions options)
+    {
+        this.scene = scene;
+        this.level = level;
+        this.options = options;
+    }
+
+    private int Theme => level.Theme ?? (level.Number - 1);
+
+    public void CameraAndBackdrop()
+    {
+        var cameraObject = scene.Create("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme) });
+
+        var back = scene.Create("Backdrop");
+        back.Transform.Position = new Vector3(0, 0, 20);
+        backdrop = back.AddComponent(new SpriteRenderer { Sprite = LevelLook.Backdrop(Theme), SortingOrder = -100 });
+        cameraObject.AddComponent(new Camerastuff { targetsize = backdrop });
+        _ = camera;
+    }
+
+    /// <summary>The sound registry, the wallet and the level controller's object.</summary>
+    public void Services()
+    {
+        var sound = scene.Create("Sound");
+        sound.AddComponent(new AudioManager { sounds = SoundBank.Records() });
+
+        gameManagerObject = scene.Create("GameManager");
+        gameManager = gameManagerObject.AddComponent(new GameManager { leveltounlockuse = Math.Min(level.Number + 1, LevelLoader.LevelCount) });
+        gameManagerObject.AddComponent<mutemanager>();
+    }
+
+    public void FixedGeometry()
+    {
+        var group = scene.Create("Geometry");
+        for (var i = 0; i < level.Geometry.Count; i++)
+        {
+            var g = level.Geometry[i];
+            var o = scene.Create($"{g.Kind} {i}", group);
+            o.Transform.Position = new Vector3(g.X, g.Y, 1);
+            o.Transform.RotationZDegrees = g.Rotation;
+            var size = new Vector2(g.Width, g.Height);
+            switch (g.Kind)
+            {
+                case GeometryKind.Wall:
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction });
+                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Wall });
+                    break;
+                case GeometryKind.Bounce:
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction, Restitution = g.Bounce });
+                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.15f, g.Height / 2), Material = LevelLook.BouncePad });
+                    break;
+                case GeometryKind.Seesaw:
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction, Density = 0.6f });
+                    o.AddComponent(new RigidBody { AngularDamping = 0.4f });
+                    o.AddComponent(new HingeJoint { Anchor = new Vector2(g.PivotX, 0) });
+                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.1f, g.Height / 2), Material = LevelLook.Plank });
+                    var pivot = scene.Create($"Pivot {i}", group);
+                    var anchor = o.Transform.TransformPoint(new Vector3(g.PivotX, 0, 0));
+                    pivot.Transform.Position = new Vector3(anchor.X, anchor.Y - 0.35f, 1.5f);
+                    pivot.AddComponent(new SpriteRenderer { Sprite = LevelLook.Pivot, SortingOrder = -1 });
+                    break;
+                case GeometryKind.Mover:
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction });
+                    o.AddComponent(new RigidBody { IsKinematic = true });
+                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Mover });
+                    var from = scene.Create($"Mover {i} From", group);
+                    from.Transform.Position = new Vector3(g.X, g.Y, 1);
+                    var to = scene.Create($"Mover {i} To", group);
+                    to.Transform.Position = new Vector3(g.ToX!.Value, g.ToY!.Value, 1);
+                    o.AddComponent(new Behaviours.Waypoints { waypoints = [to, from], speed = g.Speed, wradius = 0.02f });
+                    break;
+            }
+        }
+    }
+
+    public void CupAndGoal()
+    {
+        var c = level.Cup!;
+        cup = scene.Create("Cup");
+        cup.Tag = "cup1";
+        cup.Transform.Position = new Vector3(c.X, c.Y, 0.5f);
+        cup.Transform.RotationZDegrees = c.Rotation;
+        const float wall = 0.22f;
+        var w = c.Width;
+        var h = c.Height;
+        void Part(string name, Vector2 at, Vector2 size)
+        {
+            var p = scene.Create(name, cup);
+            p.Transform.LocalPosition = new Vector3(at, 0);
+            p.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
+        }
+
+        Part("Cup Left", new Vector2(-(w / 2) - (wall / 2), h / 2), new Vector2(wall, h));
+        Part("Cup Right", new Vector2((w / 2) + (wall / 2), h / 2), new Vector2(wall, h));
+        Part("Cup Base", new Vector2(0, wall / 2), new Vector2(w + (2 * wall), wall));
+        cup.AddComponent(new SpriteRenderer { Sprite = LevelLook.Cup(w + (2 * wall), h), SortingOrder = 5 });
+        cup.AddComponent<Animator>().AddTrigger("on1", LevelLook.CupShake);
+        cup.AddComponent<bonusanimation>();
+
+        var goal = scene.Create("Goal", cup);
+        goal.Transform.LocalPosition = new Vector3(0, wall + (h * 0.3f), 0);
+        goal.AddComponent(new BoxCollider { Size = new Vector2(w - 0.1f, h * 0.45f), IsTrigger = true });
+        goal.AddComponent(new end { GameManager = gameManager });
+    }
+
+    public void FallZones()
+    {
+        var zones = level.Fall ?? [new ZoneData { X = 0, Y = -LevelLoader.HalfHeight + 0.2f, Width = 40, Height = 1.2f }];
+        for (var i = 0; i < zones.Count; i++)
+        {
+            var z = zones[i];
+            var o = scene.Create(i == 0 ? "FallZone" : $"FallZone {i}");
+            o.Transform.Position = new Vector3(z.X, z.Y, 2);
+            o.AddComponent(new BoxCollider { Size = new Vector2(z.Width, z.Height), IsTrigger = true });
+            o.AddComponent(new SpriteRenderer { Sprite = LevelLook.FallZone(MathF.Min(z.Width, 14f), z.Height), SortingOrder = -50 });
+            fallTriggers.Add(o.AddComponent<Falllevellost>());
+        }
+    }
+
+    private readonly List<Falllevellost> fallTriggers = [];
+    private readonly List<TappableObstacle> tapObstacles = [];
+
+    public void Obstacles()
+    {
+        obstacleGroup = scene.Create("obstacle");
+        var className = LevelLoader.ClassOf(level);
+        var materials = LevelLook.BoxMaterials();
+        var breakEffect = LevelLook.BreakEffect;
+        var words = LevelLook.Words;
+        foreach (var data in level.Obstacles)
+        {
+            var o = scene.Create(data.Id, obstacleGroup);
+            o.Transform.Position = new Vector3(data.X, data.Y, 0);
+            o.Transform.RotationZDegrees = data.Rotation;
+            var size = new Vector2(data.Width, data.Height);
+            if (data.Shape == ObstacleShape.Circle)
+                o.AddComponent(new CircleCollider { Radius = MathF.Min(data.Width, data.Height) / 2, Friction = 0.6f });
+            else
+                o.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
+            if (data.Loose)
+                o.AddComponent(new RigidBody { AngularDamping = 0.2f });
+            o.AddComponent(new ShapeRenderer
+            {
+                Shape = data.Shape == ObstacleShape.Circle ? ShapeKind.Circle : ShapeKind.Box,
+                Size = size,
+                CornerRadius = MathF.Min(0.18f, MathF.Min(data.Width, data.Height) * 0.25f),
+                Material = materials[0],
+            });
+            o.AddComponent(new SkinController { material = materials });
+            var tap = ObstacleFamily.Create(className);
+            tap.theeffect = breakEffect;
+            tap.TextTemplates = words;
+            tapObstacles.Add(tap);
+            o.AddComponent((Component)tap);
+            obstaclesById[data.Id] = o;
+        }
+    }
+
+    public void Balls()
+    {
+        ballGroup = scene.Create("ball");
+        var start = level.Ball!.ToVector();
+        var names = BallNames;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var o = scene.Create(names[i], ballGroup);
+            o.Tag = "Player";
+            o.Transform.Position = new Vector3(start, -0.5f);
+            o.AddComponent(new CircleCollider { Radius = LevelSceneBuilder.BallRadius, Friction = 0.4f, Restitution = 0.15f, Density = 1.2f });
+            o.AddComponent(new RigidBody { AngularDamping = 0.05f, IsBullet = true });
+            o.AddComponent(new SpriteRenderer { Sprite = LevelLook.Ball(names[i], LevelSceneBuilder.BallRadius), SortingOrder = 10 });
+            if (i > 0)
+                o.SetActive(false);
+            balls[i] = o;
+        }
+
+        ballGroup.AddComponent(new ballskincontroller
+        {
+            originalball = balls[0],
+            jagu = balls[1],
+            comben = balls[2],
+            champ = balls[3],
+            skeleton = balls[4],
+            dna = balls[5],
+        });
+    }
+
+    /// <summary>The six ball objects in the order the overlays list them.</summary>
+    public static readonly string[] BallNames = ["originalball", "jagu", "comben", "champ", "skeleton", "dna"];
+
+    public void Confetti()
+    {
+        var c = level.Cup!;
+        var group = scene.Create("Confetti");
+        Vector2[] spots =
+        [
+            new(c.X, c.Y + 1.2f), new(-3.5f, 4f), new(3.5f, 4f), new(-3.5f, -1f), new(3.5f, -1f), new(0, 5.5f),
+        ];
+        for (var i = 0; i < confetti.Length; i++)
+        {
+            var o = scene.Create(i == 0 ? "ballconfetti" : $"ballconfetti{i}", group);
+            o.Transform.Position = new Vector3(spots[i], -1);
+            o.AddComponent(LevelLook.ConfettiBurst(i));
+            o.SetActive(false);
+            confetti[i] = o;
+        }
+    }
+}

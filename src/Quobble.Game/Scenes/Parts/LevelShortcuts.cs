@@ -1,0 +1,53 @@
+using Quobble.Game.Level;
+using Quobble.Platform.Core;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>
+/// The level's keys: Esc pauses and resumes, M mutes, R restarts the attempt, Enter or Space presses the button of the
+/// panel that is showing (next level, try again, got it). A restart by key clears every tap counter first, as losing
+/// does, so the budget shown after it is the budget the level gives.
+/// </summary>
+public sealed class LevelShortcuts : Component
+{
+    public Button PauseButton { get; set; } = null!;
+
+    public Button ResumeButton { get; set; } = null!;
+
+    public Button MuteButton { get; set; } = null!;
+
+    /// <summary>Panel buttons that Enter or Space presses when they are showing.</summary>
+    public Button[] Confirmations { get; set; } = [];
+
+    protected override void OnUpdate()
+    {
+        if (Input.WasKeyPressed("escape"))
+        {
+            if (ResumeButton.IsActiveAndEnabled)
+                ResumeButton.Click();
+            else if (PauseButton.IsActiveAndEnabled)
+                PauseButton.Click();
+        }
+
+        if (Input.WasKeyPressed("m"))
+            MuteButton.Click();
+        if (Input.WasKeyPressed("r"))
+            RestartAttempt();
+        if (Input.WasKeyPressed("enter") || Input.WasKeyPressed("space"))
+        {
+            foreach (var b in Confirmations)
+            {
+                if (b.IsActiveAndEnabled && b.Click())
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Starts the level again with every tap counter cleared.</summary>
+    public void RestartAttempt()
+    {
+        TapCounters.ResetTapCounters();
+        Scenes.Load(Scenes.ActiveBuildIndex);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes.Ui;
+
+/// <summary>
+/// The game's widget styles in one place: cards, buttons, pills, titles. Positions are in the 1080 × 1920 column,
+/// y down; "at" is the widget's centre unless an anchor says otherwise.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Rgba Ink = new(52, 40, 84);
+    public static readonly Rgba SoftInk = new(105, 92, 140);
+    public static readonly Rgba Card = new(255, 252, 246, 245);
+    public static readonly Rgba Primary = new(255, 138, 61);
+    public static readonly Rgba Secondary = new(92, 170, 255);
+    public static readonly Rgba Good = new(76, 196, 120);
+    public static readonly Rgba Danger = new(240, 84, 96);
+    public static readonly Rgba Gold = new(255, 196, 48);
+    public static readonly Rgba Scrim = new(30, 20, 60, 150);
+
+    public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
+    {
+        var o = scene.Create(name);
+        o.AddComponent(new Canvas { SortOrder = sortOrder });
+        return o;
+    }
+
+    /// <summary>A full-window dimmer that takes every press, with a card on it.</summary>
+    public static (SceneObject Overlay, SceneObject Card) Modal(Scene scene, SceneObject parent, string name, Vector2 cardSize, float cardY = 960)
+    {
+        var overlay = scene.Create(name, parent);
+        overlay.AddComponent(new Panel { StretchToWindow = true, Color = Scrim, CornerRadius = 0, ShadowOffset = 0 });
+        var card = scene.Create(name + " Card", overlay);
+        card.AddComponent(new Panel
+        {
+            Anchor = new Vector2(0.5f, 0),
+            Position = new Vector2(0, cardY),
+            Size = cardSize,
+            Color = Card,
+            CornerRadius = 64,
+            Outline = new Rgba(255, 255, 255, 255),
+            OutlineWidth = 8,
+            ShadowOffset = 18,
+            Shadow = new Rgba(20, 10, 50, 90),
+        });
+        return (overlay, card);
+    }
+
+    public static TextWidget Text(Scene scene, SceneObject parent, string name, string text, Vector2 at, float size, Rgba? color = null, float width = 900, TextAlign align = TextAlign.Center)
+    {
+        var o = scene.Create(name, parent);
+        return o.AddComponent(new TextWidget
+        {
+            Anchor = new Vector2(0.5f, 0),
+            Position = at,
+            Size = new Vector2(width, size * 1.3f),
+            Text = text,
+            FontSize = size,
+            Color = color ?? Ink,
+            Align = align,
+        });
+    }
+
+    /// <summary>A rounded button at a point of its parent (anchored at the parent's top centre).</summary>
+    public static Button Button(Scene scene, SceneObject parent, string name, string label, Vector2 at, Vector2 size, Rgba color, Sprite? icon = null, float labelSize = 60)
+    {
+        var o = scene.Create(name, parent);
+        return o.AddComponent(new Button
+        {
+            Anchor = new Vector2(0.5f, 0),
+            Position = at,
+            Size = size,
+            Label = label,
+            LabelSize = labelSize,
+            Color = color,
+            Icon = icon,
+            IconSize = MathF.Min(size.Y * 0.6f, 90),
+            CornerRadius = MathF.Min(44, size.Y / 2),
+        });
+    }
+
+    /// <summary>A round icon button.</summary>
+    public static Button RoundButton(Scene scene, SceneObject parent, string name, Sprite icon, Vector2 at, float diameter, Rgba color)
+    {
+        var b = Button(scene, parent, name, string.Empty, at, new Vector2(diameter, diameter), color, icon);
+        b.CornerRadius = diameter / 2;
+        b.IconSize = diameter * 0.55f;
+        return b;
+    }
+
+    /// <summary>A soft pill with a text in it (the taps-left and coin displays).</summary>
+    public static TextWidget Pill(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, Rgba color, out SceneObject pill)
+    {
+        pill = scene.Create(name, parent);
+        pill.AddComponent(new Panel
+        {
+            Anchor = new Vector2(0.5f, 0),
+            Position = at,
+            Size = size,
+            Color = color,
+            CornerRadius = size.Y / 2,
+            Outline = new Rgba(255, 255, 255, 230),
+            OutlineWidth = 6,
+            ShadowOffset = 8,
+            TakesPresses = false,
+        });
+        var text = scene.Create(name + " Text", pill);
+        return text.AddComponent(new TextWidget { Stretch = true, FontSize = size.Y * 0.5f, Color = Rgba.White, ShadowColor = new Rgba(0, 0, 0, 60) });
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+
+namespace Quobble.Game.Shop;
+
+/// <summary>
+/// A carousel of six display objects: the one shown stands at the show position with its renderer on, the rest are
+/// parked. Each step stores under "selectedCharacter" the number of the object just before the newly shown one.
+/// </summary>
+public class Selector_Script : Component
+{
+    public SceneObject TheOne = null!;
+
+    public SceneObject TheTwo = null!;
+
+    public SceneObject TheThree = null!;
+
+    public SceneObject TheFour = null!;
+
+    public SceneObject TheFive = null!;
+
+    public SceneObject TheSix = null!;
+
+    /// <summary>The preference key the carousel writes.</summary>
+    public readonly string selectedCharacter = "selectedCharacter";
+
+    private Vector3 characterposition;
+    private Vector3 offscreen;
+    private int characterint = 1;
+
+    private Renderer TheOneRender = null!;
+    private Renderer TheTwoRender = null!;
+    private Renderer TheThreeRender = null!;
+    private Renderer TheFourRender = null!;
+    private Renderer TheFiveRender = null!;
+    private Renderer TheSixRender = null!;
+
+    protected override void OnCreate()
+    {
+        characterposition = TheOne.Transform.Position;
+        offscreen = TheTwo.Transform.Position;
+        TheOneRender = TheOne.GetRequiredComponent<Renderer>();
+        TheTwoRender = TheTwo.GetRequiredComponent<Renderer>();
+        TheThreeRender = TheThree.GetRequiredComponent<Renderer>();
+        TheFourRender = TheFour.GetRequiredComponent<Renderer>();
+        TheFiveRender = TheFive.GetRequiredComponent<Renderer>();
+        TheSixRender = TheSix.GetRequiredComponent<Renderer>();
+    }
+
+    public void NextCharacter()
+    {
+        var n = characterint;
+        if (n >= 1 && n <= 5)
+            Show(n, n + 1);
+        else if (n == 6)
+            Show(6, 1);
+        else
+            ResetInt();
+    }
+
+    public void PreviousCharacter()
+    {
+        var n = characterint;
+        if (n >= 2 && n <= 6)
+            Show(n, n - 1);
+        else if (n == 1)
+            Show(1, 6);
+        else
+            ResetInt();
+    }
+
+    public void changescene() => Scenes.Load(3);
+
+    private void Show(int from, int to)
+    {
+        // The number before the one now shown, in the cycle 1 to 6.
+        Prefs.SetInt(selectedCharacter, to == 1 ? 6 : to - 1);
+        RenderOf(from).Enabled = false;
+        ObjectOf(from).Transform.Position = offscreen;
+        ObjectOf(to).Transform.Position = characterposition;
+        RenderOf(to).Enabled = true;
+        characterint = to;
+    }
+
+    private void ResetInt() => characterint = characterint >= 6 ? 1 : 6;
+
+    private SceneObject ObjectOf(int n) => n switch
+    {
+        1 => TheOne,
+        2 => TheTwo,
+        3 => TheThree,
+        4 => TheFour,
+        5 => TheFive,
+        _ => TheSix,
+    };
+
+    private Renderer RenderOf(int n) => n switch
+    {
+        1 => TheOneRender,
+        2 => TheTwoRender,
+        3 => TheThreeRender,
+        4 => TheFourRender,
+        5 => TheFiveRender,
+        _ => TheSixRender,
+    };
+}

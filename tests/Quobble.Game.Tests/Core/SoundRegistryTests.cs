@@ -1,0 +1,258 @@
+using Quobble.Game.Core;
+using Quobble.Game.Tests.Support;
+using Quobble.Platform.Audio;
+using Quobble.Platform.Core;
+using Quobble.Platform.Logging;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Storage;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Tests.Core;
+
+internal static class SoundFixtures
+{
+    /// <summary>A tenth of a second of silence under a name, so the recorder can tell the clips apart.</summary>
+    public static AudioClip Clip(string name) => new(name, new float[4410]);
+
+    public static Sound Record(string name, string? clip = null, float volume = 1f, float pitch = 1f, bool loop = false) =>
+        new() { name = name, clip = Clip(clip ?? name), volume = volume, pitch = pitch, loop = loop };
+
+    /// <summary>Adds an object with a registry of these records to the scene.</summary>
+    public static AudioManager Registry(Scene scene, params Sound[] sounds) =>
+        scene.Create("AudioManager").AddComponent(new AudioManager { sounds = sounds });
+
+    public static RecordingAudioBackend Audio(GameHost host) => (RecordingAudioBackend)host.Audio.Backend;
+
+    public static IEnumerable<string> Warnings(GameHost host) =>
+        host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+}
+
+public class SoundRegistryTests
+{
+    [Fact]
+    public void The_first_registry_gives_each_record_its_own_source_keeps_itself_and_starts_the_theme()
+    {
+        AudioManager registry = null!;
+        using var host = TestScenes.Host(s =>
+        {
+            TestScenes.Camera(s);
+            registry = SoundFixtures.Registry(
+                s,
+                SoundFixtures.Record("Theme", volume: 0.4f, loop: true),
+                SoundFixtures.Record("Pop", volume: 0.8f, pitch: 1.5f));
+        });
+
+        host.Step();
+
+        Assert.Same(registry, AudioManager.instance);
+        Assert.Same(host.KeptScene, registry.SceneObject.Scene);
+        var theme = registry.sounds[0].source!;
+        var pop = registry.sounds[1].source!;
+        Assert.NotSame(theme, pop);
+        Assert.Same(registry.SceneObject, theme.SceneObject);
+        Assert.Equal(("Theme", 0.4f, 1f, true), (theme.Clip!.Name, theme.Volume, theme.Pitch, theme.Loop));
+        Assert.Equal(("Pop", 0.8f, 1.5f, false), (pop.Clip!.Name, pop.Volume, pop.Pitch, pop.Loop));
+        Assert.Equal(["Theme"], SoundFixtures.Audio(host).Played);
+        Assert.True(theme.IsPlaying);
+    }
+
+    [Fact]
+    public void The_object_right_after_the_registry_in_its_first_scene_still_comes_alive()
+    {
+        // Keeping the registry moves it out of the scene's roots while the scene goes live; the root that follows it
+        // must not be skipped.
+        using var host = TestScenes.Host(s =>
+        {
+            SoundFixtures.Registry(s, SoundFixtures.Record("Theme"));
+            s.Create("Mute").AddComponent<mutemanager>();
+        });
+        var mute = host.Scenes.Active!.Find("Mute")!.GetRequiredComponent<mutemanager>();
+        mute.isMuted = true;
+
+        host.Step();
+
+        Assert.False(mute.isMuted);
+    }
+
+    [Fact]
+    public void Play_takes_the_first_record_of_a_name_and_restarts_its_one_source()
+    {
+        AudioManager registry = null!;
+        using var host = TestScenes.Host(s =>
+            registry = SoundFixtures.Registry(s, SoundFixtures.Record("Pop", "first pop"), SoundFixtures.Record("Pop", "second pop")));
+        host.Step();
+
+        registry.Play("Pop");
+        registry.Play("Pop");
+
+        Assert.Equal(["first pop", "first pop"], SoundFixtures.Audio(host).Played);
+        Assert.Equal(2, registry.sounds[0].source!.PlayCount);
+        Assert.Equal(0, registry.sounds[1].source!.PlayCount);
+    }
+
+    [Theory]
+    [InlineData("theme")]
+    [InlineData("Theme ")]
+    [InlineData("")]
+    public void A_name_no_record_carries_only_logs_a_warning(string name)
+    {
+        AudioManager registry = null!;
+        using var host = TestScenes.Host(s => registry = SoundFixtures.Registry(s, SoundFixtures.Record("Theme", loop: true)));
+        host.Step();
+        SoundFixtures.Audio(host).ClearEvents();
+
+        registry.Play(name);
+
+        Assert.Empty(SoundFixtures.Audio(host).Events);
+        Assert.Equal(["Sound: " + name + " not found!"], SoundFixtures.Warnings(host));
+    }
+
+    [Fact]
+    public void A_missing_theme_record_logs_its_warning_at_start()
+    {
+        using var host = TestScenes.Host(s => SoundFixtures.Registry(s, SoundFixtures.Record("Pop")));
+
+        host.Step();
+
+        Assert.Empty(SoundFixtures.Audio(host).Played);
+        Assert.Equal(["Sound: Theme not found!"], SoundFixtures.Warnings(host));
+    }
+
+    [Fact]
+    public void A_later_scenes_registry_removes_itself_and_the_theme_plays_on_without_a_restart()
+    {
+        AudioManager first = null!;
+        AudioManager second = null!;
+        using var host = TestScenes.Host(
+            null,
+            0,
+            s => first = SoundFixtures.Registry(s, SoundFixtures.Record("Theme", loop: true), SoundFixtures.Record("Pop")),
+            s => second = SoundFixtures.Registry(s, SoundFixtures.Record("Theme", "other theme", loop: true), SoundFixtures.Record("Pop", "other pop")));
+        host.Step();
+        var theme = first.sounds[0].source!;
+
+        host.Scenes.Load(1);
+        host.Step();
+        host.Step(30);
+
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.True(second.IsDestroyed);
+        Assert.Null(second.sounds[0].source);
+        Assert.Same(first, AudioManager.instance);
+        Assert.Same(first, host.FindObjectOfType<AudioManager>());
+        Assert.Equal(1, theme.PlayCount);
+        Assert.True(theme.IsPlaying);
+        Assert.Equal(["Theme"], SoundFixtures.Audio(host).Played);
+
+        host.FindObjectOfType<AudioManager>()!.Play("Pop");
+        Assert.Equal("Pop", SoundFixtures.Audio(host).Played[^1]);
+    }
+
+    [Fact]
+    public void Two_registries_in_the_first_scene_leave_one_that_plays_the_theme_once()
+    {
+        // The copy reaches its start hook before its destruction is due; it must not look for a theme of its own.
+        AudioManager second = null!;
+        using var host = TestScenes.Host(s =>
+        {
+            SoundFixtures.Registry(s, SoundFixtures.Record("Theme", loop: true));
+            second = SoundFixtures.Registry(s, SoundFixtures.Record("Pop"));
+        });
+
+        host.Step(2);
+
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(["Theme"], SoundFixtures.Audio(host).Played);
+        Assert.Empty(SoundFixtures.Warnings(host));
+    }
+
+    [Fact]
+    public void The_reset_of_every_static_clears_the_registry_and_the_wallet()
+    {
+        using var host = TestScenes.Host(s => SoundFixtures.Registry(s, SoundFixtures.Record("Theme")));
+        Hintandcoin.coinamount = 55;
+        Assert.NotNull(AudioManager.instance);
+
+        GameStatics.ResetAll();
+
+        Assert.Null(AudioManager.instance);
+        Assert.Equal(0, Hintandcoin.coinamount);
+    }
+}
+
+public class MuteTests
+{
+    private static GameHost MuteHost(MemoryPreferenceStore prefs, out mutemanager mute)
+    {
+        mutemanager made = null!;
+        var host = TestScenes.Host(prefs, 0, s =>
+        {
+            SoundFixtures.Registry(s, SoundFixtures.Record("Theme", loop: true), SoundFixtures.Record("Pop"));
+            made = s.Create("Mute").AddComponent<mutemanager>();
+        });
+        mute = made;
+        return host;
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void Only_a_stored_one_starts_muted(int? stored, bool muted)
+    {
+        var prefs = stored is { } v ? new MemoryPreferenceStore([KeyValuePair.Create("MUTED", v)]) : new MemoryPreferenceStore();
+        using var host = MuteHost(prefs, out var mute);
+
+        host.Step();
+
+        Assert.Equal(muted, mute.isMuted);
+        Assert.Equal(muted, host.Audio.Paused);
+        Assert.Equal(muted, SoundFixtures.Audio(host).IsPaused);
+    }
+
+    [Fact]
+    public void Pressing_twice_mutes_then_unmutes_and_leaves_zero_unflushed()
+    {
+        using var host = MuteHost(new MemoryPreferenceStore(), out var mute);
+        var prefs = (MemoryPreferenceStore)host.Prefs;
+        host.Step();
+
+        mute.mutepressed();
+        Assert.True(mute.isMuted);
+        Assert.True(host.Audio.Paused);
+        Assert.Equal(1, prefs.GetInt("MUTED"));
+
+        // While muted a one-shot is not played at all.
+        host.FindObjectOfType<AudioManager>()!.Play("Pop");
+        Assert.DoesNotContain("Pop", SoundFixtures.Audio(host).Played);
+
+        mute.mutepressed();
+        Assert.False(mute.isMuted);
+        Assert.False(host.Audio.Paused);
+        Assert.Equal(0, prefs.GetInt("MUTED"));
+        Assert.True(prefs.HasKey("MUTED"));
+        Assert.Equal(0, prefs.FlushCalls);
+        Assert.Equal(["pause-all", "resume-all"], SoundFixtures.Audio(host).Events.Where(e => e.Kind != "play").Select(e => e.Kind));
+    }
+
+    [Fact]
+    public void A_later_mute_switch_reapplies_the_stored_state()
+    {
+        using var host = TestScenes.Host(
+            new MemoryPreferenceStore(),
+            0,
+            s => s.Create("Mute").AddComponent<mutemanager>(),
+            s => s.Create("Mute").AddComponent<mutemanager>());
+        host.Step();
+        host.FindObjectOfType<mutemanager>()!.mutepressed();
+        host.Audio.Paused = false;
+
+        host.Scenes.Load(1);
+        host.Step(2);
+
+        Assert.True(host.FindObjectOfType<mutemanager>()!.isMuted);
+        Assert.True(host.Audio.Paused);
+    }
+}

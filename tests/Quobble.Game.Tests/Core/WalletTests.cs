@@ -1,0 +1,153 @@
+using Quobble.Game.Core;
+using Quobble.Game.Tests.Support;
+using Quobble.Platform.Core;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Storage;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Tests.Core;
+
+public class WalletTests
+{
+    private static MemoryPreferenceStore Store(params (string Key, int Value)[] values) =>
+        new(values.Select(v => KeyValuePair.Create(v.Key, v.Value)));
+
+    /// <summary>A scene with a camera and a wallet whose text sits on a canvas.</summary>
+    private static Action<Scene> WalletScene(bool withText = true) => scene =>
+    {
+        TestScenes.Camera(scene);
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var label = scene.Create("Coins", canvas);
+        var text = label.AddComponent<TextWidget>();
+        scene.Create("Wallet").AddComponent(new Hintandcoin { cointext = withText ? text : null });
+    };
+
+    private static TextWidget CoinText(GameHost host) => host.Scenes.Active!.Find("Coins")!.GetRequiredComponent<TextWidget>();
+
+    [Fact]
+    public void A_fresh_install_shows_zero_and_saves_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+
+        host.Step();
+
+        Assert.Equal("C = 0", CoinText(host).Text);
+        Assert.Equal(0, Hintandcoin.coinamount);
+        Assert.Equal(0, prefs.Flushed["coinamount"]);
+    }
+
+    [Theory]
+    [InlineData(250, "C = 250")]
+    [InlineData(1234567, "C = 1234567")]
+    [InlineData(-40, "C = -40")]
+    public void The_start_hook_loads_the_stored_balance_over_the_static(int stored, string shown)
+    {
+        using var host = TestScenes.Host(Store(("coinamount", stored)), 0, WalletScene());
+        Hintandcoin.coinamount = 999;
+
+        host.Step();
+
+        Assert.Equal(stored, Hintandcoin.coinamount);
+        Assert.Equal(shown, CoinText(host).Text);
+    }
+
+    [Fact]
+    public void A_changed_balance_is_shown_and_on_disk_after_the_next_frame()
+    {
+        var prefs = Store(("coinamount", 100));
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+        host.Step();
+
+        // A spender whose price equals the balance spends it down to 0.
+        Hintandcoin.coinamount -= 100;
+        host.Step();
+
+        Assert.Equal("C = 0", CoinText(host).Text);
+        Assert.Equal(0, prefs.Flushed["coinamount"]);
+    }
+
+    [Fact]
+    public void Steady_frames_flush_every_frame_but_write_nothing_and_build_no_new_text()
+    {
+        var prefs = Store(("coinamount", 70));
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+        host.Step();
+        var text = CoinText(host).Text;
+        var calls = prefs.FlushCalls;
+        var writes = prefs.WritingFlushes;
+
+        host.Step(10);
+
+        Assert.Equal(calls + 10, prefs.FlushCalls);
+        Assert.Equal(writes, prefs.WritingFlushes);
+        Assert.Same(text, CoinText(host).Text);
+
+        Hintandcoin.coinamount = 80;
+        host.Step();
+
+        Assert.Equal(writes + 1, prefs.WritingFlushes);
+        Assert.Equal("C = 80", CoinText(host).Text);
+    }
+
+    [Fact]
+    public void Another_components_unflushed_write_reaches_disk_with_the_wallets_next_flush()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+        host.Step();
+
+        prefs.SetInt("levelReached", 3);
+        Assert.False(prefs.Flushed.ContainsKey("levelReached"));
+        host.Step();
+
+        Assert.Equal(3, prefs.Flushed["levelReached"]);
+    }
+
+    [Fact]
+    public void Deleting_every_key_during_a_scene_keeps_the_coins()
+    {
+        var prefs = Store(("coinamount", 70), ("levelReached", 5));
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+        host.Step();
+
+        prefs.DeleteAll();
+        host.Step();
+
+        Assert.Equal(70, Hintandcoin.coinamount);
+        Assert.Equal(70, prefs.Flushed["coinamount"]);
+        Assert.False(prefs.Flushed.ContainsKey("levelReached"));
+    }
+
+    [Fact]
+    public void A_wallet_that_starts_after_a_delete_all_reloads_zero()
+    {
+        // Scene 0 has no wallet, so the earned coins live only in the static when the keys go.
+        var prefs = Store(("coinamount", 70));
+        using var host = TestScenes.Host(prefs, 0, s => TestScenes.Camera(s), WalletScene());
+        Hintandcoin.coinamount = 70;
+        prefs.DeleteAll();
+
+        host.Scenes.Load(1);
+        host.Step(2);
+
+        Assert.Equal(0, Hintandcoin.coinamount);
+        Assert.Equal("C = 0", CoinText(host).Text);
+    }
+
+    [Fact]
+    public void A_wallet_without_its_text_neither_loads_shows_nor_saves()
+    {
+        var prefs = Store(("coinamount", 100));
+        using var host = TestScenes.Host(prefs, 0, WalletScene(withText: false));
+        Hintandcoin.coinamount = 33;
+
+        host.Step(3);
+
+        Assert.Equal(33, Hintandcoin.coinamount);
+        Assert.Equal(string.Empty, CoinText(host).Text);
+        Assert.Equal(100, prefs.GetInt("coinamount"));
+        Assert.Equal(0, prefs.FlushCalls);
+    }
+}

@@ -1,0 +1,269 @@
+using Quobble.Game.Core;
+using Quobble.Game.Engagement;
+using Quobble.Game.Engagement.Ads;
+using Quobble.Game.Tests.Support;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Testing;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Tests.Engagement;
+
+public sealed class HouseAdServiceTests
+{
+    private readonly HouseAdService service = new();
+
+    private GameHost AttachedHost(bool initialise = true, bool testMode = true)
+    {
+        var host = AdHosts.Host(service, 1, TestScenes.Empty(54));
+        service.Attach(host);
+        if (initialise)
+            service.Initialize("quobble-desktop", testMode);
+        return host;
+    }
+
+    private HouseAdOverlay ShowCard(GameHost host, string placement = "video")
+    {
+        host.StepSeconds(1.6f);
+        service.Show(service.GetPlacementContent(placement)!);
+        host.Step();
+        return service.OpenCard!;
+    }
+
+    private static RecordingDrawBackend Drawn(GameHost host) => (RecordingDrawBackend)host.Draw;
+
+    [Theory]
+    [InlineData("video")]
+    [InlineData("BannerFlow")]
+    [InlineData("Rvideo")]
+    public void A_placement_is_ready_a_moment_after_initialising_and_hands_out_showable_content(string placement)
+    {
+        var host = AttachedHost();
+
+        host.StepSeconds(1.4f);
+        Assert.False(service.IsReady(placement));
+        Assert.Null(service.GetPlacementContent(placement));
+
+        host.StepSeconds(0.15f);
+        Assert.True(service.IsReady(placement));
+        var content = service.GetPlacementContent(placement);
+        Assert.True(service.IsShowableAd(content));
+        Assert.Equal(placement, content!.Placement);
+    }
+
+    [Fact]
+    public void Loading_counts_real_time_so_a_paused_game_does_not_hold_it_up()
+    {
+        var host = AttachedHost();
+        host.Time.TimeScale = 0;
+
+        host.StepSeconds(1.6f);
+
+        Assert.True(service.IsReady("video"));
+    }
+
+    [Fact]
+    public void Nothing_is_ready_before_initialising_for_an_unknown_placement_or_before_a_host_is_attached()
+    {
+        var host = AttachedHost(initialise: false);
+        host.StepSeconds(2);
+        Assert.False(service.IsReady("video"));
+
+        service.Initialize("quobble-desktop", true);
+        host.StepSeconds(2);
+        Assert.False(service.IsReady("interstitial"));
+        Assert.Null(service.GetPlacementContent("interstitial"));
+
+        // Initialised first, attached later: the load starts with the attachment.
+        var late = new HouseAdService();
+        late.Initialize("quobble-desktop", true);
+        Assert.False(late.IsReady("video"));
+        var other = AdHosts.Host(late, 1, TestScenes.Empty(54));
+        other.StepSeconds(2);
+        late.Attach(other);
+        Assert.False(late.IsReady("video"));
+        other.StepSeconds(1.6f);
+        Assert.True(late.IsReady("video"));
+    }
+
+    [Fact]
+    public void Only_its_own_unshown_adverts_are_showable()
+    {
+        var host = AttachedHost();
+        host.StepSeconds(1.6f);
+        var another = new HouseAdService();
+        another.Attach(host);
+        another.Initialize("someone-else", true);
+        host.StepSeconds(1.6f);
+
+        var own = service.GetPlacementContent("video")!;
+        Assert.False(service.IsShowableAd(null));
+        Assert.False(service.IsShowableAd(another.GetPlacementContent("video")));
+        Assert.Throws<ArgumentException>(() => service.Show(another.GetPlacementContent("video")!));
+
+        service.Show(own);
+        Assert.False(service.IsShowableAd(own));
+    }
+
+    [Theory]
+    [InlineData(true, "TEST AD")]
+    [InlineData(false, "Ad")]
+    public void Showing_a_video_puts_up_a_promotion_card_over_everything(bool testMode, string badge)
+    {
+        var host = AttachedHost(testMode: testMode);
+        var card = ShowCard(host);
+
+        Assert.Contains(card.SceneObject, host.KeptScene.Roots);
+        Assert.True(card.SceneObject.GetComponent<Canvas>()!.SortOrder >= 1000);
+        var drawn = Drawn(host);
+        Assert.True(drawn.HasText(badge));
+        Assert.Equal(testMode, drawn.HasText("TEST AD"));
+        Assert.True(drawn.HasText(card.Ad.Promotion.Headline));
+        Assert.True(drawn.HasText(card.Ad.Promotion.Line));
+        Assert.True(drawn.HasText("Closes in 5"));
+        Assert.True(drawn.HasText("Close"));
+    }
+
+    [Fact]
+    public void Successive_adverts_rotate_through_the_promotions()
+    {
+        var host = AttachedHost();
+        host.StepSeconds(1.6f);
+
+        var headlines = Enumerable.Range(0, 3).Select(_ => ((HouseAd)service.GetPlacementContent("video")!).Promotion.Headline).ToList();
+
+        Assert.Equal(3, headlines.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_card_counts_down_in_real_time_and_closes_itself_after_five_seconds()
+    {
+        var host = AttachedHost();
+        host.Time.TimeScale = 0;
+        var card = ShowCard(host);
+
+        host.StepSeconds(1.05f);
+        Assert.True(Drawn(host).HasText("Closes in 4"));
+        host.StepSeconds(3.8f);
+        Assert.True(card.IsOpen);
+
+        host.StepSeconds(0.2f);
+        Assert.False(card.IsOpen);
+        Assert.Null(service.OpenCard);
+        Assert.DoesNotContain(card.SceneObject, host.KeptScene.Roots);
+    }
+
+    [Fact]
+    public void The_close_button_takes_the_card_down_at_once()
+    {
+        var host = AttachedHost();
+        var card = ShowCard(host);
+
+        host.Click(card.CloseButton!);
+
+        Assert.False(card.IsOpen);
+    }
+
+    [Fact]
+    public void The_card_takes_presses_so_the_game_under_it_is_not_pressed()
+    {
+        var host = AttachedHost();
+        var canvas = host.Scenes.Active!.Create("Game Canvas");
+        canvas.AddComponent<Canvas>();
+        var gameButton = host.Scenes.Active.Create("Play", canvas).AddComponent(new Button { Size = new System.Numerics.Vector2(400, 200) });
+        var presses = 0;
+        gameButton.OnClick.AddListener(() => presses++);
+        ShowCard(host);
+
+        host.Click(gameButton);
+
+        Assert.Equal(0, presses);
+    }
+
+    [Fact]
+    public void A_shown_placement_is_ready_again_a_few_seconds_later()
+    {
+        var host = AttachedHost();
+        ShowCard(host);
+
+        Assert.False(service.IsReady("video"));
+        Assert.True(service.IsReady("Rvideo"));
+        host.StepSeconds(HouseAdService.ReloadSeconds + 0.1f);
+        Assert.True(service.IsReady("video"));
+    }
+
+    [Fact]
+    public void The_card_stays_up_across_a_scene_load()
+    {
+        var host = AttachedHost();
+        var card = ShowCard(host);
+
+        host.Scenes.Load(2);
+        host.Step();
+
+        Assert.Equal(2, host.Scenes.ActiveBuildIndex);
+        Assert.True(card.IsOpen);
+    }
+
+    [Fact]
+    public void A_banner_is_a_slim_strip_at_the_bottom_for_a_while()
+    {
+        var host = AttachedHost();
+        host.StepSeconds(1.6f);
+
+        service.Show(service.GetPlacementContent("BannerFlow")!);
+        host.Step();
+
+        var banner = service.OpenBanner!;
+        Assert.Null(service.OpenCard);
+        Assert.Null(banner.CloseButton);
+        var strip = banner.SceneObject.Children.Single().GetComponent<Panel>()!;
+        Assert.InRange(strip.LayoutRect.Height, 1, 200);
+        Assert.True(strip.LayoutRect.Y + strip.LayoutRect.Height > 1850);
+        Assert.True(Drawn(host).HasText(banner.Ad.Promotion.Banner));
+        Assert.True(Drawn(host).HasText("TEST AD"));
+
+        host.StepSeconds(HouseAdService.BannerSeconds + 0.1f);
+        Assert.False(banner.IsOpen);
+    }
+
+    [Fact]
+    public void The_card_never_holds_up_the_reward_of_the_controller()
+    {
+        var scenes = TestScenes.Empty(54);
+        Adcontroller controller = null!;
+        scenes[1] = s => controller = s.Create("Ads").AddComponent(new Adcontroller { network = s.Create("network") });
+        var host = AdHosts.Host(service, 1, scenes);
+        service.Attach(host);
+        host.Step();
+        Assert.True(service.IsInitialized);
+        host.StepSeconds(1.6f);
+
+        controller.ShowRewardorInstantiate();
+        host.StepSeconds(2.1f);
+
+        Assert.True(service.OpenCard!.IsOpen);
+        Assert.Equal(20, Hintandcoin.coinamount);
+    }
+
+    [Fact]
+    public void Attaching_to_a_second_host_is_refused()
+    {
+        var host = AttachedHost();
+        var other = AdHosts.Host(null, 1, TestScenes.Empty(54));
+
+        service.Attach(host); // again to the same host: fine
+        Assert.Throws<InvalidOperationException>(() => service.Attach(other));
+    }
+
+    [Fact]
+    public void A_later_initialise_keeps_the_first_settings()
+    {
+        AttachedHost(testMode: true);
+
+        service.Initialize("another-id", false);
+
+        Assert.Equal("quobble-desktop", service.GameId);
+        Assert.True(service.TestMode);
+    }
+}
