@@ -27,6 +27,7 @@ public static class QuobbleGame
     public static BuildList CreateBuildList(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        Engagement.Adcontroller.Configure(options.AdGameId, options.AdTestMode);
         return Scenes.GameScenes.Create(options);
     }
 

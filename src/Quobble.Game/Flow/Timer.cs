@@ -1,6 +1,3 @@
-// The game has no threads: in its code a Timer is always this component, never System.Threading's.
-global using Timer = Quobble.Game.Flow.Timer;
-
 using Quobble.Platform.Core;
 using Quobble.Platform.Widgets;
 

@@ -16,7 +16,11 @@ public static class GameScenes
         {
             var index = i;
             var level = LevelOf(index);
-            if (levelOverride is not null && level == levelOverride.Number)
+            if (index == 0)
+                list.Add(SceneName(index), scene => LaunchSceneBuilder.Build(scene, options));
+            else if (index == 1)
+                list.Add(SceneName(index), scene => MenuSceneBuilder.Build(scene, options));
+            else if (levelOverride is not null && level == levelOverride.Number)
                 list.Add(SceneName(index), scene => LevelSceneBuilder.Build(scene, levelOverride, options));
             else if (level > 0 && Content.Levels.LevelLoader.HasBuiltIn(level))
                 list.Add(SceneName(index), scene => LevelSceneBuilder.Build(scene, level, options));

@@ -31,6 +31,8 @@ internal sealed partial class LevelBuild
     private Button resumeButton = null!;
     private Button restartButton = null!;
     private Button? tutorialClose;
+    private Button pauseMenuButton = null!;
+    private Button completeMenuButton = null!;
 
     public void Canvas()
     {
@@ -60,15 +62,18 @@ internal sealed partial class LevelBuild
         var panels = UiKit.Canvas(scene, "Panels", 10);
         outOfTapsPanel = ResultPanel(panels, "Out Of Taps Panel", "Out of taps!", "That was one tap more than this level allows.\nThink first, then tap.", "Try again", UiKit.Danger, out retryAfterTaps);
         fallPanel = ResultPanel(panels, "Fall Panel", "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", UiKit.Danger, out retryAfterFall);
-        completePanel = ResultPanel(panels, "Complete Panel", "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", UiKit.Good, out nextButton);
+        // The completion panel dims the field only a little, so the confetti shows.
+        completePanel = ResultPanel(panels, "Complete Panel", "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", UiKit.Good, out nextButton, 880, 40);
+        completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, LevelLook.Icon("home"), 50);
         pausePanel = PausePanel(panels);
         if (level.Tutorial)
             tutorialPanel = TutorialPanel(panels);
     }
 
-    private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, Rgba actionColor, out Button button)
+    private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, Rgba actionColor, out Button button, float height = 720, byte scrim = 150)
     {
-        var (overlay, card) = UiKit.Modal(scene, parent, name, new Vector2(880, 720), 600);
+        var (overlay, card) = UiKit.Modal(scene, parent, name, new Vector2(880, height), 600);
+        overlay.GetComponent<Panel>()!.Color = UiKit.Scrim.WithAlpha(scrim);
         UiKit.Text(scene, card, "Title", title, new Vector2(0, 130), 96, UiKit.Ink);
         UiKit.Text(scene, card, "Body", body, new Vector2(0, 300), 50, UiKit.SoftInk, 800);
         button = UiKit.Button(scene, card, "Action", action, new Vector2(0, 560), new Vector2(560, 150), actionColor, null, 68);
@@ -78,10 +83,11 @@ internal sealed partial class LevelBuild
 
     private SceneObject PausePanel(SceneObject parent)
     {
-        var (overlay, card) = UiKit.Modal(scene, parent, "Pause Panel", new Vector2(820, 720), 600);
+        var (overlay, card) = UiKit.Modal(scene, parent, "Pause Panel", new Vector2(820, 900), 520);
         UiKit.Text(scene, card, "Title", "Paused", new Vector2(0, 130), 96, UiKit.Ink);
         resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
         restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
+        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
         overlay.SetActive(false);
         return overlay;
     }

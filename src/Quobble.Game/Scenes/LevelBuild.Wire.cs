@@ -51,6 +51,19 @@ internal sealed partial class LevelBuild
 
         var nextLevel = gameManagerObject.AddComponent<LevelComplete>();
         nextButton.OnClick.AddListener(nextLevel.LoadNextLevel);
+
+        // Continue in the menu comes back here; both menu buttons leave through the command that clears the counters
+        // and puts the time scale back.
+        gameManagerObject.AddComponent<ToMenu>();
+        var toMenu = gameManagerObject.AddComponent<movetomenu>();
+        pauseMenuButton.OnClick.AddListener(toMenu.movemenu);
+        completeMenuButton.OnClick.AddListener(toMenu.movemenu);
+
+        // Every third level, the way on shows a short advert (over the next level: the advert is kept across the load).
+        // Level adverts pay nothing, so the controller never hides its network note; it still needs one.
+        gameManagerObject.AddComponent(new Engagement.Adcontroller { network = scene.Create("Advert Note", hud) });
+        if (level.Number % 3 == 0)
+            nextButton.OnClick.AddListener(() => Engagement.Adcontroller.instance?.ShowLevelOrInstantiate());
         var retryFall = gameManagerObject.AddComponent<Restartlevel>();
         retryAfterFall.OnClick.AddListener(retryFall.RestartLevel);
         var retryTaps = gameManagerObject.AddComponent<Touchtorestart>();

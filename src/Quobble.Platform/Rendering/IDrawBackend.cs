@@ -75,6 +75,7 @@ public interface IDrawBackend
 
     void FillRect(in Rect rect, Rgba color);
 
+    /// <summary>A vertical gradient; "top" is the edge higher up on the screen, in the world as on the canvas.</summary>
     void FillRectGradient(in Rect rect, Rgba top, Rgba bottom);
 
     void FillRoundedRect(in Rect rect, float radius, Rgba color);

@@ -25,6 +25,14 @@ internal static class LevelLook
         d.FillRectGradient(new Rect(-5, -8.9f, 10, 17.8f), t[1], t[0]);
     });
 
+    /// <summary>A gradient bigger than any window, for scenes with things in the world to show in front.</summary>
+    public static Sprite Sky(Rgba top, Rgba bottom) => new DrawnSprite(new Vector2(40f, 17.8f), (d, tint, a) =>
+    {
+        d.FillRect(new Rect(-20, 8.9f, 40, 20), top);
+        d.FillRect(new Rect(-20, -28.9f, 40, 20), bottom);
+        d.FillRectGradient(new Rect(-20, -8.9f, 40, 17.8f), top, bottom);
+    });
+
     public static readonly Material Wall = new("Wall", new Rgba(60, 68, 92)) { Outline = new Rgba(35, 40, 58) };
     public static readonly Material BouncePad = new("Bounce", new Rgba(50, 56, 80)) { Outline = new Rgba(255, 220, 60) };
     public static readonly Material Plank = new("Plank", new Rgba(110, 80, 60)) { Outline = new Rgba(70, 50, 36) };

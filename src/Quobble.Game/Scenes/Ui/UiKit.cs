@@ -29,7 +29,7 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>A full-window dimmer that takes every press, with a card on it.</summary>
+    /// <summary>A full-window dimmer that takes every press, with a card on it whose top edge is at <paramref name="cardY"/>.</summary>
     public static (SceneObject Overlay, SceneObject Card) Modal(Scene scene, SceneObject parent, string name, Vector2 cardSize, float cardY = 960)
     {
         var overlay = scene.Create(name, parent);
@@ -38,6 +38,7 @@ public static class UiKit
         card.AddComponent(new Panel
         {
             Anchor = new Vector2(0.5f, 0),
+            Pivot = new Vector2(0.5f, 0),
             Position = new Vector2(0, cardY),
             Size = cardSize,
             Color = Card,

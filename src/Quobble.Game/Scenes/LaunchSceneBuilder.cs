@@ -1,0 +1,138 @@
+using System.Numerics;
+using Quobble.Game.Engagement;
+using Quobble.Game.Flow;
+using Quobble.Game.Scenes.Ui;
+using Quobble.Game.Shop;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>
+/// The scene the game opens on (build index 0): the title, a carousel of the six balls, and the start button, which
+/// loads the menu and asks for the video advert a second later.
+/// </summary>
+public static class LaunchSceneBuilder
+{
+    /// <summary>Where the carousel shows its ball, and where it parks the others (off to the side).</summary>
+    public static readonly Vector3 ShowPosition = new(0, 0.6f, 0);
+    public static readonly Vector3 ParkPosition = new(30, 0.6f, 0);
+
+    public static void Build(Scene scene, GameOptions options)
+    {
+        SceneKit.Camera(scene, new Rgba(110, 170, 250));
+        SceneKit.Sound(scene);
+        var root = scene.Create("Launch");
+        root.AddComponent<TesterAd>();
+
+        var sky = scene.Create("Sky");
+        sky.Transform.Position = new Vector3(0, 0, 50);
+        sky.AddComponent(new SpriteRenderer { Sprite = LevelLook.Sky(new Rgba(90, 150, 255), new Rgba(255, 200, 170)), SortingOrder = -100 });
+
+        // The six balls; the carousel shows one at a time at the show position.
+        var names = LevelBuild.BallNames;
+        var balls = new SceneObject[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var o = scene.Create("Carousel " + names[i]);
+            o.Transform.Position = i == 0 ? ShowPosition : ParkPosition;
+            o.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
+            o.AddComponent(new SpriteRenderer { Sprite = LevelLook.Ball(names[i], 0.36f), Enabled = i == 0 });
+            o.AddComponent<Spin>();
+            balls[i] = o;
+        }
+
+        var carousel = root.AddComponent(new Selector_Script
+        {
+            TheOne = balls[0],
+            TheTwo = balls[1],
+            TheThree = balls[2],
+            TheFour = balls[3],
+            TheFive = balls[4],
+            TheSix = balls[5],
+        });
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var title = UiKit.Text(scene, canvas, "Title", "Quobble", new Vector2(0, 300), 200, Rgba.White);
+        title.ShadowColor = new Rgba(40, 20, 80, 120);
+        UiKit.Text(scene, canvas, "Tagline", "A little physics puzzle", new Vector2(0, 450), 56, new Rgba(255, 255, 255, 235));
+        var name = UiKit.Text(scene, canvas, "Ball Name", "Classic", new Vector2(0, 1250), 60, Rgba.White);
+        root.AddComponent(new CarouselCaption { Caption = name, Balls = balls, Names = BallTitles });
+
+        var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", LevelLook.Icon("play"), new Vector2(-380, 880), 130, UiKit.Secondary);
+        previous.SceneObject.Transform.LocalScale = new Vector3(-1, 1, 1);
+        previous.OnClick.AddListener(carousel.PreviousCharacter);
+        var next = UiKit.RoundButton(scene, canvas, "Next Ball", LevelLook.Icon("play"), new Vector2(380, 880), 130, UiKit.Secondary);
+        next.OnClick.AddListener(carousel.NextCharacter);
+        var tryIt = UiKit.Button(scene, canvas, "Try It", "Try a ball in level 2", new Vector2(0, 1370), new Vector2(560, 110), UiKit.Good, null, 46);
+        tryIt.OnClick.AddListener(carousel.changescene);
+
+        // Start: the loader is kept across the load for as long as its advert routine needs, then goes.
+        var loaderObject = scene.Create("Menu Loader");
+        var loader = loaderObject.AddComponent<MenuFinalLoad>();
+        var start = UiKit.Button(scene, canvas, "Start", "Start", new Vector2(0, 1580), new Vector2(620, 180), UiKit.Primary, LevelLook.Icon("play"), 84);
+        start.OnClick.AddListener(() =>
+        {
+            scene.Host.KeepAcrossLoads(loaderObject);
+            loaderObject.AddComponent(new RemoveAfter { Seconds = 3f });
+        });
+        start.OnClick.AddListener(loader.LoadMenu);
+        root.AddComponent(new LaunchShortcuts { Start = start, Next = next, Previous = previous });
+        _ = options;
+    }
+
+    /// <summary>What the carousel calls each ball.</summary>
+    public static readonly string[] BallTitles = ["Classic", "Jaguar", "Comet", "Champion", "Skeleton", "DNA"];
+}
+
+/// <summary>Shows the name of the ball the carousel has at its show position.</summary>
+public sealed class CarouselCaption : Component
+{
+    public TextWidget Caption { get; set; } = null!;
+
+    public SceneObject[] Balls { get; set; } = [];
+
+    public string[] Names { get; set; } = [];
+
+    protected override void OnUpdate()
+    {
+        for (var i = 0; i < Balls.Length; i++)
+        {
+            if (Vector3.Distance(Balls[i].Transform.Position, LaunchSceneBuilder.ShowPosition) < 0.01f)
+            {
+                Caption.Text = Names[i];
+                return;
+            }
+        }
+    }
+}
+
+/// <summary>Turns its object slowly, so a displayed ball looks alive.</summary>
+public sealed class Spin : Component
+{
+    public float DegreesPerSecond { get; set; } = -40f;
+
+    protected override void OnUpdate() => Transform.Rotate(new Vector3(0, 0, DegreesPerSecond * Time.DeltaTime));
+}
+
+/// <summary>The title's keys: Enter or Space starts, the arrows step the carousel.</summary>
+public sealed class LaunchShortcuts : Component
+{
+    public Button Start { get; set; } = null!;
+
+    public Button Next { get; set; } = null!;
+
+    public Button Previous { get; set; } = null!;
+
+    protected override void OnUpdate()
+    {
+        if (Input.WasKeyPressed("enter") || Input.WasKeyPressed("space"))
+            Start.Click();
+        if (Input.WasKeyPressed("right"))
+            Next.Click();
+        if (Input.WasKeyPressed("left"))
+            Previous.Click();
+    }
+}

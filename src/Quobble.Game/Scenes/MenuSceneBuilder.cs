@@ -1,0 +1,262 @@
+using System.Globalization;
+using System.Numerics;
+using Quobble.Game.Engagement;
+using Quobble.Game.Flow;
+using Quobble.Game.Scenes.Ui;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>
+/// The main menu (build index 1): play, continue, the level selector with its fifty buttons and the loading screen,
+/// survival behind its lock, the extra course, free coins from adverts, mute, the rating prompt, four menu pages that
+/// follow progress, and a reset of progress behind a confirmation.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    /// <summary>The level whose button unlocks survival mode when it can be pressed.</summary>
+    public const int SurvivalUnlockLevel = 11;
+
+    /// <summary>The levels whose buttons choose the four menu pages.</summary>
+    public static readonly int[] PageLevels = [1, 13, 26, 38];
+
+    public const int SurvivalScene = 52;
+
+    public static IEnumerable<float> Build(Scene scene, GameOptions options)
+    {
+        SceneKit.Camera(scene, new Rgba(120, 180, 250));
+        SceneKit.Sound(scene);
+        var menu = scene.Create("Menu");
+        menu.AddComponent<TargetFPS>();
+        yield return 0.2f;
+
+        // The four pages: backdrops that change as the player gets further.
+        var pagesCanvas = UiKit.Canvas(scene, "Pages", -10);
+        var pages = new SceneObject[4];
+        for (var i = 0; i < pages.Length; i++)
+        {
+            pages[i] = scene.Create($"Page {i + 1}", pagesCanvas);
+            var (top, bottom) = MenuLook.Page(i);
+            pages[i].AddComponent(new Panel { StretchToWindow = true, Color = top, GradientBottom = bottom, CornerRadius = 0, ShadowOffset = 0, TakesPresses = false });
+            pages[i].SetActive(i == 0);
+        }
+
+        var canvas = UiKit.Canvas(scene, "Canvas");
+        var title = UiKit.Text(scene, canvas, "Title", "Quobble", new Vector2(0, 250), 170, Rgba.White);
+        title.ShadowColor = new Rgba(40, 20, 80, 110);
+        UiKit.Text(scene, canvas, "Tagline", "Break the boxes. Drop the ball.", new Vector2(0, 380), 52, new Rgba(255, 255, 255, 230));
+
+        // Top bar: back to the title, mute, coins and free coins.
+        var back = UiKit.RoundButton(scene, canvas, "Back Button", LevelLook.Icon("play"), new Vector2(-465, 90), 110, UiKit.Secondary);
+        back.SceneObject.AddComponent<previous>();
+        back.OnClick.AddListener(back.SceneObject.GetComponent<previous>()!.ChangeScene);
+        SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
+        var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out _);
+        SceneKit.Wallet(menu, coins);
+        var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", LevelLook.Icon("hint"), new Vector2(465, 90), 110, UiKit.Good);
+        yield return 0.4f;
+
+        // The loading screen, which the level buttons and Continue go through.
+        var loading = LoadingScreen(scene, out var loader);
+
+        // Main column.
+        var play = UiKit.Button(scene, canvas, "Play", "Play", new Vector2(0, 620), new Vector2(640, 170), UiKit.Primary, LevelLook.Icon("play"), 80);
+        play.OnClick.AddListener(menu.AddComponent<MainMenu>().PlayGame);
+        var cont = UiKit.Button(scene, canvas, "Continue", "Continue", new Vector2(0, 820), new Vector2(640, 150), UiKit.Secondary, null, 68);
+        cont.OnClick.AddListener(() => loader.loadreturn(0));
+        var continueCommand = menu.AddComponent<Continue>();
+        var levelsButton = UiKit.Button(scene, canvas, "Levels", "Levels", new Vector2(0, 1000), new Vector2(640, 150), UiKit.Secondary, null, 68);
+
+        var survival = UiKit.Button(scene, canvas, "Survival", "Survival", new Vector2(-170, 1190), new Vector2(300, 140), UiKit.Danger, null, 56);
+        survival.OnClick.AddListener(() => loader.Loadlevel(SurvivalScene));
+        var lockObject = scene.Create("Survival Lock", survival.SceneObject);
+        var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = LevelLook.Icon("lock"), Color = Rgba.White });
+        var lockNote = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
+
+        var extra = UiKit.Button(scene, canvas, "Extra", "Extra  50", new Vector2(190, 1190), new Vector2(380, 140), UiKit.Gold, null, 56);
+        extra.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
+
+        var tryLevel = UiKit.Button(scene, canvas, "Try Level 1", "Practice level 1", new Vector2(0, 1400), new Vector2(520, 120), UiKit.Good, null, 50);
+        tryLevel.OnClick.AddListener(menu.AddComponent<ToShop>().ChangeToShop);
+
+        var resetLink = UiKit.Button(scene, canvas, "Reset", "Reset progress", new Vector2(0, 1800), new Vector2(420, 90), new Rgba(40, 30, 80, 110), null, 40);
+        yield return 0.6f;
+
+        // The level selector: fifty buttons; the ones not reached are locked.
+        var (selectorPanel, selector) = LevelSelectorPanel(scene, menu, loader, out var levelButtons);
+        levelsButton.OnClick.AddListener(() => selectorPanel.SetActive(true));
+
+        // Pages follow the level buttons of levels 1, 13, 26 and 38.
+        menu.AddComponent(new scenechange
+        {
+            scene1 = pages[0],
+            scene2 = pages[1],
+            scene3 = pages[2],
+            scene4 = pages[3],
+            button0 = levelButtons[PageLevels[0] - 1],
+            button1 = levelButtons[PageLevels[1] - 1],
+            button2 = levelButtons[PageLevels[2] - 1],
+            button3 = levelButtons[PageLevels[3] - 1],
+        });
+
+        // Survival stays locked until level 11 can be played; a short fade opens the menu.
+        var transitionCanvas = UiKit.Canvas(scene, "Transition", 30);
+        var transition = scene.Create("Transition Overlay", transitionCanvas);
+        transition.AddComponent(new Panel { StretchToWindow = true, Color = new Rgba(255, 255, 255), CornerRadius = 0, ShadowOffset = 0, TakesPresses = false });
+        transition.AddComponent(new WidgetFade { Seconds = 1f });
+        menu.AddComponent(new transtionandlock
+        {
+            transition = transition,
+            survivalb = survival,
+            unlockb = levelButtons[SurvivalUnlockLevel - 1],
+            lockimg = lockImage,
+            sbutton = lockNote.SceneObject,
+        });
+
+        // The rating prompt shows on visits while the level reached is 8 or 9.
+        var rate = RatePrompt(scene);
+        menu.AddComponent(new ratethegame
+        {
+            rateui = rate,
+            one = levelButtons[7],
+            two = levelButtons[7],
+            three = levelButtons[8],
+            four = levelButtons[8],
+            five = levelButtons[9],
+            six = levelButtons[9],
+        });
+
+        // Reset behind a confirmation.
+        var confirm = ResetConfirmation(scene, menu, selector);
+        resetLink.OnClick.AddListener(() => confirm.SetActive(true));
+        yield return 0.8f;
+
+        // Adverts: free coins, a banner now and then, and a test button in test mode.
+        var ads = scene.Create("Adverts");
+        var network = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(420, 170), 34, Rgba.White, 300).SceneObject;
+        ads.AddComponent(new Adcontroller { network = network });
+        var earn = EarnPanel(scene, ads, options);
+        freeCoins.OnClick.AddListener(() => earn.SetActive(true));
+        var banner = ads.AddComponent(new Timer { RunEvery = 60f, Loop = true });
+        banner.OnTimerEnd.AddListener(() => Adcontroller.instance?.ShowBannerOrInstantiate());
+
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate], Play = play });
+        _ = loading;
+        yield return 1f;
+    }
+
+    private static SceneObject LoadingScreen(Scene scene, out levelloader loader)
+    {
+        var canvas = UiKit.Canvas(scene, "Loading", 20);
+        var panel = scene.Create("Loading Screen", canvas);
+        panel.AddComponent(new Panel { StretchToWindow = true, Color = new Rgba(110, 90, 210), GradientBottom = new Rgba(250, 140, 120), CornerRadius = 0, ShadowOffset = 0 });
+        UiKit.Text(scene, panel, "Loading Title", "Loading…", new Vector2(0, 760), 96, Rgba.White);
+        var sliderObject = scene.Create("Loading Bar", panel);
+        var slider = sliderObject.AddComponent(new Slider { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 960), Size = new Vector2(760, 56) });
+        var percent = UiKit.Text(scene, panel, "Loading Percent", "0%", new Vector2(0, 1090), 64, Rgba.White);
+        panel.SetActive(false);
+        loader = canvas.AddComponent(new levelloader { loadingscreen = panel, slider = slider, progresstext = percent });
+        return panel;
+    }
+
+    // The selector component sits on the always-active menu object: it must start even while its panel is closed.
+    private static (SceneObject Panel, LevelSelector Selector) LevelSelectorPanel(Scene scene, SceneObject menu, levelloader loader, out Button[] buttons)
+    {
+        var canvas = UiKit.Canvas(scene, "Selector", 10);
+        var (overlay, card) = UiKit.Modal(scene, canvas, "Level Selector", new Vector2(1000, 1800), 60);
+        UiKit.Text(scene, card, "Title", "Choose a level", new Vector2(0, 90), 80, UiKit.Ink);
+        var selector = menu.AddComponent<LevelSelector>();
+        buttons = new Button[50];
+        var changes = LevelSelectorCommands(selector);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var col = i % 5;
+            var row = i / 5;
+            var number = i + 1;
+            var b = UiKit.Button(scene, card, $"Level {number}", number.ToString(CultureInfo.InvariantCulture),
+                new Vector2(-360 + (col * 180), 240 + (row * 140)), new Vector2(150, 116), MenuLook.LevelColor(i), null, 56);
+            b.DisabledIcon = LevelLook.Icon("lock");
+            b.IconSize = 56;
+            b.OnClick.AddListener(changes[i]);
+            var index = number + 1;
+            b.OnClick.AddListener(() => loader.Loadlevel(index));
+            buttons[i] = b;
+        }
+
+        selector.levelButton = buttons;
+        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 1690), new Vector2(400, 120), UiKit.Secondary, null, 56);
+        close.OnClick.AddListener(() => overlay.SetActive(false));
+        overlay.SetActive(false);
+        return (overlay, selector);
+    }
+
+    // The selector's fifty one-line commands, in level order.
+    private static Action[] LevelSelectorCommands(LevelSelector s) =>
+    [
+        s.ChangeLevel1, s.ChangeLevel2, s.ChangeLevel3, s.ChangeLevel4, s.ChangeLevel5, s.ChangeLevel6, s.ChangeLevel7, s.ChangeLevel8, s.ChangeLevel9, s.ChangeLevel10,
+        s.ChangeLevel11, s.ChangeLevel12, s.ChangeLevel13, s.ChangeLevel14, s.ChangeLevel15, s.ChangeLevel16, s.ChangeLevel17, s.ChangeLevel18, s.ChangeLevel19, s.ChangeLevel20,
+        s.ChangeLevel21, s.ChangeLevel22, s.ChangeLevel23, s.ChangeLevel24, s.ChangeLevel25, s.ChangeLevel26, s.ChangeLevel27, s.ChangeLevel28, s.ChangeLevel29, s.ChangeLevel30,
+        s.ChangeLevel31, s.ChangeLevel32, s.ChangeLevel33, s.ChangeLevel34, s.ChangeLevel35, s.ChangeLevel36, s.ChangeLevel37, s.ChangeLevel38, s.ChangeLevel39, s.ChangeLevel40,
+        s.ChangeLevel41, s.ChangeLevel42, s.ChangeLevel43, s.ChangeLevel44, s.ChangeLevel45, s.ChangeLevel46, s.ChangeLevel47, s.ChangeLevel48, s.ChangeLevel49, s.ChangeLevel50,
+    ];
+
+    private static SceneObject RatePrompt(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "Rate", 12);
+        var (overlay, card) = UiKit.Modal(scene, canvas, "Rate Prompt", new Vector2(860, 640), 640);
+        UiKit.Text(scene, card, "Title", "Enjoying Quobble?", new Vector2(0, 130), 80, UiKit.Ink);
+        UiKit.Text(scene, card, "Body", "A quick rating helps a lot.", new Vector2(0, 260), 50, UiKit.SoftInk);
+        var later = UiKit.Button(scene, card, "Later", "Not now", new Vector2(0, 480), new Vector2(460, 130), UiKit.Secondary, null, 56);
+        later.OnClick.AddListener(() => overlay.SetActive(false));
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static SceneObject ResetConfirmation(Scene scene, SceneObject menu, LevelSelector selector)
+    {
+        var canvas = UiKit.Canvas(scene, "Confirm", 14);
+        var (overlay, card) = UiKit.Modal(scene, canvas, "Reset Confirmation", new Vector2(880, 760), 600);
+        UiKit.Text(scene, card, "Title", "Reset progress?", new Vector2(0, 130), 80, UiKit.Ink);
+        UiKit.Text(scene, card, "Body", "Every level but the first is locked again\nand your choices are forgotten.", new Vector2(0, 300), 46, UiKit.SoftInk, 820);
+        var yes = UiKit.Button(scene, card, "Yes", "Reset", new Vector2(-200, 560), new Vector2(340, 130), UiKit.Danger, null, 56);
+        var no = UiKit.Button(scene, card, "No", "Cancel", new Vector2(200, 560), new Vector2(340, 130), UiKit.Secondary, null, 56);
+        yes.OnClick.AddListener(menu.AddComponent<resetall>().Resetall);
+        yes.OnClick.AddListener(selector.ResetAll);
+        yes.OnClick.AddListener(() => overlay.SetActive(false));
+        no.OnClick.AddListener(() => overlay.SetActive(false));
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static SceneObject EarnPanel(Scene scene, SceneObject ads, GameOptions options)
+    {
+        var canvas = UiKit.Canvas(scene, "Earn", 12);
+        var (overlay, card) = UiKit.Modal(scene, canvas, "Free Coins", new Vector2(880, 900), 520);
+        UiKit.Text(scene, card, "Title", "Free coins", new Vector2(0, 120), 84, UiKit.Ink);
+        var reward = UiKit.Button(scene, card, "Watch", "Watch an advert  +20", new Vector2(0, 320), new Vector2(720, 140), UiKit.Good, null, 54);
+        reward.OnClick.AddListener(ads.AddComponent<TextWork>().letsee);
+        var shortAd = UiKit.Button(scene, card, "Watch Short", "Short advert  +10", new Vector2(0, 500), new Vector2(720, 140), UiKit.Secondary, null, 54);
+        shortAd.OnClick.AddListener(ads.AddComponent<TextWork1>().letsee);
+        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 760), new Vector2(400, 120), UiKit.Primary, null, 54);
+        close.OnClick.AddListener(() => overlay.SetActive(false));
+        if (options.AdTestMode)
+        {
+            // In test mode, a way to try the delayed advert path on demand.
+            var tester = scene.Create("Advert Tester", ads);
+            tester.AddComponent<Tester>();
+            tester.SetActive(false);
+            var test = UiKit.Button(scene, card, "Test", "Test a delayed advert", new Vector2(0, 640), new Vector2(520, 90), UiKit.Card.Darker(0.15f), null, 40);
+            test.OnClick.AddListener(() =>
+            {
+                tester.SetActive(false);
+                tester.SetActive(true);
+            });
+        }
+
+        overlay.SetActive(false);
+        return overlay;
+    }
+}

@@ -1,0 +1,47 @@
+using Quobble.Game.Flow;
+using Quobble.Platform.Core;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>The menu's keys: Enter plays, C continues the last level entered, Esc closes the panel that is open.</summary>
+public sealed class MenuShortcuts : Component
+{
+    public Continue Continue { get; set; } = null!;
+
+    public Button Play { get; set; } = null!;
+
+    /// <summary>Panels Esc closes, topmost last.</summary>
+    public SceneObject[] Panels { get; set; } = [];
+
+    protected override void OnUpdate()
+    {
+        if (Input.WasKeyPressed("escape"))
+        {
+            for (var i = Panels.Length - 1; i >= 0; i--)
+            {
+                if (Panels[i].ActiveSelf)
+                {
+                    Panels[i].SetActive(false);
+                    break;
+                }
+            }
+        }
+
+        if (Input.WasKeyPressed("enter") && AnyPanelOpen() is false)
+            Play.Click();
+        if (Input.WasKeyPressed("c") && AnyPanelOpen() is false)
+            Continue.ContinueGame();
+    }
+
+    private bool AnyPanelOpen()
+    {
+        foreach (var p in Panels)
+        {
+            if (p.ActiveSelf)
+                return true;
+        }
+
+        return false;
+    }
+}

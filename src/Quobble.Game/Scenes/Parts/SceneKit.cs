@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quobble.Game.Core;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>Pieces every scene of the game carries: the camera, the sound registry, the wallet, the mute switch.</summary>
+internal static class SceneKit
+{
+    public static Camera Camera(Scene scene, Rgba background, float orthographicSize = 8.9f)
+    {
+        var o = scene.Create("Main Camera");
+        o.Tag = "MainCamera";
+        o.Transform.Position = new Vector3(0, 0, -10);
+        return o.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
+    }
+
+    /// <summary>The sound registry (the first scene's copy serves the whole run; later copies remove themselves).</summary>
+    public static void Sound(Scene scene) => scene.Create("Sound").AddComponent(new AudioManager { sounds = SoundBank.Records() });
+
+    public static Hintandcoin Wallet(SceneObject owner, TextWidget text) => owner.AddComponent(new Hintandcoin { cointext = text });
+
+    /// <summary>The mute switch and a round button for it whose picture follows the state.</summary>
+    public static Button MuteButton(Scene scene, SceneObject owner, SceneObject canvas, Vector2 at, float size)
+    {
+        var mute = owner.AddComponent<mutemanager>();
+        var button = Ui.UiKit.RoundButton(scene, canvas, "Mute Button", LevelLook.Icon("sound"), at, size, Ui.UiKit.Secondary);
+        button.OnClick.AddListener(mute.mutepressed);
+        button.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = LevelLook.Icon("sound"), Off = LevelLook.Icon("mute") });
+        return button;
+    }
+}
+
+/// <summary>Fades its widget out over a time (the menu's opening transition).</summary>
+public sealed class WidgetFade : Component
+{
+    private Widget? widget;
+    private float t;
+
+    public float Seconds { get; set; } = 1f;
+
+    protected override void OnCreate() => widget = GetComponent<Widget>();
+
+    protected override void OnUpdate()
+    {
+        if (widget is null)
+            return;
+        t += Time.UnscaledDeltaTime;
+        widget.Alpha = Math.Clamp(1f - (t / Seconds), 0f, 1f);
+    }
+}
+
+/// <summary>Removes its object after a time of game time: for helpers kept across a load just long enough to finish.</summary>
+public sealed class RemoveAfter : Component
+{
+    public float Seconds { get; set; } = 3f;
+
+    protected override void OnStart() => Destroy(SceneObject, Seconds);
+}

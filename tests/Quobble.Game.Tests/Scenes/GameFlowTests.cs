@@ -1,0 +1,183 @@
+using Quobble.Game.Core;
+using Quobble.Game.Level;
+using Quobble.Game.Scenes;
+using Quobble.Game.Tools;
+using Quobble.Platform.Core;
+using Quobble.Platform.Storage;
+using Quobble.Platform.Testing;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Tests.Scenes;
+
+/// <summary>The real scenes, played headless from the title screen as a player would.</summary>
+public sealed class GameFlowTests : IDisposable
+{
+    private readonly MemoryPreferenceStore prefs = new();
+    private readonly GameHost host;
+
+    public GameFlowTests()
+    {
+        GameStatics.ResetAll();
+        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
+        QuobbleGame.Configure(host);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private SceneObject Find(string name) =>
+        host.Scenes.Active!.Find(name) ?? throw new InvalidOperationException($"{host.Scenes.ActiveName} has no {name}.");
+
+    private Button ButtonNamed(string name) => Find(name).GetComponent<Button>()!;
+
+    private void Click(string name)
+    {
+        host.Click(ButtonNamed(name));
+        host.Step();
+    }
+
+    private void WinLevelOne()
+    {
+        Assert.Equal(2, host.Scenes.ActiveBuildIndex);
+        host.StepSeconds(1.2f);
+        Click("Close"); // the tutorial
+        host.Tap(Find("shelf"));
+        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, 6f), "level 1 was not won");
+    }
+
+    [Fact]
+    public void Title_to_menu_to_level_one_and_back_with_level_two_unlocked()
+    {
+        host.Start(0);
+        host.Step();
+        Click("Start");
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+
+        // Only level 1 can be chosen on a fresh install.
+        host.Step(2);
+        Click("Levels");
+        var interactable = Enumerable.Range(1, 50).Where(n => ButtonNamed($"Level {n}").Interactable).ToList();
+        Assert.Equal([1], interactable);
+
+        Click("Level 1");
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == 2, 2f), "the level selector did not load level 1");
+        WinLevelOne();
+        host.Step();
+        Assert.Equal(2, prefs.Flushed["levelReached"]);
+        Assert.Equal(10, prefs.Flushed["coinamount"]);
+
+        Click("Complete Menu");
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        host.Step(2);
+        Assert.True(ButtonNamed("Level 2").Interactable);
+        Assert.False(ButtonNamed("Level 3").Interactable);
+    }
+
+    [Fact]
+    public void Continue_goes_through_the_loading_screen_to_the_last_level_entered()
+    {
+        host.Start(1);
+        host.Step(2);
+        Click("Continue"); // nothing saved yet: the panel flashes and the menu stays
+        host.Step(3);
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+
+        Click("Play");
+        Assert.Equal(2, host.Scenes.ActiveBuildIndex);
+        host.StepSeconds(1.2f);
+        Click("Close");
+        Click("Pause Button");
+        Click("Pause Menu");
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+
+        host.Step(2);
+        Click("Continue");
+        var bar = Find("Loading Bar").GetComponent<Slider>()!;
+        var seen = new List<float>();
+        Assert.True(host.StepUntil(() =>
+        {
+            if (host.Scenes.ActiveBuildIndex == 1)
+                seen.Add(bar.Value);
+            return host.Scenes.ActiveBuildIndex == 2;
+        }, 3f));
+        Assert.Contains(seen, v => v > 0f && v < 1f);
+        Assert.Equal(seen.OrderBy(v => v), seen);
+    }
+
+    [Fact]
+    public void Reset_asks_first_then_locks_the_levels_again_and_keeps_the_coins()
+    {
+        prefs.SetInt("levelReached", 5);
+        prefs.SetInt("coinamount", 40);
+        host.Start(1);
+        host.Step(2);
+        Click("Levels");
+        Assert.True(ButtonNamed("Level 5").Interactable);
+        Click("Close");
+
+        Click("Reset");
+        Assert.True(Find("Reset Confirmation").ActiveSelf);
+        Click("No");
+        Assert.Equal(5, prefs.GetInt("levelReached"));
+
+        Click("Reset");
+        Click("Yes");
+        Assert.False(prefs.HasKey("levelReached"));
+        Assert.False(ButtonNamed("Level 2").Interactable);
+        Assert.True(ButtonNamed("Level 1").Interactable);
+        host.Step();
+        Assert.Equal(40, prefs.Flushed["coinamount"]);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void Survival_unlocks_once_level_eleven_is_reached(int reached, bool unlocked)
+    {
+        prefs.SetInt("levelReached", reached);
+        host.Start(1);
+        host.Step(3);
+        Assert.Equal(unlocked, ButtonNamed("Survival").Interactable);
+        Assert.Equal(!unlocked, Find("Survival Lock").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, "Page 1")]
+    [InlineData(13, "Page 2")]
+    [InlineData(26, "Page 3")]
+    [InlineData(40, "Page 4")]
+    public void The_menu_page_follows_progress(int reached, string page)
+    {
+        prefs.SetInt("levelReached", reached);
+        host.Start(1);
+        host.Step(3);
+        var shown = Enumerable.Range(1, 4).Where(i => Find($"Page {i}").ActiveSelf).Select(i => $"Page {i}").ToList();
+        Assert.Equal([page], shown);
+    }
+
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void The_rating_prompt_shows_while_the_level_reached_is_eight_or_nine(int reached, bool shown)
+    {
+        prefs.SetInt("levelReached", reached);
+        host.Start(1);
+        host.StepSeconds(2.2f);
+        Assert.Equal(shown, Find("Rate Prompt").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_restart_key_gives_the_whole_budget_back()
+    {
+        host.Start(GameScenes.BuildIndexOf(4));
+        host.StepSeconds(1.2f);
+        host.Tap(Find("crate"));
+        Assert.Equal(1, TapCounters.Counter(3));
+        host.PressKey("r");
+        host.Step();
+        Assert.Equal(0, TapCounters.Counter(3));
+        Assert.Equal("T/A: 3", Find("Taps Text").GetComponent<TextWidget>()!.Text);
+    }
+}
