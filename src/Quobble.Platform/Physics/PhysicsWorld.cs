@@ -21,15 +21,20 @@ namespace Quobble.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    // Just inside what Aether lets a body travel and turn in one step.
+    private const float KinematicReach = 0.9f * nkast.Aether.Physics2D.Settings.MaxTranslation;
+    private const float KinematicTurnReach = 0.9f * nkast.Aether.Physics2D.Settings.MaxRotation;
+
     private readonly GameHost host;
     private readonly List<Entry> entries = [];
     private readonly Dictionary<SceneObject, Entry> byObject = [];
     private readonly List<HingeJoint> hinges = [];
-    private readonly List<(Fixture A, Fixture B)> contacts = new(64);
-    private readonly List<(Fixture A, Fixture B)> delivering = new(64);
+    private readonly List<(Fixture A, Fixture B, AVec Relative)> contacts = new(64);
+    private readonly List<(Fixture A, Fixture B, AVec Relative)> delivering = new(64);
     private readonly List<(SceneObject Object, AVec Velocity, float Spin)> carried = [];
     private readonly BeginContactDelegate onBeginContact;
     private readonly QueryReportFixtureDelegate onQuery;
+    private readonly QueryReportFixtureDelegate onWake = OnWake;
     private World world;
     private Body ground;
     private AVec queryPoint;
@@ -128,20 +133,55 @@ public sealed class PhysicsWorld
             var moved = MathF.Abs(p.X - e.LastPosition.X) > 1e-5f || MathF.Abs(p.Y - e.LastPosition.Y) > 1e-5f || MathF.Abs(DeltaAngle(angle, e.LastAngle)) > 1e-3f;
             if (e.Body.BodyType == BodyType.Kinematic)
             {
-                // Drive the body to its transform over the step, so it carries what rests on it.
+                // Drive the body to its transform over the step, so it carries what rests on it. Aether caps what a
+                // step can move a body, so a jump beyond that (the game putting the object somewhere) teleports.
                 var bp = e.Body.Position;
-                e.Body.LinearVelocity = new AVec((p.X - bp.X) / dt, (p.Y - bp.Y) / dt);
-                e.Body.AngularVelocity = DeltaAngle(angle, e.Body.Rotation * (180f / MathF.PI)) * (MathF.PI / 180f) / dt;
+                var dx = p.X - bp.X;
+                var dy = p.Y - bp.Y;
+                var turn = DeltaAngle(angle, e.Body.Rotation * (180f / MathF.PI)) * (MathF.PI / 180f);
+                if ((dx * dx) + (dy * dy) >= KinematicReach * KinematicReach || MathF.Abs(turn) >= KinematicTurnReach)
+                {
+                    Teleport(e.Body, new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
+                    e.Body.LinearVelocity = AVec.Zero;
+                    e.Body.AngularVelocity = 0f;
+                    continue;
+                }
+
+                e.Body.LinearVelocity = new AVec(dx / dt, dy / dt);
+                e.Body.AngularVelocity = turn / dt;
                 continue;
             }
 
             if (!moved)
                 continue;
-            e.Body.SetTransform(new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
-            e.Body.Awake = true;
+            Teleport(e.Body, new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
             e.LastPosition = new System.Numerics.Vector2(p.X, p.Y);
             e.LastAngle = angle;
         }
+    }
+
+    /// <summary>
+    /// Aether's teleport leaves sleeping neighbours asleep: a ball resting on a box the game moves away would hang in
+    /// the air, and a box moved onto a sleeping ball would not push it. Wake the neighbours it leaves and those it joins.
+    /// </summary>
+    private void Teleport(Body body, AVec position, float radians)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            edge.Other.Awake = true;
+        body.SetTransform(position, radians);
+        body.Awake = true;
+        for (var i = 0; i < body.FixtureList.Count; i++)
+        {
+            body.FixtureList[i].GetAABB(out var box, 0);
+            world.QueryAABB(onWake, ref box);
+        }
+    }
+
+    private static bool OnWake(Fixture f)
+    {
+        if (f.Body.BodyType == BodyType.Dynamic)
+            f.Body.Awake = true;
+        return true;
     }
 
     private void PullTransforms()
@@ -172,9 +212,13 @@ public sealed class PhysicsWorld
         return d;
     }
 
+    // Contacts begin before the step solves them, so the velocities here are those of the impact; after the step a
+    // ball that landed has already stopped.
     private bool OnBeginContact(Contact contact)
     {
-        contacts.Add((contact.FixtureA, contact.FixtureB));
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        contacts.Add((a, b, b.Body.LinearVelocity - a.Body.LinearVelocity));
         return true;
     }
 
@@ -188,7 +232,7 @@ public sealed class PhysicsWorld
         contacts.Clear();
         for (var i = 0; i < delivering.Count; i++)
         {
-            var (fa, fb) = delivering[i];
+            var (fa, fb, rel) = delivering[i];
             if (fa.Tag is not Collider a || fb.Tag is not Collider b || !a.IsEnabledLive || !b.IsEnabledLive)
                 continue;
             if (a.IsTrigger || b.IsTrigger)
@@ -199,9 +243,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var va = fa.Body.LinearVelocity;
-            var vb = fb.Body.LinearVelocity;
-            var relative = new System.Numerics.Vector2(vb.X - va.X, vb.Y - va.Y);
+            var relative = new System.Numerics.Vector2(rel.X, rel.Y);
             host.Hooks.CollisionEnter(a.SceneObject, new Collision(b, relative));
             if (b.IsEnabledLive && a.IsEnabledLive)
                 host.Hooks.CollisionEnter(b.SceneObject, new Collision(a, -relative));

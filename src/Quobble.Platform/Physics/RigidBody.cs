@@ -33,7 +33,10 @@ public sealed class RigidBody : Component
         set
         {
             isKinematic = value;
-            Host?.Physics.RefreshBody(this);
+
+            // A builder sets it before the body is attached (in an initialiser); the body reads it when it joins.
+            if (SceneObject is not null)
+                Host.Physics.RefreshBody(this);
         }
     }
 

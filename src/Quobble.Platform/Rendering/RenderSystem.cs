@@ -9,11 +9,14 @@ public sealed class RenderSystem
     private readonly GameHost host;
     private readonly List<Renderer> renderers = [];
     private readonly List<Camera> cameras = [];
-    private readonly RendererOrder order = new();
+    private readonly Comparison<Renderer> byOrder;
 
     internal RenderSystem(GameHost host)
     {
         this.host = host;
+
+        // List.Sort with a comparer object makes a new delegate on every call; made once here, a frame's sort allocates nothing.
+        byOrder = new RendererOrder().Compare;
     }
 
     public IReadOnlyList<Renderer> Renderers => renderers;
@@ -54,7 +57,7 @@ public sealed class RenderSystem
         if (camera is not null)
         {
             draw.BeginWorld(camera.ViewFor(width, height));
-            renderers.Sort(order);
+            renderers.Sort(byOrder);
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];

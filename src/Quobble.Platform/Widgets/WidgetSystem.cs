@@ -12,7 +12,7 @@ public sealed class WidgetSystem
 {
     private readonly GameHost host;
     private readonly List<Canvas> canvases = [];
-    private readonly CanvasOrder order = new();
+    private readonly Comparison<Canvas> byOrder = new CanvasOrder().Compare; // one delegate, so sorting allocates nothing
     private Widget? hit;
     private Button? pressed;
     private Vector2 probe;
@@ -167,7 +167,7 @@ public sealed class WidgetSystem
     private void Sort()
     {
         if (canvases.Count > 1)
-            canvases.Sort(order);
+            canvases.Sort(byOrder);
     }
 
     internal void Clear()

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Tests.Core;
+
+namespace Quobble.Platform.Tests.Physics;
+
+public class PhysicsTests
+{
+    [Fact]
+    public void A_ball_falls_under_gravity_and_comes_to_rest_on_a_box()
+    {
+        SceneObject? ball = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            TestHosts.Floor(scene);
+            ball = TestHosts.Ball(scene, new Vector2(0, 3));
+        });
+        var body = ball!.GetComponent<RigidBody>()!;
+
+        host.StepSeconds(0.5f);
+        Assert.Equal(3f - (0.5f * 9.81f * 0.25f), ball.Transform.Position.Y, 0.1f);
+        Assert.True(body.Velocity.Y < -4f);
+
+        host.StepSeconds(3f);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.02f);
+        Assert.Equal(0f, ball.Transform.Position.X, 0.001f);
+        Assert.True(body.Velocity.Length() < 0.01f);
+        Assert.True(body.IsSleeping);
+    }
+
+    [Fact]
+    public void A_landing_reaches_OnCollisionEnter_of_both_sides_once()
+    {
+        var journal = new List<string>();
+        var speeds = new List<float>();
+        using var host = TestHosts.Run(scene =>
+        {
+            TestHosts.Floor(scene).AddComponent(new Probe("floor", journal));
+            TestHosts.Ball(scene, new Vector2(0, 3)).AddComponent(new Probe("ball", journal)
+            {
+                WhenCollided = (_, c) => speeds.Add(c.RelativeVelocity.Length()),
+            });
+        });
+
+        host.StepSeconds(3f);
+
+        Assert.Equal(1, journal.Count(j => j == "ball.collision:Floor"));
+        Assert.Equal(1, journal.Count(j => j == "floor.collision:Ball"));
+        var expected = MathF.Sqrt(2f * 9.81f * 2.5f);
+        Assert.Equal(expected, Assert.Single(speeds), 0.5f);
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("destroy the ball")]
+    [InlineData("destroy the trigger")]
+    [InlineData("deactivate the ball")]
+    [InlineData("deactivate the trigger")]
+    public void Trigger_entry_reaches_both_sides_once_after_the_step_and_a_hook_may_remove_either(string reaction)
+    {
+        var journal = new List<string>();
+        SceneObject? ball = null;
+        SceneObject? trigger = null;
+        var insideStep = new List<bool>();
+        void React(Probe p, Collider other)
+        {
+            insideStep.Add(p.Clock.InFixedStep);
+            switch (reaction)
+            {
+                case "destroy the ball":
+                    p.DestroyObject(ball!);
+                    break;
+                case "destroy the trigger":
+                    p.DestroyObject(trigger!);
+                    break;
+                case "deactivate the ball":
+                    ball!.SetActive(false);
+                    break;
+                case "deactivate the trigger":
+                    trigger!.SetActive(false);
+                    break;
+            }
+        }
+
+        using var host = TestHosts.Run(scene =>
+        {
+            trigger = scene.Create("Goal");
+            trigger.Transform.Position = new Vector3(0, -3, 0);
+            trigger.AddComponent(new BoxCollider { Size = new Vector2(2, 1), IsTrigger = true });
+            trigger.AddComponent(new Probe("goal", journal) { WhenTriggered = React });
+            ball = TestHosts.Ball(scene, new Vector2(0, 0), 0.3f);
+            ball.AddComponent(new Probe("ball", journal) { WhenTriggered = React });
+        });
+
+        host.StepSeconds(2f);
+
+        Assert.Empty(host.Log.ErrorMessages());
+        Assert.All(insideStep, Assert.False);
+        var goalHits = journal.Count(j => j == "goal.trigger:Ball");
+        var ballHits = journal.Count(j => j == "ball.trigger:Goal");
+        if (reaction.StartsWith("deactivate", StringComparison.Ordinal))
+        {
+            // Whichever side hears first takes the other out of the world, so the second side is not told.
+            Assert.Equal(1, goalHits + ballHits);
+        }
+        else
+        {
+            Assert.Equal(1, goalHits);
+            Assert.Equal(1, ballHits);
+        }
+
+        if (reaction == "nothing")
+        {
+            // The ball fell through; put it back above the trigger: a second entry is a second event.
+            Assert.True(ball!.Transform.Position.Y < -4f);
+            ball.Transform.Position = new Vector3(0, -1, 0);
+            ball.GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+            host.StepSeconds(1f);
+            Assert.Equal(2, journal.Count(j => j == "goal.trigger:Ball"));
+            Assert.Equal(2, journal.Count(j => j == "ball.trigger:Goal"));
+        }
+        else if (reaction.Contains("ball", StringComparison.Ordinal))
+        {
+            Assert.False(ball!.ActiveInHierarchy);
+            Assert.Equal(1, host.Physics.BodyCount); // the trigger alone
+        }
+        else
+        {
+            Assert.False(trigger!.ActiveInHierarchy);
+            Assert.True(ball!.Transform.Position.Y < -4f);
+        }
+    }
+
+    [Theory]
+    [InlineData("static box")]
+    [InlineData("kinematic box, collider first")]
+    [InlineData("kinematic box, body first")]
+    public void A_sleeping_ball_falls_when_the_box_under_it_is_deactivated(string box)
+    {
+        SceneObject? support = null;
+        SceneObject? ball = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            support = scene.Create("Support");
+            support.Transform.Position = new Vector3(0, -0.5f, 0);
+            if (box == "kinematic box, body first")
+                support.AddComponent(new RigidBody { IsKinematic = true });
+            support.AddComponent(new BoxCollider { Size = new Vector2(6, 1) });
+            if (box == "kinematic box, collider first")
+                support.AddComponent(new RigidBody { IsKinematic = true });
+            ball = TestHosts.Ball(scene, new Vector2(0, 1));
+        });
+        host.StepSeconds(3f);
+        Assert.True(ball!.GetComponent<RigidBody>()!.IsSleeping);
+        var bodies = host.Physics.BodyCount;
+
+        support!.SetActive(false);
+        host.StepSeconds(1f);
+
+        Assert.Equal(bodies - 1, host.Physics.BodyCount);
+        Assert.True(ball.Transform.Position.Y < -3f, $"the ball stayed at {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void A_reactivated_object_comes_back_where_it_was()
+    {
+        SceneObject? floor = null;
+        SceneObject? ball = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            floor = TestHosts.Floor(scene);
+            ball = TestHosts.Ball(scene, new Vector2(1, 4));
+        });
+        host.StepSeconds(0.2f);
+
+        // A ball taken out in mid-air hangs there, out of the world, and falls on from there when back.
+        ball!.SetActive(false);
+        var hung = ball.XY();
+        host.StepSeconds(1f);
+        Assert.Equal(hung, ball.XY());
+        Assert.Null(host.Physics.QueryPoint(hung));
+        ball.SetActive(true);
+        Assert.Same(ball, host.Physics.QueryPoint(hung)?.SceneObject);
+        host.StepSeconds(2f);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.02f);
+
+        // The floor, taken out and put back, is where it was and holds the ball again.
+        floor!.SetActive(false);
+        host.StepSeconds(0.1f);
+        floor.SetActive(true);
+        Assert.Same(floor, host.Physics.QueryPoint(new Vector2(5, -0.5f))?.SceneObject);
+        host.StepSeconds(2f);
+        Assert.InRange(ball.Transform.Position.Y, -0.02f, 0.52f);
+        Assert.Equal(new Vector3(0, -0.5f, 0), floor.Transform.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_and_carries_a_resting_ball()
+    {
+        SceneObject? lift = null;
+        SceneObject? ball = null;
+        var rising = false;
+        using var host = TestHosts.Run(scene =>
+        {
+            lift = scene.Create("Lift");
+            lift.Transform.Position = new Vector3(0, -0.25f, 0);
+            lift.AddComponent(new BoxCollider { Size = new Vector2(4, 0.5f) });
+            lift.AddComponent(new RigidBody { IsKinematic = true });
+            lift.AddComponent(new Probe("lift")
+            {
+                WhenFixedUpdated = p =>
+                {
+                    if (rising)
+                        p.Transform.Position += new Vector3(0, 1f * p.Clock.FixedDeltaTime, 0);
+                },
+            });
+            ball = TestHosts.Ball(scene, new Vector2(0, 0.6f));
+        });
+        host.StepSeconds(1f);
+        Assert.Equal(0.5f, ball!.Transform.Position.Y, 0.02f);
+
+        rising = true;
+        host.StepSeconds(2f);
+
+        Assert.Equal(1.75f, lift!.Transform.Position.Y, 0.02f);
+        Assert.Equal(2.5f, ball.Transform.Position.Y, 0.05f);
+        Assert.Equal(1f, ball.GetComponent<RigidBody>()!.Velocity.Y, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, 0f)]
+    [InlineData(0f, -30f, 0f)]
+    [InlineData(0f, 0f, 170f)]
+    [InlineData(3f, 3f, -120f)]
+    public void A_kinematic_body_the_game_puts_far_away_lands_there(float x, float y, float degrees)
+    {
+        SceneObject? platform = null;
+        SceneObject? ball = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            platform = scene.Create("Platform");
+            platform.AddComponent(new BoxCollider { Size = new Vector2(4, 0.5f) });
+            platform.AddComponent(new RigidBody { IsKinematic = true });
+            ball = TestHosts.Ball(scene, new Vector2(0, 0.75f));
+        });
+        host.StepSeconds(2f);
+
+        platform!.Transform.Position = new Vector3(x, y, 0);
+        platform.Transform.RotationZDegrees = degrees;
+        host.Step(30);
+
+        Assert.Equal(new Vector2(x, y), platform.XY());
+        Assert.Equal(degrees, platform.Transform.RotationZDegrees, 0.01f);
+        if (MathF.Abs(x) > 2f || y < 0f)
+            Assert.True(ball!.Transform.Position.Y < 0f, "the ball it held falls");
+    }
+
+    [Fact]
+    public void Moving_a_transform_teleports_its_body()
+    {
+        SceneObject? ball = null;
+        SceneObject? shelf = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            shelf = TestHosts.Floor(scene, 0f, 2f, "Shelf");
+            ball = TestHosts.Ball(scene, new Vector2(0, 0.5f));
+        });
+        host.StepSeconds(1f);
+        Assert.Equal(0.5f, ball!.Transform.Position.Y, 0.02f);
+
+        // A fixed box moved away: the ball loses its support.
+        shelf!.Transform.Position = new Vector3(10, -0.5f, 0);
+        host.StepSeconds(0.5f);
+        Assert.True(ball.Transform.Position.Y < -0.5f);
+        Assert.Same(shelf, host.Physics.QueryPoint(new Vector2(10, -0.5f))?.SceneObject);
+
+        // A moving ball put somewhere else goes on from there.
+        ball.Transform.Position = new Vector3(-5, 10, 0);
+        host.Step();
+        Assert.Equal(-5f, ball.Transform.Position.X, 0.001f);
+        Assert.InRange(ball.Transform.Position.Y, 9.5f, 10f);
+    }
+
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(-2.5f)]
+    public void A_hinged_plank_tips_towards_a_weight_on_one_side(float weightX)
+    {
+        SceneObject? plank = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            plank = scene.Create("Plank");
+            plank.Transform.Position = new Vector3(0, 2, 0);
+            plank.AddComponent(new BoxCollider { Size = new Vector2(6, 0.2f) });
+            plank.AddComponent<RigidBody>();
+            plank.AddComponent<HingeJoint>();
+            TestHosts.Ball(scene, new Vector2(weightX, 3), 0.4f).GetComponent<CircleCollider>()!.Density = 4f;
+        });
+        host.Step(10);
+        Assert.Equal(0f, plank!.Transform.RotationZDegrees, 0.5f);
+
+        host.StepSeconds(1.5f);
+
+        var tilt = plank.Transform.RotationZDegrees;
+        Assert.True(MathF.Sign(tilt) == -MathF.Sign(weightX) && MathF.Abs(tilt) > 10f, $"the plank is at {tilt}°");
+        Assert.Equal(new Vector2(0, 2), plank.XY());
+    }
+
+    [Fact]
+    public void An_unweighted_hinged_plank_stays_level()
+    {
+        SceneObject? plank = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            plank = scene.Create("Plank");
+            plank.Transform.Position = new Vector3(0, 2, 0);
+            plank.AddComponent(new BoxCollider { Size = new Vector2(6, 0.2f) });
+            plank.AddComponent<RigidBody>();
+            plank.AddComponent<HingeJoint>();
+        });
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(0f, plank!.Transform.RotationZDegrees, 0.5f);
+        Assert.Equal(2f, plank.Transform.Position.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2f, -1f, 5f })]
+    [InlineData(new[] { -1f, 2f, 5f })]
+    [InlineData(new[] { 5f, 2f, -1f })]
+    public void QueryPoint_skips_triggers_and_picks_the_nearest_collider(float[] depths)
+    {
+        using var host = TestHosts.Run(scene =>
+        {
+            var sensor = scene.Create("Sensor");
+            sensor.Transform.Position = new Vector3(0, 0, -10);
+            sensor.AddComponent(new BoxCollider { Size = new Vector2(8, 8), IsTrigger = true });
+            foreach (var z in depths)
+            {
+                var box = scene.Create($"Box at {z}");
+                box.Transform.Position = new Vector3(0, 0, z);
+                box.AddComponent(new BoxCollider { Size = new Vector2(2, 2) });
+            }
+        });
+
+        Assert.Equal("Box at -1", host.Physics.QueryPoint(new Vector2(0.5f, 0.5f))?.SceneObject.Name);
+        Assert.Null(host.Physics.QueryPoint(new Vector2(3, 3))); // over the sensor only
+        Assert.Null(host.Physics.QueryPoint(new Vector2(30, 30)));
+    }
+}
