@@ -29,7 +29,7 @@ public static class LaunchSceneBuilder
 
         var sky = scene.Create("Sky");
         sky.Transform.Position = new Vector3(0, 0, 50);
-        sky.AddComponent(new SpriteRenderer { Sprite = LevelLook.Sky(new Rgba(90, 150, 255), new Rgba(255, 200, 170)), SortingOrder = -100 });
+        sky.AddComponent(new SpriteRenderer { Sprite = LevelLook.Sky(1), SortingOrder = -100 });
 
         // The six balls; the carousel shows one at a time at the show position.
         var names = LevelBuild.BallNames;
@@ -61,10 +61,9 @@ public static class LaunchSceneBuilder
         var name = UiKit.Text(scene, canvas, "Ball Name", "Classic", new Vector2(0, 1250), 60, Rgba.White);
         root.AddComponent(new CarouselCaption { Caption = name, Balls = balls, Names = BallTitles });
 
-        var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", LevelLook.Icon("play"), new Vector2(-380, 880), 130, UiKit.Secondary);
-        previous.SceneObject.Transform.LocalScale = new Vector3(-1, 1, 1);
+        var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", LevelLook.Icon("back"), new Vector2(-380, 880), 130, UiKit.Secondary);
         previous.OnClick.AddListener(carousel.PreviousCharacter);
-        var next = UiKit.RoundButton(scene, canvas, "Next Ball", LevelLook.Icon("play"), new Vector2(380, 880), 130, UiKit.Secondary);
+        var next = UiKit.RoundButton(scene, canvas, "Next Ball", LevelLook.Icon("next"), new Vector2(380, 880), 130, UiKit.Secondary);
         next.OnClick.AddListener(carousel.NextCharacter);
         var tryIt = UiKit.Button(scene, canvas, "Try It", "Try a ball in level 2", new Vector2(0, 1370), new Vector2(560, 110), UiKit.Good, null, 46);
         tryIt.OnClick.AddListener(carousel.changescene);

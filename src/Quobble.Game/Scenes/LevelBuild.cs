@@ -43,11 +43,11 @@ internal sealed partial class LevelBuild
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme) });
+        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme + 1) });
 
         var back = scene.Create("Backdrop");
         back.Transform.Position = new Vector3(0, 0, 20);
-        backdrop = back.AddComponent(new SpriteRenderer { Sprite = LevelLook.Backdrop(Theme), SortingOrder = -100 });
+        backdrop = back.AddComponent(new SpriteRenderer { Sprite = LevelLook.Backdrop(Theme + 1), SortingOrder = -100 });
         cameraObject.AddComponent(new Camerastuff { targetsize = backdrop });
         _ = camera;
     }
@@ -127,7 +127,13 @@ internal sealed partial class LevelBuild
         Part("Cup Left", new Vector2(-(w / 2) - (wall / 2), h / 2), new Vector2(wall, h));
         Part("Cup Right", new Vector2((w / 2) + (wall / 2), h / 2), new Vector2(wall, h));
         Part("Cup Base", new Vector2(0, wall / 2), new Vector2(w + (2 * wall), wall));
-        cup.AddComponent(new SpriteRenderer { Sprite = LevelLook.Cup(w + (2 * wall), h), SortingOrder = 5 });
+        // The cup is drawn in two layers with the ball between them, so the ball shows inside the glass.
+        var back = scene.Create("Cup Back", cup);
+        back.Transform.LocalPosition = new Vector3(0, h / 2, 0.2f);
+        back.AddComponent(new SpriteRenderer { Sprite = LevelLook.CupBack(w + (2 * wall), h), SortingOrder = 5 });
+        var front = scene.Create("Cup Front", cup);
+        front.Transform.LocalPosition = new Vector3(0, h / 2, -0.2f);
+        front.AddComponent(new SpriteRenderer { Sprite = LevelLook.CupFront(w + (2 * wall), h), SortingOrder = 15 });
         cup.AddComponent<Animator>().AddTrigger("on1", LevelLook.CupShake);
         cup.AddComponent<bonusanimation>();
 
@@ -135,6 +141,7 @@ internal sealed partial class LevelBuild
         goal.Transform.LocalPosition = new Vector3(0, wall + (h * 0.3f), 0);
         goal.AddComponent(new BoxCollider { Size = new Vector2(w - 0.1f, h * 0.45f), IsTrigger = true });
         goal.AddComponent(new end { GameManager = gameManager });
+        goal.AddComponent(new SpriteRenderer { Sprite = LevelLook.GoalGlow(w - 0.1f, h * 0.45f), SortingOrder = 6 });
     }
 
     public void FallZones()
@@ -159,7 +166,7 @@ internal sealed partial class LevelBuild
         obstacleGroup = scene.Create("obstacle");
         var className = LevelLoader.ClassOf(level);
         var materials = LevelLook.BoxMaterials();
-        var breakEffect = LevelLook.BreakEffect;
+        var breakEffect = LevelLook.BreakEffect(0);
         var words = LevelLook.Words;
         foreach (var data in level.Obstacles)
         {

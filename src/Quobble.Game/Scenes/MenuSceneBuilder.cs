@@ -39,8 +39,7 @@ public static class MenuSceneBuilder
         for (var i = 0; i < pages.Length; i++)
         {
             pages[i] = scene.Create($"Page {i + 1}", pagesCanvas);
-            var (top, bottom) = MenuLook.Page(i);
-            pages[i].AddComponent(new Panel { StretchToWindow = true, Color = top, GradientBottom = bottom, CornerRadius = 0, ShadowOffset = 0, TakesPresses = false });
+            pages[i].AddComponent(new ImageWidget { StretchToWindow = true, StretchSprite = true, Sprite = MenuLook.Page(i), Color = Rgba.White });
             pages[i].SetActive(i == 0);
         }
 
@@ -50,13 +49,13 @@ public static class MenuSceneBuilder
         UiKit.Text(scene, canvas, "Tagline", "Break the boxes. Drop the ball.", new Vector2(0, 380), 52, new Rgba(255, 255, 255, 230));
 
         // Top bar: back to the title, mute, coins and free coins.
-        var back = UiKit.RoundButton(scene, canvas, "Back Button", LevelLook.Icon("play"), new Vector2(-465, 90), 110, UiKit.Secondary);
+        var back = UiKit.RoundButton(scene, canvas, "Back Button", LevelLook.Icon("back"), new Vector2(-465, 90), 110, UiKit.Secondary);
         back.SceneObject.AddComponent<previous>();
         back.OnClick.AddListener(back.SceneObject.GetComponent<previous>()!.ChangeScene);
         SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
         var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out _);
         SceneKit.Wallet(menu, coins);
-        var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", LevelLook.Icon("hint"), new Vector2(465, 90), 110, UiKit.Good);
+        var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", LevelLook.Icon("advert"), new Vector2(465, 90), 110, UiKit.Good);
         yield return 0.4f;
 
         // The loading screen, which the level buttons and Continue go through.
@@ -178,7 +177,7 @@ public static class MenuSceneBuilder
             var number = i + 1;
             var b = UiKit.Button(scene, card, $"Level {number}", number.ToString(CultureInfo.InvariantCulture),
                 new Vector2(-360 + (col * 180), 240 + (row * 140)), new Vector2(150, 116), MenuLook.LevelColor(i), null, 56);
-            b.DisabledIcon = LevelLook.Icon("lock");
+            b.DisabledIcon = LevelLook.Icon("locked");
             b.IconSize = 56;
             b.OnClick.AddListener(changes[i]);
             var index = number + 1;

@@ -65,6 +65,9 @@ public sealed class PhysicsWorld
     /// <summary>Fixed steps taken since the host started.</summary>
     public long Steps { get; private set; }
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own step since the host started (for benchmarks).</summary>
+    public long StepTicks { get; private set; }
+
     private (World, Body) NewWorld()
     {
         var w = new World(new AVec(gravity.X, gravity.Y));
@@ -117,7 +120,9 @@ public sealed class PhysicsWorld
     {
         PushTransforms(dt);
         ConnectHinges();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Steps++;
         PullTransforms();
     }

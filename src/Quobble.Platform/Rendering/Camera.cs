@@ -48,7 +48,10 @@ public sealed class Camera : Component
             return;
         fittedWidth = screenWidth;
         fittedHeight = screenHeight;
-        OrthographicSize = FitSize(bounds, screenWidth / (float)screenHeight);
+        // A degenerate area (no height) fits nothing; keep the size rather than draw with a size that is not a number.
+        var size = FitSize(bounds, screenWidth / (float)screenHeight);
+        if (float.IsFinite(size) && size > 0f)
+            OrthographicSize = size;
     }
 
     internal override void OnEngineEnable() => Host.Rendering.AddCamera(this);

@@ -23,6 +23,9 @@ public sealed class ImageWidget : Widget
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Stretch the sprite over the whole rectangle (a backdrop) instead of fitting it inside.</summary>
+    public bool StretchSprite { get; set; }
+
     public bool TakesPresses { get; set; }
 
     public override bool BlocksPointer => TakesPresses;
@@ -32,7 +35,18 @@ public sealed class ImageWidget : Widget
         var color = Color.WithAlpha(Color.A / 255f * alpha);
         if (Sprite is not null)
         {
-            Button.DrawSprite(draw, Sprite, rect.Center, MathF.Min(rect.Width, rect.Height), color, alpha);
+            if (StretchSprite)
+            {
+                var s = Sprite.Size;
+                draw.PushTransform(Matrix3x2.CreateScale(rect.Width / s.X, rect.Height / s.Y) * Matrix3x2.CreateTranslation(rect.Center));
+                Sprite.Draw(draw, color, alpha);
+                draw.PopTransform();
+            }
+            else
+            {
+                Button.DrawSprite(draw, Sprite, rect.Center, MathF.Min(rect.Width, rect.Height), color, alpha);
+            }
+
             return;
         }
 

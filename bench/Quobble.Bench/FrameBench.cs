@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Quobble.Game;
+using Quobble.Game.Core;
+using Quobble.Game.Scenes;
+using Quobble.Platform.Core;
+using Quobble.Platform.Storage;
+
+namespace Quobble.Bench;
+
+/// <summary>
+/// Level 1 headless, with drawing recorded: bytes allocated per frame once the scene is at rest, and the cost of a
+/// whole frame against the cost of the physics library's step inside it.
+/// </summary>
+public static class FrameBench
+{
+    public const int WarmFrames = 600;
+    public const int MeasuredFrames = 6000;
+
+    public static GameHost LevelOne(bool draw = true)
+    {
+        GameStatics.ResetAll();
+        var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Headless = !draw });
+        QuobbleGame.Configure(host);
+        host.Start(GameScenes.BuildIndexOf(1));
+        return host;
+    }
+
+    public static void Run(TextWriter output)
+    {
+        Measure(output, draw: true);
+        Measure(output, draw: false);
+    }
+
+    private static void Measure(TextWriter output, bool draw)
+    {
+        using var host = LevelOne(draw);
+
+        // Close the tutorial as a player would, so the play field is live and the ball rests on its shelf.
+        host.StepSeconds(1.2f);
+        var close = host.Scenes.Active!.Find("Tutorial Panel")?.GetComponentInChildren<Quobble.Platform.Widgets.Button>();
+        close?.Click();
+        host.Step(WarmFrames);
+
+        var ticks0 = host.Physics.StepTicks;
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var gc0 = GC.CollectionCount(0);
+        var clock = Stopwatch.StartNew();
+        host.Step(MeasuredFrames);
+        clock.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var physics = TimeSpan.FromTicks((long)((host.Physics.StepTicks - ticks0) * (TimeSpan.TicksPerSecond / (double)Stopwatch.Frequency)));
+
+        var frameUs = clock.Elapsed.TotalMicroseconds / MeasuredFrames;
+        var physicsUs = physics.TotalMicroseconds / MeasuredFrames;
+        output.WriteLine($"frames: level 1 at rest, {MeasuredFrames} frames after {WarmFrames} warm-up frames, {(draw ? "drawing recorded" : "no drawing")}");
+        output.WriteLine($"  allocated per frame: {bytes / (double)MeasuredFrames:0.##} bytes ({bytes} bytes in all, {GC.CollectionCount(0) - gc0} gen-0 collections)");
+        output.WriteLine($"  whole frame: {frameUs:0.0} µs; physics step alone: {physicsUs:0.0} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
+        output.WriteLine($"  bodies: {host.Physics.BodyCount}; live components: {host.Hooks.Live.Count}");
+    }
+}
