@@ -41,10 +41,11 @@ public static class FrameBench
         close?.Click();
         host.Step(WarmFrames);
 
+        var clock = new Stopwatch();
         var ticks0 = host.Physics.StepTicks;
-        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var gc0 = GC.CollectionCount(0);
-        var clock = Stopwatch.StartNew();
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
         host.Step(MeasuredFrames);
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;

@@ -47,7 +47,7 @@ internal sealed partial class LevelBuild
         muteButton = UiKit.RoundButton(scene, hud, "Mute Button", LevelLook.Icon("sound"), new Vector2(465, 90), 116, UiKit.Secondary);
 
         // Row 2: the level's name and the hint button, which says what it costs.
-        UiKit.Text(scene, hud, "Level Name", $"Level {level.Number}", new Vector2(-260, 210), 52, Rgba.White, 480, TextAlign.Center).ShadowColor = new Rgba(0, 0, 0, 90);
+        UiKit.Pill(scene, hud, "Level Name", new Vector2(-300, 210), new Vector2(300, 84), new Rgba(52, 40, 84, 170), out _).Text = $"Level {level.Number}";
         hintButton = UiKit.Button(scene, hud, "Hint Button", "Hint  100", new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, LevelLook.Icon("hint"), 50);
 
         // The tap hint, shown for the first two seconds.

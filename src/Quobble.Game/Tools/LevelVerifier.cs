@@ -166,9 +166,17 @@ public static class LevelVerifier
         ArgumentNullException.ThrowIfNull(output);
         var clock = Stopwatch.StartNew();
         var failures = 0;
-        var numbers = (only ?? Enumerable.Range(1, LevelLoader.LevelCount)).Where(LevelLoader.HasBuiltIn).ToList();
+        var numbers = (only ?? Enumerable.Range(1, LevelLoader.LevelCount)).ToList();
+        var checkedLevels = 0;
         foreach (var n in numbers)
         {
+            if (!LevelLoader.HasBuiltIn(n))
+            {
+                output.WriteLine($"level {n:00}  skip  not designed yet (the scene is a placeholder)");
+                continue;
+            }
+
+            checkedLevels++;
             LevelReport report;
             try
             {
@@ -187,7 +195,7 @@ public static class LevelVerifier
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{numbers.Count} levels, {failures} failed, {clock.Elapsed.TotalSeconds:0.00} s"));
+            $"{checkedLevels} levels checked, {numbers.Count - checkedLevels} skipped, {failures} failed, {clock.Elapsed.TotalSeconds:0.00} s wall time"));
         return failures == 0 ? 0 : 1;
     }
 

@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace Quobble.Desktop.Backends;
+
+/// <summary>Raylib's key codes to the engine's lower-case key names ("a", "7", "escape", "f11").</summary>
+internal static class KeyNames
+{
+    private static readonly string?[] Names = Build();
+
+    /// <summary>Every key the game knows, for asking raylib which are held.</summary>
+    public static readonly KeyboardKey[] Mapped = BuildMapped();
+
+    /// <summary>The engine's name of a raylib key code, or null for keys the game does not use.</summary>
+    public static string? Of(int keyCode) => keyCode >= 0 && keyCode < Names.Length ? Names[keyCode] : null;
+
+    private static string?[] Build()
+    {
+        var names = new string?[(int)KeyboardKey.KeyboardMenu + 1];
+        for (var c = 'a'; c <= 'z'; c++)
+            names[(int)KeyboardKey.A + (c - 'a')] = c.ToString();
+        for (var d = '0'; d <= '9'; d++)
+            names[(int)KeyboardKey.Zero + (d - '0')] = d.ToString();
+        names[(int)KeyboardKey.Escape] = "escape";
+        names[(int)KeyboardKey.Space] = "space";
+        names[(int)KeyboardKey.Enter] = "enter";
+        names[(int)KeyboardKey.KpEnter] = "enter";
+        names[(int)KeyboardKey.F11] = "f11";
+        names[(int)KeyboardKey.Left] = "left";
+        names[(int)KeyboardKey.Right] = "right";
+        names[(int)KeyboardKey.Up] = "up";
+        names[(int)KeyboardKey.Down] = "down";
+        names[(int)KeyboardKey.Backspace] = "backspace";
+        names[(int)KeyboardKey.Tab] = "tab";
+
+        // One string per name, so the same key always yields the same instance and polling allocates nothing.
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (names[i] is { } n)
+                names[i] = string.Intern(n);
+        }
+
+        return names;
+    }
+
+    private static KeyboardKey[] BuildMapped()
+    {
+        var keys = new List<KeyboardKey>();
+        for (var i = 0; i < Names.Length; i++)
+        {
+            if (Names[i] is not null)
+                keys.Add((KeyboardKey)i);
+        }
+
+        return keys.ToArray();
+    }
+}

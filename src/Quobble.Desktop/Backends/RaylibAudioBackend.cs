@@ -1,0 +1,313 @@
+using System.Runtime.InteropServices;
+using Quobble.Platform.Audio;
+using Quobble.Platform.Logging;
+using Raylib_cs;
+
+namespace Quobble.Desktop.Backends;
+
+/// <summary>
+/// Plays the game's clips with raylib. A one-shot voice is an alias of its clip's one loaded Sound, so several voices
+/// of the same clip sound at once; a looping voice streams a Music from the clip's WAV bytes, which stay pinned for as
+/// long as the music lives (raylib keeps reading them). Without an audio device (as on CI) it logs one line and every
+/// call does nothing.
+/// </summary>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private readonly List<Voice> voices = [];
+    private readonly Stack<int> freeIds = new();
+    private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
+    private readonly bool ready;
+    private bool enginePaused;
+    private bool suspended;
+    private bool disposed;
+
+    public RaylibAudioBackend(GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        AlsaMessages.Silence();
+
+        // Raylib's own complaint about a missing device would be a second line saying the same; hide it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+            log.Warning("No audio device is available; the game runs without sound.");
+    }
+
+    /// <summary>Whether sound is really played (an audio device opened).</summary>
+    public bool IsReady => ready;
+
+    public int CreateVoice(AudioClip clip, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var voice = new Voice { Live = true, Loop = loop };
+        if (ready)
+        {
+            if (loop)
+                LoadMusic(clip, ref voice);
+            else if (SoundOf(clip) is { } sound)
+            {
+                voice.Sound = Raylib.LoadSoundAlias(sound);
+                voice.HasSound = true;
+            }
+        }
+
+        if (freeIds.TryPop(out var id))
+        {
+            voices[id] = voice;
+            return id;
+        }
+
+        voices.Add(voice);
+        return voices.Count - 1;
+    }
+
+    public void DestroyVoice(int voice)
+    {
+        if (!TryGet(voice, out var v))
+            return;
+        Release(ref v);
+        voices[voice] = default;
+        freeIds.Push(voice);
+    }
+
+    public void Play(int voice, float volume, float pitch)
+    {
+        if (!TryGet(voice, out var v))
+            return;
+        if (v.HasMusic)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.SetMusicVolume(v.Music, volume);
+            Raylib.SetMusicPitch(v.Music, pitch);
+            Raylib.PlayMusicStream(v.Music);
+        }
+        else if (v.HasSound)
+        {
+            Raylib.SetSoundVolume(v.Sound, volume);
+            Raylib.SetSoundPitch(v.Sound, pitch);
+            Raylib.PlaySound(v.Sound);
+        }
+        else
+        {
+            return;
+        }
+
+        v.Started = true;
+        v.HeldByPause = false;
+        if (enginePaused || suspended)
+            Hold(ref v);
+        voices[voice] = v;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!TryGet(voice, out var v))
+            return;
+        if (v.HasMusic)
+            Raylib.StopMusicStream(v.Music);
+        else if (v.HasSound)
+            Raylib.StopSound(v.Sound);
+        v.Started = false;
+        v.HeldByPause = false;
+        voices[voice] = v;
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!TryGet(voice, out var v))
+            return false;
+        if (v.HasMusic)
+            return Raylib.IsMusicStreamPlaying(v.Music);
+        return v.HasSound && Raylib.IsSoundPlaying(v.Sound);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        enginePaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>
+    /// The window's own hold on all sound while the game does not run frames (minimised or in the background): the
+    /// music would stutter with nobody feeding its stream. It adds to the engine's pause rather than replacing it.
+    /// </summary>
+    public void Suspend(bool suspend)
+    {
+        suspended = suspend;
+        ApplyPause();
+    }
+
+    public void Update()
+    {
+        if (!ready)
+            return;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Live && v.HasMusic)
+                Raylib.UpdateMusicStream(v.Music);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+
+        // Aliases go before the sounds they share data with.
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (v.Live)
+                Release(ref v);
+            voices[i] = default;
+        }
+
+        foreach (var sound in clipSounds.Values)
+            Raylib.UnloadSound(sound);
+        clipSounds.Clear();
+        if (ready)
+            Raylib.CloseAudioDevice();
+    }
+
+    private void ApplyPause()
+    {
+        if (!ready)
+            return;
+        var hold = enginePaused || suspended;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (!v.Live || !v.Started)
+                continue;
+            if (hold)
+                Hold(ref v);
+            else
+                Resume(ref v);
+            voices[i] = v;
+        }
+    }
+
+    private static void Hold(ref Voice v)
+    {
+        if (v.HeldByPause)
+            return;
+        bool playing = v.HasMusic ? (bool)Raylib.IsMusicStreamPlaying(v.Music) : v.HasSound && Raylib.IsSoundPlaying(v.Sound);
+        if (!playing)
+            return;
+        if (v.HasMusic)
+            Raylib.PauseMusicStream(v.Music);
+        else
+            Raylib.PauseSound(v.Sound);
+        v.HeldByPause = true;
+    }
+
+    private static void Resume(ref Voice v)
+    {
+        if (!v.HeldByPause)
+            return;
+        if (v.HasMusic)
+            Raylib.ResumeMusicStream(v.Music);
+        else if (v.HasSound)
+            Raylib.ResumeSound(v.Sound);
+        v.HeldByPause = false;
+    }
+
+    private static void Release(ref Voice v)
+    {
+        if (v.HasMusic)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+            v.Pin.Free();
+            v.HasMusic = false;
+        }
+
+        if (v.HasSound)
+        {
+            Raylib.UnloadSoundAlias(v.Sound);
+            v.HasSound = false;
+        }
+
+        v.Live = false;
+    }
+
+    private bool TryGet(int id, out Voice voice)
+    {
+        if (id >= 0 && id < voices.Count && voices[id].Live && !disposed)
+        {
+            voice = voices[id];
+            return true;
+        }
+
+        voice = default;
+        return false;
+    }
+
+    private Sound? SoundOf(AudioClip clip)
+    {
+        if (clipSounds.TryGetValue(clip, out var sound))
+            return sound;
+        if (clip.Samples.Length == 0)
+            return null;
+        fixed (float* samples = clip.Samples)
+        {
+            // Raylib copies the samples into a sound of its own, so the pin is only needed for the call.
+            sound = Raylib.LoadSoundFromWave(new Wave
+            {
+                // Frames per channel, whatever the field's name says.
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = samples,
+            });
+        }
+
+        // An alias of an invalid sound crashes raylib, so an unloadable clip stays silent.
+        if (!Raylib.IsSoundValid(sound))
+            return null;
+        clipSounds.Add(clip, sound);
+        return sound;
+    }
+
+    private static void LoadMusic(AudioClip clip, ref Voice voice)
+    {
+        if (clip.Samples.Length == 0)
+            return;
+        var wav = WavEncoder.Encode(clip);
+        var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)pin.AddrOfPinnedObject(), wav.Length);
+        if (!Raylib.IsMusicValid(music))
+        {
+            pin.Free();
+            return;
+        }
+
+        music.Looping = true;
+        voice.Music = music;
+        voice.Pin = pin;
+        voice.HasMusic = true;
+    }
+
+    private struct Voice
+    {
+        public bool Live;
+        public bool Loop;
+        public bool HasSound;
+        public bool HasMusic;
+        public bool Started;
+        public bool HeldByPause;
+        public Sound Sound;
+        public Music Music;
+
+        // Keeps the music's WAV bytes alive and in place for raylib's reads.
+        public GCHandle Pin;
+    }
+}

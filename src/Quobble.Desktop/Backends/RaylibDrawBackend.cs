@@ -1,0 +1,432 @@
+using System.Numerics;
+using Quobble.Platform.Rendering;
+using Raylib_cs;
+
+namespace Quobble.Desktop.Backends;
+
+/// <summary>
+/// Draws the engine's frames with raylib. Every primitive is drawn in its component's local space through rlgl's
+/// matrix stack, so world and canvas drawing, rotation and scale all come from the pushed transforms. Curves get
+/// their step count from their size on screen, so they stay smooth at any zoom. Steady frames allocate nothing:
+/// text is encoded once per string (<see cref="TextCache"/>) and drawn through raylib's pointer overloads.
+/// </summary>
+public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
+{
+    public const string FontFileName = "Quicksand-Bold.ttf";
+
+    /// <summary>The size the font's glyphs are rendered at; smaller text is drawn from its mipmaps.</summary>
+    public const int FontLoadSize = 96;
+
+    /// <summary>Extra space between letters, as a fraction of the size.</summary>
+    public const float LetterSpacing = 0.01f;
+
+    /// <summary>Space between the lines of a text, as a fraction of the size.</summary>
+    public const float LineGap = 0.15f;
+
+    // rlgl keeps 32 matrices; deeper transforms are applied whole instead of pushed (see PushTransform).
+    private const int NativeStackLimit = 30;
+    private const int MaxDepth = 256;
+
+    // How far a curve's chords may stray from the true curve, in pixels.
+    private const float CurveTolerance = 0.25f;
+
+    private readonly Matrix3x2[] saved = new Matrix3x2[MaxDepth];
+    private readonly bool[] savedNative = new bool[MaxDepth];
+    private readonly TextCache texts;
+    private Font font;
+    private Matrix3x2 current = Matrix3x2.Identity;
+    private int depth;
+    private int nativeDepth;
+    private bool captureRequested;
+    private Texture2D snapshot;
+    private bool disposed;
+
+    /// <summary>Loads the bundled font; the window must be open.</summary>
+    /// <exception cref="FileNotFoundException">The font file is not beside the executable.</exception>
+    /// <exception cref="InvalidOperationException">Raylib could not load it.</exception>
+    public RaylibDrawBackend(string fontPath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fontPath);
+        if (!File.Exists(fontPath))
+            throw new FileNotFoundException($"The game's font '{fontPath}' is missing.", fontPath);
+        var codepoints = FontCodepoints();
+        font = Raylib.LoadFontEx(fontPath, FontLoadSize, codepoints, codepoints.Length);
+
+        // A font raylib could not read comes back as its small built-in one, still "valid": check the size.
+        if (font.BaseSize != FontLoadSize || font.GlyphCount == 0)
+            throw new InvalidOperationException($"The game's font '{fontPath}' could not be loaded.");
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        texts = new TextCache(font, LetterSpacing);
+    }
+
+    /// <summary>The bundled font's path beside the executable.</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontFileName);
+
+    /// <summary>Strings whose native text is held (for checks that steady frames add none).</summary>
+    public int CachedTexts => texts.Count;
+
+    // ----- frames -----
+
+    public void BeginFrame(int screenWidth, int screenHeight, Rgba clear)
+    {
+        texts.TrimIfFull();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToColor(clear));
+
+        // The world pass mirrors y (world y points up), which turns every triangle's winding around.
+        Rlgl.DisableBackfaceCulling();
+        current = Matrix3x2.Identity;
+        depth = 0;
+        nativeDepth = 0;
+    }
+
+    public void EndFrame()
+    {
+        // Unbalanced pushes of a faulty component must not leak into the next frame.
+        while (depth > 0)
+            PopTransform();
+        if (captureRequested)
+            CaptureScreen();
+        Raylib.EndDrawing();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void BeginWorld(in CameraView view) => PushTransform(view.Matrix);
+
+    public void EndWorld() => PopTransform();
+
+    public void BeginCanvas(in CanvasView view) => PushTransform(view.Matrix);
+
+    public void EndCanvas() => PopTransform();
+
+    public void PushTransform(in Matrix3x2 local)
+    {
+        if (depth == MaxDepth)
+            throw new InvalidOperationException($"Transforms are nested more than {MaxDepth} deep.");
+        saved[depth] = current;
+        current = local * current;
+        if (nativeDepth < NativeStackLimit)
+        {
+            Rlgl.PushMatrix();
+            MultiplyNative(local);
+            nativeDepth++;
+            savedNative[depth] = true;
+        }
+        else
+        {
+            LoadNative(current);
+            savedNative[depth] = false;
+        }
+
+        depth++;
+    }
+
+    public void PopTransform()
+    {
+        if (depth == 0)
+            return;
+        depth--;
+        current = saved[depth];
+        if (savedNative[depth])
+        {
+            Rlgl.PopMatrix();
+            nativeDepth--;
+        }
+        else
+        {
+            LoadNative(current);
+        }
+    }
+
+    // ----- shapes -----
+
+    public void FillRect(in Rect rect, Rgba color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
+            return;
+        Raylib.DrawRectangleRec(ToRectangle(rect), ToColor(color));
+    }
+
+    public void FillRectGradient(in Rect rect, Rgba top, Rgba bottom)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+            return;
+
+        // "Top" is the edge higher up on screen: the low-y edge on the canvas, the high-y edge in the world.
+        var midX = rect.X + (rect.Width / 2);
+        var lowEdge = Vector2.Transform(new Vector2(midX, rect.Y), current).Y;
+        var highEdge = Vector2.Transform(new Vector2(midX, rect.Y + rect.Height), current).Y;
+        var atLow = ToColor(lowEdge <= highEdge ? top : bottom);
+        var atHigh = ToColor(lowEdge <= highEdge ? bottom : top);
+
+        // Raylib 5.5 takes the corners counter-clockwise from the rectangle's origin, whatever the parameter names say.
+        Raylib.DrawRectangleGradientEx(ToRectangle(rect), atLow, atHigh, atHigh, atLow);
+    }
+
+    public void FillRoundedRect(in Rect rect, float radius, Rgba color) => RoundedRect(rect, radius, 0f, color);
+
+    public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
+    {
+        if (thickness > 0)
+            RoundedRect(rect, radius, thickness, color);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Rgba color)
+    {
+        if (!(radius > 0) || color.A == 0)
+            return;
+        Raylib.DrawCircleSector(center, radius, 0f, 360f, CircleSegments(radius * Scale()), ToColor(color));
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Rgba color)
+    {
+        if (!(thickness > 0) || !(radius + (thickness / 2) > 0) || color.A == 0)
+            return;
+        var inner = MathF.Max(0f, radius - (thickness / 2));
+        var outer = radius + (thickness / 2);
+        Raylib.DrawRing(center, inner, outer, 0f, 360f, CircleSegments(outer * Scale()), ToColor(color));
+    }
+
+    public void FillCircleGradient(Vector2 center, float radius, Rgba inner, Rgba outer)
+    {
+        if (!(radius > 0))
+            return;
+        var segments = CircleSegments(radius * Scale());
+        Rlgl.CheckRenderBatchLimit(3 * segments);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        var step = 2f * MathF.PI / segments;
+        var previous = center + new Vector2(radius, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var angle = i * step;
+            var next = i == segments ? center + new Vector2(radius, 0f) : center + (radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
+            Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
+            Rlgl.Vertex2f(center.X, center.Y);
+            Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);
+            Rlgl.Vertex2f(previous.X, previous.Y);
+            Rlgl.Vertex2f(next.X, next.Y);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
+    {
+        if (!(thickness > 0) || color.A == 0)
+            return;
+        Raylib.DrawLineEx(from, to, thickness, ToColor(color));
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    {
+        if (color.A == 0)
+            return;
+        Raylib.DrawTriangle(a, b, c, ToColor(color));
+    }
+
+    // ----- text -----
+
+    public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align = TextAlign.Center)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0) || color.A == 0)
+            return;
+        var entry = texts.Get(text);
+
+        // Text is laid out y-down from the anchor; where the space is mirrored (the world, y up) flip it back upright.
+        var mirrored = Determinant(current) < 0;
+        var place = mirrored ? Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(anchor) : Matrix3x2.CreateTranslation(anchor);
+        PushTransform(place);
+        var lineStep = size * (1f + LineGap);
+        var y = -(size + ((entry.LineCount - 1) * lineStep)) / 2f;
+        var tint = ToColor(color);
+        for (var i = 0; i < entry.LineCount; i++)
+        {
+            var width = entry.WidthPerSize[i] * size;
+            var x = align switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => -width,
+                _ => -width / 2f,
+            };
+            if (width > 0)
+                Raylib.DrawTextEx(font, entry.Line(i), new Vector2(x, y), size, size * LetterSpacing, tint);
+            y += lineStep;
+        }
+
+        PopTransform();
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0))
+            return new Vector2(0f, MathF.Max(0f, size));
+        var entry = texts.Get(text);
+        var height = size + ((entry.LineCount - 1) * size * (1f + LineGap));
+        return new Vector2(entry.MaxWidthPerSize * size, height);
+    }
+
+    // ----- the pause screen -----
+
+    /// <summary>Keeps a picture of the next frame drawn, for the pause screen to show under its veil.</summary>
+    public void CaptureNextFrame() => captureRequested = true;
+
+    /// <summary>A whole frame of its own: the last captured game frame, dimmed, with a word over it.</summary>
+    public void DrawPausedFrame(string label)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(20, 20, 30, 255));
+        if (snapshot.Id != 0)
+        {
+            var scale = MathF.Min(width / (float)snapshot.Width, height / (float)snapshot.Height);
+            var w = snapshot.Width * scale;
+            var h = snapshot.Height * scale;
+            var dest = new Rectangle((width - w) / 2f, (height - h) / 2f, w, h);
+            Raylib.DrawTexturePro(snapshot, new Rectangle(0, 0, snapshot.Width, snapshot.Height), dest, Vector2.Zero, 0f, Color.White);
+        }
+
+        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 10, 20, 150));
+        current = Matrix3x2.Identity;
+        depth = 0;
+        nativeDepth = 0;
+        var size = MathF.Max(16f, MathF.Min(width, height) * 0.09f);
+        var centre = new Vector2(width / 2f, height / 2f);
+        var pill = MeasureText(label, size) + new Vector2(size * 1.4f, size * 0.7f);
+        FillRoundedRect(Rect.FromCenter(centre, pill), pill.Y / 2f, new Rgba(30, 25, 50, 200));
+        Text(label, centre, size, Rgba.White);
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        texts.Dispose();
+        if (snapshot.Id != 0)
+            Raylib.UnloadTexture(snapshot);
+        Raylib.UnloadFont(font);
+    }
+
+    // ----- helpers -----
+
+    private void CaptureScreen()
+    {
+        captureRequested = false;
+
+        // Draw what is batched so far, or the picture holds only the clear colour.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (snapshot.Id != 0)
+            Raylib.UnloadTexture(snapshot);
+        snapshot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(snapshot, TextureFilter.Bilinear);
+    }
+
+    private void RoundedRect(in Rect rect, float radius, float thickness, Rgba color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
+            return;
+
+        // Raylib draws a plain rectangle when a side is under one unit and counts corner steps in local units, so a
+        // box in world units (a fraction of a unit wide) is drawn in a space of about one unit per pixel.
+        var scale = Scale();
+        var k = scale > 1f ? scale : 1f;
+        if (k != 1f)
+            PushTransform(Matrix3x2.CreateScale(1f / k));
+        var x = rect.X * k;
+        var y = rect.Y * k;
+        var w = rect.Width * k;
+        var h = rect.Height * k;
+        var shortSide = MathF.Min(w, h);
+        var r = Math.Clamp(radius * k, 0f, shortSide / 2f);
+        var c = ToColor(color);
+        var pixelsPerUnit = scale / k;
+
+        if (thickness <= 0f || thickness * k >= shortSide / 2f)
+        {
+            // A fill (or an outline so thick that it fills the box).
+            if (r <= 0f)
+                Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), c);
+            else
+                Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 2f * r / shortSide, CornerSegments(r * pixelsPerUnit), c);
+        }
+        else
+        {
+            // The outline lies inside the box: raylib draws it outward from the rectangle it is given, so give it the
+            // box shrunk by the thickness, with the corner radius shrunk alike.
+            var t = thickness * k;
+            var inner = new Rectangle(x + t, y + t, w - (2f * t), h - (2f * t));
+            var innerShort = MathF.Min(inner.Width, inner.Height);
+            var innerRadius = MathF.Max(0f, r - t);
+            Raylib.DrawRectangleRoundedLinesEx(inner, innerRadius <= 0f ? 0f : Math.Clamp(2f * innerRadius / innerShort, 0f, 1f),
+                CornerSegments(r * pixelsPerUnit), t, c);
+        }
+
+        if (k != 1f)
+            PopTransform();
+    }
+
+    /// <summary>How many pixels one local unit covers now (the larger of the two axes).</summary>
+    private float Scale()
+    {
+        var sx = MathF.Sqrt((current.M11 * current.M11) + (current.M12 * current.M12));
+        var sy = MathF.Sqrt((current.M21 * current.M21) + (current.M22 * current.M22));
+        return MathF.Max(sx, sy);
+    }
+
+    private static float Determinant(in Matrix3x2 m) => (m.M11 * m.M22) - (m.M12 * m.M21);
+
+    /// <summary>Steps for an arc of <paramref name="degrees"/> whose radius covers this many pixels.</summary>
+    internal static int ArcSegments(float screenRadius, float degrees, int min, int max)
+    {
+        if (!(screenRadius > CurveTolerance))
+            return min;
+        // For a huge radius the step rounds to 0: as many steps as allowed.
+        var step = 2f * MathF.Acos(1f - (CurveTolerance / screenRadius));
+        var n = MathF.Ceiling(degrees * (MathF.PI / 180f) / step);
+        return !(n < max) ? max : Math.Max(min, (int)n);
+    }
+
+    internal static int CircleSegments(float screenRadius) => ArcSegments(screenRadius, 360f, 12, 360);
+
+    // Raylib picks its own (coarse, local-unit) count below 4.
+    internal static int CornerSegments(float screenRadius) => ArcSegments(screenRadius, 90f, 4, 90);
+
+    private static void MultiplyNative(in Matrix3x2 m)
+    {
+        // System.Numerics keeps a 2-D affine matrix in the same memory order OpenGL (and rlgl) reads: the linear part
+        // in the first two columns, the translation in the fourth.
+        var m4 = new Matrix4x4(m);
+        Rlgl.MultMatrixf(&m4.M11);
+    }
+
+    private static void LoadNative(in Matrix3x2 absolute)
+    {
+        Rlgl.LoadIdentity();
+        MultiplyNative(absolute);
+    }
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle ToRectangle(in Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static int[] FontCodepoints()
+    {
+        var list = new List<int>(220);
+        for (var c = 32; c <= 126; c++)
+            list.Add(c);
+        for (var c = 160; c <= 255; c++)
+            list.Add(c);
+
+        // The punctuation the font has beyond Latin-1: dashes, quotes, bullet, ellipsis, euro, trade mark, minus.
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2212]);
+        return list.ToArray();
+    }
+}

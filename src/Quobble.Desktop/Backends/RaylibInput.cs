@@ -1,0 +1,121 @@
+using Quobble.Platform.Input;
+using Quobble.Platform.Logging;
+using Raylib_cs;
+
+namespace Quobble.Desktop.Backends;
+
+/// <summary>
+/// The window's input for the engine: pointer in window pixels, the primary button's presses and releases since the last
+/// poll (quick taps included, through <see cref="XRawButtonListener"/> where X11 is there), keys by the engine's names,
+/// window size, focus and minimised state, and the close request.
+/// </summary>
+public sealed class RaylibInput : IInputSource, IDisposable
+{
+    private readonly XRawButtonListener? raw;
+    private readonly EdgeMerger presses = new();
+    private readonly EdgeMerger releases = new();
+    private readonly bool keepRunning;
+    private bool wasFocused = true;
+    private bool fullScreenRequested;
+
+    /// <param name="log">Where the one line about missing quick-tap support goes.</param>
+    /// <param name="keepRunning">Report the window as focused and in the foreground whatever it is.</param>
+    public RaylibInput(GameLog log, bool keepRunning)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        this.keepRunning = keepRunning;
+        raw = XRawButtonListener.TryOpen(out var reason);
+        if (raw is null)
+            log.Info($"Quick taps between two frames may be missed: no X11 raw input here ({reason}); using raylib's per-frame mouse state.");
+    }
+
+    /// <summary>Whether presses are counted from raw X events (false: raylib's per-frame state alone).</summary>
+    public bool CountsQuickTaps => raw is not null;
+
+    /// <summary>True once after a poll that saw F11 (the window toggles full screen).</summary>
+    public bool TakeFullScreenRequest()
+    {
+        var requested = fullScreenRequested;
+        fullScreenRequested = false;
+        return requested;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var focused = keepRunning || Raylib.IsWindowFocused();
+        var focusReturned = focused && !wasFocused;
+        wasFocused = focused;
+
+        frame.PointerPosition = Raylib.GetMousePosition();
+        frame.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        var rawPresses = 0;
+        var rawReleases = 0;
+        raw?.Drain(out rawPresses, out rawReleases);
+
+        // Raw events come from anywhere on the screen: only those made while the game has focus and the pointer is
+        // over its window are the game's.
+        if (!focused)
+            rawReleases = 0;
+        if (!focused || !Raylib.IsCursorOnScreen())
+            rawPresses = 0;
+
+        var pressCount = presses.Merge(rawPresses, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var releaseCount = releases.Merge(rawReleases, Raylib.IsMouseButtonReleased(MouseButton.Left));
+
+        if (focusReturned)
+        {
+            // The click that brought the window back is not a tap.
+            pressCount = 0;
+            releaseCount = 0;
+            presses.Reset();
+            releases.Reset();
+        }
+
+        frame.PrimaryPresses = pressCount;
+        frame.PrimaryReleases = releaseCount;
+
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var name = KeyNames.Of(key);
+            if (name is null)
+                continue;
+            if (key == (int)KeyboardKey.F11)
+                fullScreenRequested = true;
+            frame.AddPressedKey(name);
+        }
+
+        var mapped = KeyNames.Mapped;
+        for (var i = 0; i < mapped.Length; i++)
+        {
+            if (Raylib.IsKeyDown(mapped[i]))
+                frame.AddHeldKey(KeyNames.Of((int)mapped[i])!);
+        }
+
+        frame.ScreenWidth = Raylib.GetScreenWidth();
+        frame.ScreenHeight = Raylib.GetScreenHeight();
+        frame.Focused = focused;
+        frame.Paused = !keepRunning && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
+        frame.QuitRequested = Raylib.WindowShouldClose();
+    }
+
+    /// <summary>
+    /// Throws away input that arrived while the game was not running frames (paused or unfocused), so none of it is
+    /// delivered late, and so the raw listener's queue never backs up. The first poll after a pause drops its presses
+    /// as after a focus change: they are the click that brought the game back.
+    /// </summary>
+    public void DiscardPending()
+    {
+        raw?.Drain(out _, out _);
+        while (Raylib.GetKeyPressed() != 0)
+        {
+        }
+
+        presses.Reset();
+        releases.Reset();
+        wasFocused = keepRunning;
+    }
+
+    public void Dispose() => raw?.Dispose();
+}

@@ -1,0 +1,95 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using Quobble.Game;
+
+namespace Quobble.Desktop.Cli;
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool KeepRunning);
+
+/// <summary>
+/// The command line: <c>quobble [--data-dir PATH] [--scene INDEX] [--no-ads] [--keep-running]</c>, with --help and
+/// --version. Bad arguments give one line on stderr and exit code 2; a failed start exits 1. Further commands (a level
+/// checker, say) go on the root command as subcommands.
+/// </summary>
+public static class CommandLine
+{
+    public const int ExitOk = 0;
+    public const int ExitStartFailed = 1;
+    public const int ExitBadArguments = 2;
+
+    /// <summary>Builds the root command; its action hands the settings to <paramref name="launch"/> and returns its exit code.</summary>
+    public static RootCommand Build(Func<LaunchSettings, int> launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep the saved game and the log in this folder instead of the usual one.",
+            HelpName = "PATH",
+        };
+        var scene = new Option<int>("--scene")
+        {
+            Description = $"Open this scene of the game first: 0 the title, 1 the menu, 2 to 51 levels 1 to 50, 52 survival, 53 the extra course (default {QuobbleGame.LaunchScene}).",
+            HelpName = "INDEX",
+            DefaultValueFactory = _ => QuobbleGame.LaunchScene,
+        };
+        var noAds = new Option<bool>("--no-ads") { Description = "Never show adverts." };
+        var keepRunning = new Option<bool>("--keep-running")
+        {
+            Description = "Keep playing while the window is in the background or minimised, instead of pausing.",
+        };
+
+        var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning };
+
+        // The library would print the version of whatever process hosts it (a test runner, say), not the game's.
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+                version.Action = new PrintVersion();
+        }
+
+        root.SetAction(parse =>
+        {
+            var index = parse.GetValue(scene);
+            if (index < 0 || index >= QuobbleGame.SceneCount)
+            {
+                parse.InvocationConfiguration.Error.WriteLine(
+                    $"quobble: there is no scene {index}; scenes are numbered 0 to {QuobbleGame.SceneCount - 1}.");
+                return ExitBadArguments;
+            }
+
+            return launch(new LaunchSettings(parse.GetValue(dataDir), index, parse.GetValue(noAds), parse.GetValue(keepRunning)));
+        });
+        return root;
+    }
+
+    /// <summary>The game's version, as --version prints it.</summary>
+    public static string Version => typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    /// <summary>Parses the arguments and runs what they ask for.</summary>
+    public static int Invoke(RootCommand root, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(args);
+
+        // No "@file" argument files: the game's arguments are the ones typed.
+        var parse = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (parse.Errors.Count > 0)
+        {
+            error.WriteLine($"quobble: {parse.Errors[0].Message} Run 'quobble --help' to see the options.");
+            return ExitBadArguments;
+        }
+
+        // Failures are the launcher's to report in one line; the library's handler would print a stack trace.
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Version);
+            return ExitOk;
+        }
+    }
+}

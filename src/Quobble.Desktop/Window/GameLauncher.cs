@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quobble.Desktop.Backends;
+using Quobble.Desktop.Cli;
+using Quobble.Desktop.Logging;
+using Quobble.Game;
+using Quobble.Platform.Core;
+using Quobble.Platform.Logging;
+using Quobble.Platform.Storage;
+
+namespace Quobble.Desktop.Window;
+
+/// <summary>
+/// Starts the game on the desktop: the data folder and its log file, the preference store, the window, the three
+/// raylib backends and the host; runs the window's loop; and on the way out lets the game hear it is quitting, saves,
+/// and closes everything. A failure to start is one line on stderr and exit code 1; details go to the log file.
+/// </summary>
+public static class GameLauncher
+{
+    public static int Run(LaunchSettings settings, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(error);
+
+        string dataDir;
+        FileLogSink file;
+        try
+        {
+            dataDir = DataFolder.EnsureExists(DataFolder.Resolve(settings.DataDir));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            return Fail(error, ex.Message);
+        }
+
+        try
+        {
+            file = FileLogSink.Open(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Fail(error, $"Cannot write in the data folder '{dataDir}': {ex.Message}");
+        }
+
+        using var console = new ConsoleLogSink(error);
+        using (file)
+        {
+            // The host makes its own log; until it exists (and for the store, which is made before it) lines go here,
+            // to the same file and terminal.
+            var log = new GameLog();
+            log.AddSink(file);
+            log.AddSink(console);
+            log.Info($"Quobble {CommandLine.Version} starting; data folder '{dataDir}'.");
+            try
+            {
+                return RunGame(settings, dataDir, log, file, console);
+            }
+            catch (Exception ex)
+            {
+                // Whatever escaped the game's own guards: its trace is in the log file, one line on the terminal.
+                log.Error($"The game stopped because of an internal error (details in '{file.FilePath}')", ex);
+                return CommandLine.ExitStartFailed;
+            }
+        }
+    }
+
+    private static int RunGame(LaunchSettings settings, string dataDir, GameLog log, FileLogSink file, ConsoleLogSink console)
+    {
+        FilePreferenceStore prefs;
+        try
+        {
+            prefs = new FilePreferenceStore(dataDir, log);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot open the saved game in '{dataDir}': {ex.Message}");
+            return CommandLine.ExitStartFailed;
+        }
+
+        using var prefsOwner = prefs;
+        if (!DisplayCheck.CanOpenWindow(out var reason))
+        {
+            log.Error($"Cannot open the game's window: {reason}.");
+            return CommandLine.ExitStartFailed;
+        }
+
+        RaylibTraceRouter.Install(log);
+        if (!GameWindow.Open())
+        {
+            // Raylib has said why in the lines above; closing a window that never opened is not safe.
+            log.Error("Cannot open the game's window.");
+            return CommandLine.ExitStartFailed;
+        }
+
+        try
+        {
+            RaylibDrawBackend draw;
+            try
+            {
+                draw = new RaylibDrawBackend(RaylibDrawBackend.DefaultFontPath);
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or InvalidOperationException)
+            {
+                log.Error(ex.Message);
+                return CommandLine.ExitStartFailed;
+            }
+
+            using (draw)
+            using (var input = new RaylibInput(log, settings.KeepRunning))
+            using (var audio = new RaylibAudioBackend(log))
+            {
+                var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
+                var host = new GameHost(
+                    QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = !settings.NoAds }),
+                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs });
+                host.Log.AddSink(file);
+                host.Log.AddSink(console);
+                RaylibTraceRouter.Target = host.Log;
+                try
+                {
+                    host.Log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
+                    QuobbleGame.Configure(host);
+                    host.Start(settings.Scene);
+                    var window = new GameWindow(host, draw, input, audio, settings.KeepRunning);
+                    window.Run(() => host.Log.Info(
+                        $"First frame on screen {SinceProcessStart().ToString(CultureInfo.InvariantCulture)} ms after the process started."));
+
+                    // Lets the game hear it is quitting, unless it is the one that quit.
+                    if (!window.EndedByGame)
+                        host.Quit();
+                }
+                finally
+                {
+                    // Saves the preferences and lets go of the data folder, whatever happened.
+                    host.Dispose();
+                    RaylibTraceRouter.Target = log;
+                }
+            }
+
+            log.Info("Quobble closed.");
+            return CommandLine.ExitOk;
+        }
+        finally
+        {
+            GameWindow.Close();
+            RaylibTraceRouter.Target = null;
+        }
+    }
+
+    private static long SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine($"quobble: {message}");
+        return CommandLine.ExitStartFailed;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Runtime.InteropServices;
+using Quobble.Desktop.Backends;
+using Quobble.Platform.Core;
+using Raylib_cs;
+
+namespace Quobble.Desktop.Window;
+
+/// <summary>
+/// The window's loop. While the window is focused and not minimised, each turn runs one game frame with raylib's frame
+/// time. When it goes to the background, one more frame (of no game time) lets the game's pause and focus hooks run and
+/// is kept as a picture; then game time stands still, sound is held, and the window shows that picture dimmed under
+/// "Paused" (or nothing while minimised) until it comes back. With keep-running the game never pauses.
+/// </summary>
+internal sealed class GameWindow
+{
+    /// <summary>The window's pace while the game is paused: enough to stay responsive, little work.</summary>
+    private const int PausedFrameRate = 20;
+
+    private readonly GameHost host;
+    private readonly RaylibDrawBackend draw;
+    private readonly RaylibInput input;
+    private readonly RaylibAudioBackend audio;
+    private readonly bool keepRunning;
+    private volatile bool stopRequested;
+
+    public GameWindow(GameHost host, RaylibDrawBackend draw, RaylibInput input, RaylibAudioBackend audio, bool keepRunning)
+    {
+        this.host = host;
+        this.draw = draw;
+        this.input = input;
+        this.audio = audio;
+        this.keepRunning = keepRunning;
+    }
+
+    /// <summary>Opens the window (540 × 960, resizable, at least 270 × 480); false when it could not be opened.</summary>
+    public static bool Open()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(540, 960, "Quobble");
+        if (!Raylib.IsWindowReady())
+            return false;
+        Raylib.SetWindowMinSize(270, 480);
+
+        // Escape is the game's key (back, pause), not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    public static void Close() => Raylib.CloseWindow();
+
+    /// <summary>True when the game itself asked to quit (its quit hooks have run), not the window or a signal.</summary>
+    public bool EndedByGame { get; private set; }
+
+    /// <summary>Runs until the window is closed, the game quits, or the process is asked to stop.</summary>
+    /// <param name="firstFrame">Called once, after the first frame is on screen.</param>
+    public void Run(Action firstFrame)
+    {
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the window's close button does, so it saves.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+
+        var frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
+        var active = true;
+        var settleFrames = 0;
+        var first = true;
+        while (!stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            var foreground = keepRunning || (Raylib.IsWindowFocused() && !minimised);
+            if (foreground)
+            {
+                if (!active)
+                {
+                    active = true;
+                    audio.Suspend(false);
+                    frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
+
+                    // Raylib's next frame times still include the pause; they are not game time.
+                    settleFrames = 2;
+                }
+
+                var seconds = Raylib.GetFrameTime();
+                if (settleFrames > 0)
+                {
+                    settleFrames--;
+                    seconds = MathF.Min(seconds, 1f / frameRate);
+                }
+
+                host.RunFrame(seconds);
+                if (first)
+                {
+                    first = false;
+                    firstFrame();
+                }
+
+                if (input.TakeFullScreenRequest())
+                    Raylib.ToggleBorderlessWindowed();
+                if (host.Time.TargetFrameRate != frameRate)
+                    frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
+                continue;
+            }
+
+            if (active)
+            {
+                // The last frame before the pause: no game time passes, the host sees the focus loss (its hooks run),
+                // and the picture it draws stays on screen under the pause veil.
+                active = false;
+                if (!minimised)
+                    draw.CaptureNextFrame();
+                host.RunFrame(0f);
+                audio.Suspend(true);
+                Raylib.SetTargetFPS(PausedFrameRate);
+                continue;
+            }
+
+            input.DiscardPending();
+            if (minimised)
+            {
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(1.0 / PausedFrameRate);
+            }
+            else
+            {
+                draw.DrawPausedFrame("Paused");
+            }
+        }
+
+        // The host also reports the window's close request as a quit request, without running the quit hooks.
+        EndedByGame = host.QuitRequested && !stopRequested && !Raylib.WindowShouldClose();
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
+    }
+
+    private static int ApplyFrameRate(int frameRate)
+    {
+        var rate = Math.Clamp(frameRate <= 0 ? 60 : frameRate, 10, 1000);
+        Raylib.SetTargetFPS(rate);
+        return rate;
+    }
+}

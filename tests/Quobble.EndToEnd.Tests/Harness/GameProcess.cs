@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Quobble.EndToEnd.Tests.Harness;
+
+/// <summary>
+/// The built game running on a test display with a fresh data folder of its own; its output is captured. Disposing
+/// stops it if it still runs (first asking it to close, with SIGTERM, which it treats as its close button), then
+/// deletes the data folder.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder error = new();
+
+    private GameProcess(Process process, string dataFolder)
+    {
+        this.process = process;
+        DataFolder = dataFolder;
+    }
+
+    public string DataFolder { get; }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public string Output
+    {
+        get
+        {
+            lock (output)
+                return output.ToString();
+        }
+    }
+
+    public string Error
+    {
+        get
+        {
+            lock (error)
+                return error.ToString();
+        }
+    }
+
+    /// <summary>The folder of the game's build, as this test project was built next to it.</summary>
+    public static string GameDirectory =>
+        typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "QuobbleGameDirectory").Value!;
+
+    public static GameProcess Start(XvfbDisplay display, params string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        var dll = Path.Combine(GameDirectory, "quobble.dll");
+        if (!File.Exists(dll))
+            throw new FileNotFoundException($"The game is not built at '{dll}'.", dll);
+        var dataFolder = Directory.CreateTempSubdirectory("quobble-e2e-").FullName;
+
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataFolder,
+        };
+        info.ArgumentList.Add(dll);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataFolder);
+        foreach (var a in args)
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Name;
+
+        var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
+        var game = new GameProcess(process, dataFolder);
+        process.OutputDataReceived += (_, e) => game.Append(game.output, e.Data);
+        process.ErrorDataReceived += (_, e) => game.Append(game.error, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Runs the built game to its end with no display, for its command line and its failures to start.</summary>
+    public static (int ExitCode, string Output, string Error) RunWithoutDisplay(params string[] args)
+    {
+        var dll = Path.Combine(GameDirectory, "quobble.dll");
+        return Tools.Run("dotnet", [dll, .. args], display: null, TimeSpan.FromSeconds(60));
+    }
+
+    /// <summary>Waits for the game to end; null if it is still running after the timeout.</summary>
+    public int? WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+            return null;
+
+        // Lets the output readers finish.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public string ReadDataFile(string name) => File.ReadAllText(Path.Combine(DataFolder, name));
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+                    _ = kill(process.Id, SigTerm);
+                if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
+                {
+                    process.Kill();
+                    process.WaitForExit();
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // It had already gone.
+        }
+
+        process.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in the temporary folder.
+        }
+    }
+
+    private void Append(StringBuilder to, string? line)
+    {
+        if (line is null)
+            return;
+        lock (to)
+            to.AppendLine(line);
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}

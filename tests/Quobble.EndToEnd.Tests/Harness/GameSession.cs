@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Quobble.EndToEnd.Tests.Harness;
+
+/// <summary>
+/// One test's game: a private X display, the game running on it with a fresh data folder, its window, and the
+/// waits a test needs (for the window to draw, for a size to take effect).
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>A drawn frame of the game has at least this many colours (text, gradients and smoothed edges).</summary>
+    public const int DrawnColours = 64;
+
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private readonly string name;
+    private int shots;
+
+    private GameSession(string name, XvfbDisplay display, GameProcess game)
+    {
+        this.name = name;
+        Display = display;
+        Game = game;
+        X = new XDo(display);
+    }
+
+    public XvfbDisplay Display { get; }
+
+    public GameProcess Game { get; }
+
+    public XDo X { get; }
+
+    public long Window { get; private set; }
+
+    /// <summary>Starts the game with the arguments and waits for its window to appear.</summary>
+    public static GameSession Start(string name, params string[] args)
+    {
+        var display = XvfbDisplay.Start();
+        GameProcess? game = null;
+        try
+        {
+            game = GameProcess.Start(display, args);
+            var session = new GameSession(name, display, game);
+            session.Window = session.X.FindWindow("Quobble", StartTimeout);
+            return session;
+        }
+        catch
+        {
+            game?.Dispose();
+            display.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A picture of the window now, saved as "name-N-step.png".</summary>
+    public Screenshot Shot(string step) => Screenshot.Capture(Display, Window, $"{name}-{++shots}-{step}");
+
+    /// <summary>
+    /// Takes pictures until one shows a drawn frame (many colours) that also meets <paramref name="condition"/>, if
+    /// given; fails if none does in time. After a change of size the window may still show the last frame for a
+    /// moment, so a test waits for what it expects rather than checking the first picture.
+    /// </summary>
+    public Screenshot WaitForDrawing(string step, Func<Screenshot, bool>? condition = null, TimeSpan? timeout = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var limit = timeout ?? TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            Assert.False(Game.HasExited, $"The game exited early. Its errors:\n{Game.Error}");
+            var shot = Shot(step);
+            if (shot.DistinctColours() >= DrawnColours && (condition is null || condition(shot)))
+                return shot;
+            if (clock.Elapsed > limit)
+                Assert.Fail($"The window did not show the expected frame within {limit.TotalSeconds:0} s (last picture: {shot.PngPath}).");
+            File.Delete(shot.PngPath);
+            shots--;
+            Thread.Sleep(250);
+        }
+    }
+
+    /// <summary>Waits until the window has the size; fails if it does not in time.</summary>
+    public void WaitForSize(int width, int height, TimeSpan? timeout = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
+        var size = X.SizeOf(Window);
+        while (size != (width, height))
+        {
+            if (clock.Elapsed > limit)
+                Assert.Fail($"The window stayed {size.Width} × {size.Height} instead of becoming {width} × {height}.");
+            Thread.Sleep(100);
+            size = X.SizeOf(Window);
+        }
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Display.Dispose();
+    }
+}
