@@ -40,6 +40,7 @@ public static class CommandLine
         };
 
         var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning };
+        root.Subcommands.Add(VerifyLevels());
 
         // The library would print the version of whatever process hosts it (a test runner, say), not the game's.
         foreach (var option in root.Options)
@@ -61,6 +62,28 @@ public static class CommandLine
             return launch(new LaunchSettings(parse.GetValue(dataDir), index, parse.GetValue(noAds), parse.GetValue(keepRunning)));
         });
         return root;
+    }
+
+    /// <summary>
+    /// <c>quobble verify-levels [--level N]</c>: plays every level headless and checks it is fair and asks for thought;
+    /// one line per level, the wall time, and exit code 1 when a level fails.
+    /// </summary>
+    private static Command VerifyLevels()
+    {
+        var level = new Option<int?>("--level") { Description = "Check only this level (1 to 50).", HelpName = "N" };
+        var command = new Command("verify-levels", "Play every level headless: its hint must win, doing nothing must not, and some taps must lose.") { level };
+        command.SetAction(parse =>
+        {
+            var only = parse.GetValue(level);
+            if (only is < 1 or > Quobble.Game.Content.Levels.LevelLoader.LevelCount)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"quobble: there is no level {only}; levels are numbered 1 to {Quobble.Game.Content.Levels.LevelLoader.LevelCount}.");
+                return ExitBadArguments;
+            }
+
+            return Quobble.Game.Tools.LevelVerifier.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null);
+        });
+        return command;
     }
 
     /// <summary>The game's version, as --version prints it.</summary>

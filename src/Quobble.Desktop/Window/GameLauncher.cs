@@ -3,6 +3,9 @@ using System.Globalization;
 using Quobble.Desktop.Backends;
 using Quobble.Desktop.Cli;
 using Quobble.Desktop.Logging;
+using Quobble.Desktop.Settings;
+using Quobble.Game.Engagement.Ads;
+using Quobble.Platform.Services;
 using Quobble.Game;
 using Quobble.Platform.Core;
 using Quobble.Platform.Logging;
@@ -110,9 +113,12 @@ public static class GameLauncher
             using (var audio = new RaylibAudioBackend(log))
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
+                var options = DesktopSettings.Load(AppContext.BaseDirectory, dataDir, log).ToGameOptions(settings.NoAds);
+                var ads = options.AdsEnabled ? new HouseAdService() : null;
                 var host = new GameHost(
-                    QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = !settings.NoAds }),
-                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs });
+                    QuobbleGame.CreateBuildList(options),
+                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = new GameServices { Ads = ads } });
+                ads?.Attach(host);
                 host.Log.AddSink(file);
                 host.Log.AddSink(console);
                 RaylibTraceRouter.Target = host.Log;

@@ -27,6 +27,9 @@ public static class LaunchSceneBuilder
         var root = scene.Create("Launch");
         root.AddComponent<TesterAd>();
 
+        // The advertising service starts here, so its adverts have loaded by the time the menu asks for one.
+        root.AddComponent(new Adcontroller { network = scene.Create("Advert Note") });
+
         var sky = scene.Create("Sky");
         sky.Transform.Position = new Vector3(0, 0, 50);
         sky.AddComponent(new SpriteRenderer { Sprite = LevelLook.Sky(1), SortingOrder = -100 });

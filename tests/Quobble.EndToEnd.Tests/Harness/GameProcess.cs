@@ -51,13 +51,16 @@ public sealed class GameProcess : IDisposable
         typeof(GameProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(a => a.Key == "QuobbleGameDirectory").Value!;
 
-    public static GameProcess Start(XvfbDisplay display, params string[] args)
+    public static GameProcess Start(XvfbDisplay display, params string[] args) => StartOn(display, null, args);
+
+    /// <summary>Starts the game on a data folder of an earlier run (kept by that run's <see cref="KeepDataFolder"/>), or a fresh one.</summary>
+    public static GameProcess StartOn(XvfbDisplay display, string? reuseDataFolder, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(display);
         var dll = Path.Combine(GameDirectory, "quobble.dll");
         if (!File.Exists(dll))
             throw new FileNotFoundException($"The game is not built at '{dll}'.", dll);
-        var dataFolder = Directory.CreateTempSubdirectory("quobble-e2e-").FullName;
+        var dataFolder = reuseDataFolder ?? Directory.CreateTempSubdirectory("quobble-e2e-").FullName;
 
         var info = new ProcessStartInfo("dotnet")
         {
@@ -102,6 +105,9 @@ public sealed class GameProcess : IDisposable
 
     public string ReadDataFile(string name) => File.ReadAllText(Path.Combine(DataFolder, name));
 
+    /// <summary>Leaves the data folder in place when this run is disposed, for a later run to start on.</summary>
+    public bool KeepDataFolder { get; set; }
+
     public void Dispose()
     {
         try
@@ -123,6 +129,8 @@ public sealed class GameProcess : IDisposable
         }
 
         process.Dispose();
+        if (KeepDataFolder)
+            return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -32,13 +32,16 @@ public sealed class GameSession : IDisposable
     public long Window { get; private set; }
 
     /// <summary>Starts the game with the arguments and waits for its window to appear.</summary>
-    public static GameSession Start(string name, params string[] args)
+    public static GameSession Start(string name, params string[] args) => StartOn(name, null, args);
+
+    /// <summary>Starts the game on the data folder of an earlier run, or a fresh one, and waits for its window.</summary>
+    public static GameSession StartOn(string name, string? reuseDataFolder, params string[] args)
     {
         var display = XvfbDisplay.Start();
         GameProcess? game = null;
         try
         {
-            game = GameProcess.Start(display, args);
+            game = GameProcess.StartOn(display, reuseDataFolder, args);
             var session = new GameSession(name, display, game);
             session.Window = session.X.FindWindow("Quobble", StartTimeout);
             return session;

@@ -87,15 +87,13 @@ public sealed class HouseAdOverlay : Component
             TakesPresses = false,
         });
         var ball = scene.Create("Ball", band);
-        ball.AddComponent(new Panel
+        ball.AddComponent(new ImageWidget
         {
             Anchor = new Vector2(0.5f, 0),
             Position = new Vector2(0, 105),
-            Size = new Vector2(110, 110),
+            Size = new Vector2(120, 120),
+            Sprite = Content.Art.BallSkins.Create(Content.Art.BallSkins.Champion, 0.5f),
             Color = Rgba.White,
-            CornerRadius = 55,
-            ShadowOffset = 8,
-            TakesPresses = false,
         });
         UiKit.Text(scene, band, "Brand", "Quobble", new Vector2(0, 225), 84, Rgba.White, 760);
 

@@ -29,8 +29,8 @@ public static class UiKit
         return o;
     }
 
-    /// <summary>A full-window dimmer that takes every press, with a card on it whose top edge is at <paramref name="cardY"/>.</summary>
-    public static (SceneObject Overlay, SceneObject Card) Modal(Scene scene, SceneObject parent, string name, Vector2 cardSize, float cardY = 960)
+    /// <summary>A full-window dimmer that takes every press, with a card on it whose top edge is at <paramref name="cardY"/> (centred when not given).</summary>
+    public static (SceneObject Overlay, SceneObject Card) Modal(Scene scene, SceneObject parent, string name, Vector2 cardSize, float? cardY = null)
     {
         var overlay = scene.Create(name, parent);
         overlay.AddComponent(new Panel { StretchToWindow = true, Color = Scrim, CornerRadius = 0, ShadowOffset = 0 });
@@ -39,7 +39,7 @@ public static class UiKit
         {
             Anchor = new Vector2(0.5f, 0),
             Pivot = new Vector2(0.5f, 0),
-            Position = new Vector2(0, cardY),
+            Position = new Vector2(0, cardY ?? ((CanvasView.ReferenceHeight - cardSize.Y) / 2)),
             Size = cardSize,
             Color = Card,
             CornerRadius = 64,

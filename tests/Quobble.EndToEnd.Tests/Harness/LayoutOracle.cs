@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quobble.Game;
+using Quobble.Game.Core;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Storage;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.EndToEnd.Tests.Harness;
+
+/// <summary>
+/// Where things are in the window: the test builds the same scene headless at the window's size and reads the
+/// positions off it, so a click lands on the button or box it means even when the layout changes.
+/// </summary>
+public sealed class LayoutOracle : IDisposable
+{
+    private readonly GameHost host;
+
+    public LayoutOracle(int buildIndex, int width = 540, int height = 960)
+    {
+        GameStatics.ResetAll();
+        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
+        host.Script!.ScreenWidth = width;
+        host.Script.ScreenHeight = height;
+        QuobbleGame.Configure(host);
+        host.Start(buildIndex);
+        host.Step(2);
+    }
+
+    private Scene Scene => host.Scenes.Active!;
+
+    /// <summary>The window point at the middle of the named widget, laid out even if its panel is closed now.</summary>
+    public (int X, int Y) Widget(string objectName)
+    {
+        var obj = Scene.Find(objectName) ?? throw new InvalidOperationException($"No object {objectName} in {Scene.Name}.");
+        var rect = RectOf(obj);
+        var p = host.Widgets.View.ReferenceToScreen(rect.Center);
+        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
+    /// <summary>The window point over the named world object's centre.</summary>
+    public (int X, int Y) World(string objectName)
+    {
+        var obj = Scene.Find(objectName) ?? throw new InvalidOperationException($"No object {objectName} in {Scene.Name}.");
+        var p = obj.Transform.Position;
+        var s = host.MainCamera!.WorldToScreen(new Vector2(p.X, p.Y));
+        return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
+    }
+
+    // The rectangle the canvas would give the object: its first widget placed in its parent's rectangle, up to the column.
+    private Rect RectOf(SceneObject obj)
+    {
+        var window = host.Widgets.View.Window;
+        var parent = obj.Parent is null || obj.Parent.GetComponent<Canvas>() is not null ? CanvasView.Column : RectOf(obj.Parent);
+        var widget = obj.GetComponent<Widget>();
+        return widget is null ? parent : widget.Place(parent, window);
+    }
+
+    public void Dispose() => host.Dispose();
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using Quobble.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Quobble.EndToEnd.Tests;
+
+/// <summary>
+/// A player's first session in the real window, with real X clicks: the title, the menu (and its video advert), the
+/// level selector, level 1 won, back to the menu with level 2 unlocked, and a restart that keeps the coins.
+/// </summary>
+public sealed class PlayThroughTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    [SkippableFact]
+    public void Title_menu_selector_level_one_win_and_back_with_progress_saved()
+    {
+        Tools.RequireDisplay();
+        using var title = new LayoutOracle(0);
+        using var menu = new LayoutOracle(1);
+        using var level = new LayoutOracle(2);
+        string dataFolder;
+
+        using (var session = GameSession.Start("playthrough", "--scene", "0"))
+        {
+            var x = session.X;
+            session.WaitForDrawing("title");
+            Click(session, title.Widget("Start"));
+
+            // The menu opens, and a second later the video advert shows over it (marked as a test advert).
+            var advert = session.WaitForDrawing("menu-advert", AdvertShowing, Timeout);
+            output.WriteLine($"Advert: {advert.PngPath}");
+            Click(session, AdvertClose());
+
+            // Only level 1 can be chosen.
+            Click(session, menu.Widget("Levels"));
+            var selector = session.WaitForDrawing("selector", shot => IsGreen(Face(shot, menu.Widget("Level 1"))));
+            Assert.True(IsGrey(Face(selector, menu.Widget("Level 2"))), "Level 2 should look locked on a fresh install.");
+
+            // Level 1 through the loading screen; the tutorial pops up and is closed; the shelf is broken.
+            Click(session, menu.Widget("Level 1"));
+            Thread.Sleep(2600);
+            session.WaitForDrawing("tutorial");
+            Click(session, level.Widget("Close"));
+            Thread.Sleep(400);
+            Click(session, level.World("shelf"));
+            var won = session.WaitForDrawing("won", shot => IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Action"), 110)), Timeout);
+            output.WriteLine($"Completion panel: {won.PngPath}");
+
+            var saved = WaitForPreferences(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2 && p.GetValueOrDefault("coinamount") >= 10);
+            output.WriteLine($"Saved after the win: {string.Join(", ", saved.Select(kv => $"{kv.Key}={kv.Value}"))}");
+
+            // Back in the menu, level 2 is open.
+            Click(session, level.Widget("Complete Menu"));
+            Thread.Sleep(1500);
+            Click(session, menu.Widget("Levels"));
+            var unlocked = session.WaitForDrawing("unlocked", shot => IsGreen(Face(shot, menu.Widget("Level 1"))));
+            Assert.False(IsGrey(Face(unlocked, menu.Widget("Level 2"))), $"Level 2 should be open after winning level 1 ({unlocked.PngPath}).");
+            Assert.True(IsGrey(Face(unlocked, menu.Widget("Level 3"))), "Level 3 should still be locked.");
+
+            x.RequestClose(session.Window);
+            Assert.Equal(0, session.Game.WaitForExit(Timeout));
+            session.Game.KeepDataFolder = true;
+            dataFolder = session.Game.DataFolder;
+        }
+
+        // A restart loads the same balance and progress: the wallet writes it back unchanged every frame.
+        var before = ReadPreferences(dataFolder)!;
+        try
+        {
+            using var again = GameSession.StartOn("restart", dataFolder, "--scene", "1", "--no-ads");
+            again.WaitForDrawing("menu-again");
+            Thread.Sleep(500);
+            again.X.RequestClose(again.Window);
+            Assert.Equal(0, again.Game.WaitForExit(Timeout));
+            var after = ReadPreferences(dataFolder)!;
+            Assert.Equal(before["coinamount"], after["coinamount"]);
+            Assert.Equal(2, after["levelReached"]);
+        }
+        finally
+        {
+            // The second run removes the folder when it is disposed; this covers a failure before that.
+            if (Directory.Exists(dataFolder))
+                Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    private static void Click(GameSession session, (int X, int Y) at)
+    {
+        session.X.Press(session.Window, at.X, at.Y);
+        Thread.Sleep(250);
+    }
+
+    // The advert card is centred in the column with its close button at the bottom: its "TEST AD" badge is red.
+    private static bool AdvertShowing(Screenshot shot)
+    {
+        for (var y = 200; y < 500; y += 4)
+        {
+            for (var x = 30; x < 200; x += 4)
+            {
+                if (IsRed(shot.Pixel(x, y)))
+                    return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The card is 1080 reference units high, centred in the 1920-unit column; its close button is 900 below its top.
+    private static (int X, int Y) AdvertClose() => (270, (420 + 900) / 2);
+
+    private static Dictionary<string, int> WaitForPreferences(string folder, Func<Dictionary<string, int>, bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var p = ReadPreferences(folder);
+            if (p is not null && condition(p))
+                return p;
+            if (clock.Elapsed > Timeout)
+                Assert.Fail($"The preferences on disk never showed the win: {(p is null ? "no file" : string.Join(", ", p))}");
+            Thread.Sleep(200);
+        }
+    }
+
+    private static Dictionary<string, int>? ReadPreferences(string folder)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, "preferences.json")));
+        }
+        catch (Exception ex) when (ex is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    // A point on a button's face beside its label or icon, which sit in the middle.
+    private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) middle, int aside = 26) =>
+        shot.Pixel(middle.X - aside, middle.Y + 10);
+
+    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 20;
+
+    private static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 120 && c.B < 130;
+
+    private static bool IsGrey((byte R, byte G, byte B) c) => Math.Abs(c.R - c.G) < 18 && Math.Abs(c.G - c.B) < 22 && c.R is > 110 and < 220;
+
+    private static bool IsCard((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 225;
+}
