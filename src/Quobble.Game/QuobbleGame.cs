@@ -31,6 +31,12 @@ public static class QuobbleGame
         return Scenes.GameScenes.Create(options);
     }
 
+    /// <summary>
+    /// Makes what every scene needs and is the same for the whole run (the synthesised sounds), so a caller can do it
+    /// while something else is busy, such as the window opening. Safe to call from any thread, and more than once.
+    /// </summary>
+    public static void WarmUp() => Scenes.SoundBank.Warm();
+
     /// <summary>Engine settings of the game, applied once to a new host before its first scene.</summary>
     public static void Configure(GameHost host)
     {

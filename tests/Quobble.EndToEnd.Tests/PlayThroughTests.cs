@@ -44,7 +44,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             Click(session, level.Widget("Close"));
             Thread.Sleep(400);
             Click(session, level.World("shelf"));
-            var won = session.WaitForDrawing("won", shot => IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Action"), 110)), Timeout);
+            var won = session.WaitForDrawing("won", shot => IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Next Level"), 110)), Timeout);
             output.WriteLine($"Completion panel: {won.PngPath}");
 
             var saved = WaitForPreferences(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2 && p.GetValueOrDefault("coinamount") >= 10);

@@ -87,6 +87,8 @@ public static class GameLauncher
             return CommandLine.ExitStartFailed;
         }
 
+        // The game's sounds are synthesised while the window opens; the first scene waits for them only if they are late.
+        var warmUp = Task.Run(QuobbleGame.WarmUp);
         RaylibTraceRouter.Install(log);
         if (!GameWindow.Open())
         {
@@ -126,6 +128,7 @@ public static class GameLauncher
                 {
                     host.Log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
                     QuobbleGame.Configure(host);
+                    warmUp.Wait();
                     host.Start(settings.Scene);
                     var window = new GameWindow(host, draw, input, audio, settings.KeepRunning);
                     window.Run(() => host.Log.Info(

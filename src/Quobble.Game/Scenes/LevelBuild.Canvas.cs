@@ -60,23 +60,23 @@ internal sealed partial class LevelBuild
         hintText.AddComponent(new TextWidget { Position = new Vector2(50, 0), Size = new Vector2(400, 110), Text = "Tap a box!", FontSize = 58, Color = UiKit.Ink });
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        outOfTapsPanel = ResultPanel(panels, "Out Of Taps Panel", "Out of taps!", "That was one tap more than this level allows.\nThink first, then tap.", "Try again", UiKit.Danger, out retryAfterTaps);
-        fallPanel = ResultPanel(panels, "Fall Panel", "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", UiKit.Danger, out retryAfterFall);
+        outOfTapsPanel = ResultPanel(panels, "Out Of Taps Panel", "Out of taps!", "One tap more than this level allows.\nThink first, then tap!", "Try again", "Try Again", UiKit.Danger, out retryAfterTaps);
+        fallPanel = ResultPanel(panels, "Fall Panel", "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall);
         // The completion panel dims the field only a little, so the confetti shows.
-        completePanel = ResultPanel(panels, "Complete Panel", "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", UiKit.Good, out nextButton, 880, 40);
+        completePanel = ResultPanel(panels, "Complete Panel", "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", "Next Level", UiKit.Good, out nextButton, 880, 40);
         completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, LevelLook.Icon("home"), 50);
         pausePanel = PausePanel(panels);
         if (level.Tutorial)
             tutorialPanel = TutorialPanel(panels);
     }
 
-    private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, Rgba actionColor, out Button button, float height = 720, byte scrim = 150)
+    private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, string actionName, Rgba actionColor, out Button button, float height = 720, byte scrim = 150)
     {
         var (overlay, card) = UiKit.Modal(scene, parent, name, new Vector2(880, height), 600);
         overlay.GetComponent<Panel>()!.Color = UiKit.Scrim.WithAlpha(scrim);
         UiKit.Text(scene, card, "Title", title, new Vector2(0, 130), 96, UiKit.Ink);
         UiKit.Text(scene, card, "Body", body, new Vector2(0, 300), 50, UiKit.SoftInk, 800);
-        button = UiKit.Button(scene, card, "Action", action, new Vector2(0, 560), new Vector2(560, 150), actionColor, null, 68);
+        button = UiKit.Button(scene, card, actionName, action, new Vector2(0, 560), new Vector2(560, 150), actionColor, null, 68);
         overlay.SetActive(false);
         return overlay;
     }

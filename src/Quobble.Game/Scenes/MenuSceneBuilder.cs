@@ -142,7 +142,7 @@ public static class MenuSceneBuilder
         var banner = ads.AddComponent(new Timer { RunEvery = 60f, Loop = true });
         banner.OnTimerEnd.AddListener(() => Adcontroller.instance?.ShowBannerOrInstantiate());
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate], Play = play });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate], Play = play, Back = back });
         _ = loading;
         yield return 1f;
     }

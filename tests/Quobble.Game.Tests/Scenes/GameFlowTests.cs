@@ -169,6 +169,49 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_completion_panel_leads_from_each_level_to_the_next_through_level_ten()
+    {
+        host.Start(GameScenes.BuildIndexOf(1));
+        for (var n = 1; n <= 10; n++)
+        {
+            var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(n);
+            Assert.Equal(GameScenes.BuildIndexOf(n), host.Scenes.ActiveBuildIndex);
+            host.StepSeconds(LevelRun.SettleSeconds);
+            if (level.Tutorial)
+                Click("Close");
+            foreach (var id in level.Hint)
+            {
+                host.Tap(Find(id));
+                host.StepSeconds(LevelRun.TapSpacing);
+            }
+
+            Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, level.TimeLimit), $"level {n} was not won by its hint");
+            Click("Next Level");
+        }
+
+        Assert.Equal(GameScenes.BuildIndexOf(11), host.Scenes.ActiveBuildIndex);
+        host.Step();
+        Assert.Equal(11, prefs.Flushed["levelReached"]);
+        Assert.Equal(100, prefs.Flushed["coinamount"]);
+    }
+
+    [Fact]
+    public void Level_one_is_lost_by_a_fall_with_every_counter_cleared()
+    {
+        host.Start(GameScenes.BuildIndexOf(1));
+        host.StepSeconds(1.2f);
+        Click("Close");
+        host.Tap(Find("block"));
+        Assert.Equal(1, TapCounters.Counter(0));
+        Assert.True(host.StepUntil(() => Find("Fall Panel").ActiveSelf, 6f), "the ball did not fall");
+        Assert.Equal(0, TapCounters.Counter(0));
+        Assert.False(Find("obstacle").ActiveSelf);
+        Assert.False(Find("Cup").ActiveSelf);
+        var played = ((Platform.Audio.RecordingAudioBackend)host.Audio.Backend).Played;
+        Assert.Equal("Fail", played[^1]);
+    }
+
+    [Fact]
     public void The_restart_key_gives_the_whole_budget_back()
     {
         host.Start(GameScenes.BuildIndexOf(4));

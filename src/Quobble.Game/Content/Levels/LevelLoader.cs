@@ -17,13 +17,6 @@ public static class LevelLoader
     public const float HalfWidth = 5f;
     public const float HalfHeight = 8.9f;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        NumberHandling = JsonNumberHandling.Strict,
-    };
 
     /// <summary>The obstacle classes in family order; class k (from 1) allows the taps of its budget.</summary>
     public static readonly IReadOnlyList<string> ObstacleClasses =
@@ -70,7 +63,7 @@ public static class LevelLoader
         LevelData? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelData>(json, Options);
+            level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelData);
         }
         catch (JsonException ex)
         {
@@ -195,4 +188,15 @@ public static class LevelLoader
         level.ObstacleClass is { Length: > 0 } c ? c : DefaultClass(level.Number);
 
     internal static Assembly ContentAssembly => typeof(LevelLoader).Assembly;
+}
+
+/// <summary>The level format's serializer, made at build time so a level loads without reflection at start-up.</summary>
+[JsonSourceGenerationOptions(
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    NumberHandling = JsonNumberHandling.Strict)]
+[JsonSerializable(typeof(LevelData))]
+internal sealed partial class LevelJson : JsonSerializerContext
+{
 }

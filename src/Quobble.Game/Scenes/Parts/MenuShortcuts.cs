@@ -4,12 +4,17 @@ using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Scenes;
 
-/// <summary>The menu's keys: Enter plays, C continues the last level entered, Esc closes the panel that is open.</summary>
+/// <summary>
+/// The menu's keys: Enter plays, C continues the last level entered, Esc closes the panel that is open, or goes back
+/// to the title when none is.
+/// </summary>
 public sealed class MenuShortcuts : Component
 {
     public Continue Continue { get; set; } = null!;
 
     public Button Play { get; set; } = null!;
+
+    public Button Back { get; set; } = null!;
 
     /// <summary>Panels Esc closes, topmost last.</summary>
     public SceneObject[] Panels { get; set; } = [];
@@ -18,14 +23,18 @@ public sealed class MenuShortcuts : Component
     {
         if (Input.WasKeyPressed("escape"))
         {
-            for (var i = Panels.Length - 1; i >= 0; i--)
+            var closed = false;
+            for (var i = Panels.Length - 1; i >= 0 && !closed; i--)
             {
                 if (Panels[i].ActiveSelf)
                 {
                     Panels[i].SetActive(false);
-                    break;
+                    closed = true;
                 }
             }
+
+            if (!closed)
+                Back.Click();
         }
 
         if (Input.WasKeyPressed("enter") && AnyPanelOpen() is false)

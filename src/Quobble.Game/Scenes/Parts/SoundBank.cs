@@ -26,6 +26,8 @@ internal static class SoundBank
         ("Click", 0.6f, 1f, false),
     ];
 
+    public static void Warm() => _ = Clips.Value;
+
     public static Sound[] Records() =>
         Table.Select(t => new Sound { name = t.Name, clip = Clips.Value[t.Name], volume = t.Volume, pitch = t.Pitch, loop = t.Loop }).ToArray();
 }

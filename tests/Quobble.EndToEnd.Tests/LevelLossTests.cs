@@ -1,0 +1,84 @@
+using Quobble.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Quobble.EndToEnd.Tests;
+
+/// <summary>Losing in the real window, and a damaged save that the game sets aside instead of losing.</summary>
+public sealed class LevelLossTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    [SkippableFact]
+    public void The_tap_after_the_budget_shows_the_restart_panel_and_hides_the_play_field()
+    {
+        Tools.RequireDisplay();
+        using var level = new LayoutOracle(2);
+        using var session = GameSession.Start("over-budget", "--scene", "2", "--no-ads");
+        Thread.Sleep(2200);
+        session.WaitForDrawing("tutorial");
+        Press(session, level.Widget("Close"));
+        Thread.Sleep(400);
+        var before = session.WaitForDrawing("field");
+        var shelf = level.World("shelf");
+        Assert.True(IsOrange(before.Pixel(shelf.X - 40, shelf.Y)), $"The shelf should be drawn before the taps ({before.PngPath}).");
+
+        // Level 1 allows two taps: the crate and the block count, the shelf is one too many.
+        Press(session, level.World("crate"));
+        Press(session, level.World("block"));
+        Press(session, shelf);
+        var lost = session.WaitForDrawing("out-of-taps", shot => IsRed(Face(shot, level.Widget("Try Again"))), Timeout);
+        output.WriteLine($"Out of taps: {lost.PngPath}");
+
+        Assert.False(IsOrange(lost.Pixel(shelf.X - 40, shelf.Y)), "The shelf should be hidden behind the restart panel.");
+
+        // Trying again brings the level back.
+        Press(session, level.Widget("Try Again"));
+        var again = session.WaitForDrawing("again", shot => IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
+        output.WriteLine($"Again: {again.PngPath}");
+
+        session.X.RequestClose(session.Window);
+        Assert.Equal(0, session.Game.WaitForExit(Timeout));
+        Assert.Contains("Touch end", session.Game.ReadDataFile("quobble.log"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_damaged_save_is_moved_aside_with_one_warning_and_the_game_starts()
+    {
+        Tools.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("quobble-e2e-damaged-").FullName;
+        var garbage = "{ \"coinamount\": 12, \"levelReached\": ";
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), garbage);
+        try
+        {
+            using var session = GameSession.StartOn("damaged", folder, "--scene", "1", "--no-ads");
+            session.WaitForDrawing("menu");
+            session.X.RequestClose(session.Window);
+            Assert.Equal(0, session.Game.WaitForExit(Timeout));
+
+            var aside = Directory.GetFiles(folder, "preferences.json.unreadable-*");
+            Assert.Single(aside);
+            Assert.Equal(garbage, File.ReadAllText(aside[0]));
+            var warnings = session.Game.ReadDataFile("quobble.log").Split('\n').Where(l => l.Contains("[W]", StringComparison.Ordinal) && l.Contains("preferences", StringComparison.OrdinalIgnoreCase)).ToList();
+            output.WriteLine(string.Join('\n', warnings));
+            Assert.Single(warnings);
+            Assert.DoesNotContain("   at ", session.Game.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Press(GameSession session, (int X, int Y) at)
+    {
+        session.X.Press(session.Window, at.X, at.Y);
+        Thread.Sleep(150);
+    }
+
+    private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) middle) => shot.Pixel(middle.X - 110, middle.Y + 10);
+
+    private static bool IsOrange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 100 and < 200 && c.B < 110;
+
+    private static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 120 && c.B < 130;
+}
