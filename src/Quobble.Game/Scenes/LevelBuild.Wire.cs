@@ -131,6 +131,7 @@ internal sealed partial class LevelBuild
             tutorialClose.OnClick.AddListener(() => tutorialPanel.SetActive(false));
             tutorialClose.OnClick.AddListener(() => pauseButton.SceneObject.SetActive(true));
             shortcuts.Confirmations = [.. shortcuts.Confirmations, tutorialClose];
+            shortcuts.TutorialClose = tutorialClose;
         }
 
         // Two seconds in, the cup gives a little shake to show where the ball should go.

@@ -212,6 +212,38 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_level_keys_close_the_tutorial_pause_mute_and_go_on()
+    {
+        host.Start(GameScenes.BuildIndexOf(1));
+        host.StepSeconds(1.2f);
+        Assert.True(Find("Tutorial Panel").ActiveSelf);
+        host.PressKey("escape");
+        Assert.False(Find("Tutorial Panel").ActiveSelf);
+        Assert.True(Find("originalball").ActiveSelf);
+
+        host.PressKey("escape");
+        Assert.True(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find("obstacle").ActiveSelf);
+        host.PressKey("escape");
+        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.True(Find("obstacle").ActiveSelf);
+
+        host.PressKey("m");
+        Assert.True(host.Audio.Paused);
+        Assert.Equal(1, prefs.GetInt("MUTED"));
+        host.PressKey("m");
+        Assert.False(host.Audio.Paused);
+
+        host.Tap(Find("shelf"));
+        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, 6f));
+        host.PressKey("escape");
+        Assert.False(Find("Pause Panel").ActiveSelf);
+        host.PressKey("enter");
+        host.Step();
+        Assert.Equal(GameScenes.BuildIndexOf(2), host.Scenes.ActiveBuildIndex);
+    }
+
+    [Fact]
     public void The_restart_key_gives_the_whole_budget_back()
     {
         host.Start(GameScenes.BuildIndexOf(4));

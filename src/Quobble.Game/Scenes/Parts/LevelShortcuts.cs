@@ -20,14 +20,29 @@ public sealed class LevelShortcuts : Component
     /// <summary>Panel buttons that Enter or Space presses when they are showing.</summary>
     public Button[] Confirmations { get; set; } = [];
 
+    /// <summary>The tutorial's close button, which Esc presses too (null in levels without a tutorial).</summary>
+    public Button? TutorialClose { get; set; }
+
     protected override void OnUpdate()
     {
         if (Input.WasKeyPressed("escape"))
         {
-            if (ResumeButton.IsActiveAndEnabled)
+            // Over a result panel Esc does nothing (the panel's own button decides what comes next); it closes the
+            // tutorial, and otherwise pauses and resumes.
+            var panelButton = ShowingConfirmation();
+            if (panelButton is not null)
+            {
+                if (panelButton == TutorialClose)
+                    panelButton.Click();
+            }
+            else if (ResumeButton.IsActiveAndEnabled)
+            {
                 ResumeButton.Click();
+            }
             else if (PauseButton.IsActiveAndEnabled)
+            {
                 PauseButton.Click();
+            }
         }
 
         if (Input.WasKeyPressed("m"))
@@ -35,13 +50,18 @@ public sealed class LevelShortcuts : Component
         if (Input.WasKeyPressed("r"))
             RestartAttempt();
         if (Input.WasKeyPressed("enter") || Input.WasKeyPressed("space"))
+            ShowingConfirmation()?.Click();
+    }
+
+    private Button? ShowingConfirmation()
+    {
+        foreach (var b in Confirmations)
         {
-            foreach (var b in Confirmations)
-            {
-                if (b.IsActiveAndEnabled && b.Click())
-                    break;
-            }
+            if (b.IsActiveAndEnabled)
+                return b;
         }
+
+        return null;
     }
 
     /// <summary>Starts the level again with every tap counter cleared.</summary>

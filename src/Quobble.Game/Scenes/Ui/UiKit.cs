@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Game.Content.Art;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
@@ -12,15 +13,16 @@ namespace Quobble.Game.Scenes.Ui;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Rgba Ink = new(52, 40, 84);
-    public static readonly Rgba SoftInk = new(105, 92, 140);
-    public static readonly Rgba Card = new(255, 252, 246, 245);
-    public static readonly Rgba Primary = new(255, 138, 61);
-    public static readonly Rgba Secondary = new(92, 170, 255);
-    public static readonly Rgba Good = new(76, 196, 120);
-    public static readonly Rgba Danger = new(240, 84, 96);
-    public static readonly Rgba Gold = new(255, 196, 48);
-    public static readonly Rgba Scrim = new(30, 20, 60, 150);
+    // The widget roles, in the game's palette.
+    public static readonly Rgba Ink = Palette.TextDark;
+    public static readonly Rgba SoftInk = Palette.TextMuted;
+    public static readonly Rgba Card = Palette.PanelFill;
+    public static readonly Rgba Primary = Palette.ButtonWarm;
+    public static readonly Rgba Secondary = Palette.ButtonSecondary;
+    public static readonly Rgba Good = Palette.ButtonPrimary;
+    public static readonly Rgba Danger = Palette.ButtonDanger;
+    public static readonly Rgba Gold = Palette.CoinGold;
+    public static readonly Rgba Scrim = Palette.Overlay;
 
     public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
