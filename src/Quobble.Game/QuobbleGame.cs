@@ -11,9 +11,6 @@ public sealed class GameOptions
 
     /// <summary>The advertising service's identifier of this game.</summary>
     public string AdGameId { get; init; } = string.Empty;
-
-    /// <summary>Show test adverts only.</summary>
-    public bool AdTestMode { get; init; } = true;
 }
 
 /// <summary>The game as the host runs it: its build list and its engine settings.</summary>
@@ -27,7 +24,7 @@ public static class QuobbleGame
     public static BuildList CreateBuildList(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Engagement.Adcontroller.Configure(options.AdGameId, options.AdTestMode);
+        Engagement.Adcontroller.Configure(options.AdGameId);
         return Scenes.GameScenes.Create(options);
     }
 

@@ -30,10 +30,6 @@ public sealed class DesktopSettings
     [JsonPropertyName("adGameId")]
     public string? AdGameId { get; set; }
 
-    /// <summary>Show test adverts only.</summary>
-    [JsonPropertyName("adTestMode")]
-    public bool? AdTestMode { get; set; }
-
     /// <summary>The settings that apply: the shipped file, then the player's override.</summary>
     public static DesktopSettings Load(string shippedFolder, string dataFolder, GameLog log)
     {
@@ -43,7 +39,6 @@ public sealed class DesktopSettings
         {
             settings.AdsEnabled = player.AdsEnabled ?? settings.AdsEnabled;
             settings.AdGameId = player.AdGameId ?? settings.AdGameId;
-            settings.AdTestMode = player.AdTestMode ?? settings.AdTestMode;
         }
 
         return settings;
@@ -54,7 +49,6 @@ public sealed class DesktopSettings
     {
         AdsEnabled = !noAds && (AdsEnabled ?? true),
         AdGameId = AdGameId ?? string.Empty,
-        AdTestMode = AdTestMode ?? true,
     };
 
     private static DesktopSettings? Read(string path, GameLog log)

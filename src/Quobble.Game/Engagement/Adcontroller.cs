@@ -12,10 +12,9 @@ namespace Quobble.Game.Engagement;
 /// </summary>
 public sealed class Adcontroller : Component
 {
-    // The service's identifier of this game and its test-mode flag come from the game's options at launch, so no build
-    // carries an identifier in its code. Read when a controller is made.
+    // The service's identifier of this game comes from the game's settings at launch, so no build carries it in its
+    // code. Read when a controller is made.
     private static string configuredGameId = string.Empty;
-    private static bool configuredTestMode = true;
 
     /// <summary>Hidden after each paid advert.</summary>
     public SceneObject network = null!;
@@ -28,14 +27,11 @@ public sealed class Adcontroller : Component
     private readonly string bannerad = "BannerFlow";
     private readonly string rewardvid = "Rvideo";
     private readonly string videoid2 = "Rvideo";
-    private readonly bool testMode = configuredTestMode;
-
-    /// <summary>Sets the advertising identifier and test mode that controllers made from now on use (the game's options).</summary>
-    public static void Configure(string gameId, bool testMode)
+    /// <summary>Sets the advertising identifier that controllers made from now on use (the game's settings).</summary>
+    public static void Configure(string gameId)
     {
         ArgumentNullException.ThrowIfNull(gameId);
         configuredGameId = gameId;
-        configuredTestMode = testMode;
     }
 
     private IAdService? Service => Host.Services.Ads;
@@ -52,7 +48,7 @@ public sealed class Adcontroller : Component
         var ads = Service;
         if (ads is null)
             return;
-        ads.Initialize(storeid, testMode);
+        ads.Initialize(storeid, testMode: true);
         // Asking early lets the service start fetching; the answers do not matter yet.
         ads.IsReady(videoid);
         ads.IsReady(rewardvid);

@@ -20,7 +20,11 @@ public class Camerastuff : Component
         var h = bounds.Height;
         var t = w / h;
         // A ratio that is not a number fails the comparison and takes the width-fitting branch.
-        camera.OrthographicSize = s >= t ? h * 0.5f : t / s * (h * 0.5f);
+        var size = s >= t ? h * 0.5f : t / s * (h * 0.5f);
+        // A sprite with no area gives no size at all; the camera keeps the scene's own rather than show nothing and
+        // take no taps.
+        if (float.IsFinite(size) && size > 0f)
+            camera.OrthographicSize = size;
         // The desktop window can change shape; the camera keeps the same fit when it does.
         camera.FitBounds = bounds;
     }

@@ -31,6 +31,14 @@ public static class GameScenes
         return list;
     }
 
+    public const int SurvivalScene = 52;
+
+    public const int ExtraScene = 53;
+
+    /// <summary>Whether the scene at a build index is built, rather than a placeholder.</summary>
+    public static bool IsBuilt(int index) =>
+        index is 0 or 1 || (LevelOf(index) > 0 && Content.Levels.LevelLoader.HasBuiltIn(LevelOf(index)));
+
     /// <summary>The level a build index holds (1 to 50), or 0 for the other scenes.</summary>
     public static int LevelOf(int buildIndex) => buildIndex is >= 2 and <= 51 ? buildIndex - 1 : 0;
 

@@ -78,6 +78,14 @@ public static class MenuSceneBuilder
         var extra = UiKit.Button(scene, canvas, "Extra", "Extra  50", new Vector2(190, 1190), new Vector2(380, 140), UiKit.Gold, null, 56);
         extra.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
 
+        // The extra course costs 50 coins; while its scene is still a placeholder the button stays shut, so no coins
+        // are spent on a scene that is not there yet.
+        if (!GameScenes.IsBuilt(GameScenes.ExtraScene))
+        {
+            extra.Interactable = false;
+            extra.Label = "Extra  soon";
+        }
+
         var tryLevel = UiKit.Button(scene, canvas, "Try Level 1", "Practice level 1", new Vector2(0, 1400), new Vector2(520, 120), UiKit.Good, null, 50);
         tryLevel.OnClick.AddListener(menu.AddComponent<ToShop>().ChangeToShop);
 
@@ -241,19 +249,15 @@ public static class MenuSceneBuilder
         shortAd.OnClick.AddListener(ads.AddComponent<TextWork1>().letsee);
         var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 760), new Vector2(400, 120), UiKit.Primary, null, 54);
         close.OnClick.AddListener(() => overlay.SetActive(false));
-        if (options.AdTestMode)
+        // The adverts are test adverts: a way to try the delayed advert path on demand, each press a fresh tester.
+        var test = UiKit.Button(scene, card, "Test", "Test a delayed advert", new Vector2(0, 640), new Vector2(520, 90), UiKit.Card.Darker(0.15f), null, 40);
+        test.OnClick.AddListener(() =>
         {
-            // In test mode, a way to try the delayed advert path on demand.
-            var tester = scene.Create("Advert Tester", ads);
+            var tester = scene.Host.Scenes.Active!.Create("Advert Tester", ads);
             tester.AddComponent<Tester>();
-            tester.SetActive(false);
-            var test = UiKit.Button(scene, card, "Test", "Test a delayed advert", new Vector2(0, 640), new Vector2(520, 90), UiKit.Card.Darker(0.15f), null, 40);
-            test.OnClick.AddListener(() =>
-            {
-                tester.SetActive(false);
-                tester.SetActive(true);
-            });
-        }
+            tester.AddComponent(new RemoveAfter { Seconds = 2f });
+        });
+        _ = options;
 
         overlay.SetActive(false);
         return overlay;

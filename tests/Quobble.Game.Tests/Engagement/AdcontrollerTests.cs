@@ -36,20 +36,20 @@ public sealed class AdcontrollerTests
     private static void Call(Adcontroller c, string operation) => typeof(Adcontroller).GetMethod(operation)!.Invoke(c, null);
 
     [Fact]
-    public void Start_initialises_the_service_with_the_configured_id_and_asks_for_the_three_video_placements()
+    public void Start_initialises_the_service_with_the_configured_id_in_test_mode_and_asks_for_the_three_video_placements()
     {
-        Adcontroller.Configure("quobble-desktop", false);
+        Adcontroller.Configure("quobble-desktop");
         try
         {
             var host = MenuWithController(out _);
             host.Step();
 
-            Assert.Equal([("quobble-desktop", false)], ads.Initialized);
+            Assert.Equal([("quobble-desktop", true)], ads.Initialized);
             Assert.Equal(["video", "Rvideo", "Rvideo"], ads.ReadyQueries);
         }
         finally
         {
-            Adcontroller.Configure(string.Empty, true);
+            Adcontroller.Configure(string.Empty);
         }
     }
 

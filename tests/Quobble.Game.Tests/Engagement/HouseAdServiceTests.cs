@@ -227,8 +227,10 @@ public sealed class HouseAdServiceTests
         Assert.False(banner.IsOpen);
     }
 
-    [Fact]
-    public void The_card_never_holds_up_the_reward_of_the_controller()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_card_never_holds_up_the_reward_of_the_controller(bool closedAtOnce)
     {
         var scenes = TestScenes.Empty(54);
         Adcontroller controller = null!;
@@ -240,9 +242,15 @@ public sealed class HouseAdServiceTests
         host.StepSeconds(1.6f);
 
         controller.ShowRewardorInstantiate();
-        host.StepSeconds(2.1f);
+        var card = service.OpenCard!;
+        // Watched or skipped, the reward comes two seconds after the advert started.
+        if (closedAtOnce)
+            host.Click(card.CloseButton!);
+        host.StepSeconds(1.8f);
+        Assert.Equal(0, Hintandcoin.coinamount);
+        host.StepSeconds(0.3f);
 
-        Assert.True(service.OpenCard!.IsOpen);
+        Assert.Equal(!closedAtOnce, card.IsOpen);
         Assert.Equal(20, Hintandcoin.coinamount);
     }
 

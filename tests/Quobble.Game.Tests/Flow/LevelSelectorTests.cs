@@ -85,6 +85,32 @@ public sealed class LevelSelectorTests
         Assert.Equal(1, host.Scenes.ActiveBuildIndex);
     }
 
+    [Theory]
+    [InlineData(12, 11)]
+    [InlineData(60, 49)]
+    public void ResetAll_locks_levels_2_to_50_of_whatever_list_the_scene_gives(int buttons, int locked)
+    {
+        // Fewer than fifty buttons would run off the end of the list; more than fifty leave the extra ones alone.
+        prefs.SetInt("levelReached", 7);
+        var scenes = TestScenes.Empty(54);
+        LevelSelector made = null!;
+        scenes[1] = s => made = s.Create("Selector").AddComponent(new LevelSelector
+        {
+            levelButton = [.. Enumerable.Range(1, buttons).Select(_ => s.Create("Level").AddComponent<Button>())],
+        });
+        var host = TestScenes.Host(prefs, 1, scenes);
+        host.Step();
+        foreach (var b in made.levelButton)
+            b.Interactable = true;
+
+        made.ResetAll();
+
+        var lockedIndices = made.levelButton.Select((b, i) => (b, i)).Where(x => !x.b.Interactable).Select(x => x.i).ToArray();
+        Assert.Equal(Enumerable.Range(1, locked), lockedIndices);
+        Assert.False(prefs.HasKey("levelReached"));
+        Assert.Equal("Reset All", host.Log.Messages[^1]);
+    }
+
     [Fact]
     public void ResetAll_does_not_touch_the_first_level_button()
     {

@@ -1,7 +1,12 @@
+using Quobble.Game.Engagement;
+using Quobble.Game.Engagement.Ads;
 using Quobble.Game.Flow;
+using Quobble.Game.Tests.Engagement;
 using Quobble.Game.Tests.Support;
 using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
+using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
 using Timer = Quobble.Game.Flow.Timer;
 
@@ -208,6 +213,24 @@ public sealed class MenuWidgetTests
     }
 
     [Fact]
+    public void The_timer_counts_game_time_and_stands_still_while_it_is_stopped()
+    {
+        var fired = 0;
+        var host = Menu(s => s.Create("Timer").AddComponent(new Timer()).OnTimerEnd.AddListener(() => fired++));
+        host.StepSeconds(4);
+
+        host.Time.TimeScale = 0;
+        host.StepSeconds(10);
+        Assert.Equal(0, fired);
+
+        host.Time.TimeScale = 1;
+        host.StepSeconds(0.9f);
+        Assert.Equal(0, fired);
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, fired);
+    }
+
+    [Fact]
     public void Each_enabling_of_the_timer_schedules_anew_and_calls_every_listener()
     {
         var first = 0;
@@ -229,5 +252,45 @@ public sealed class MenuWidgetTests
         // 5 and 10 from the first enabling, 7 from the second (its 12 is still to come).
         Assert.Equal(3, first);
         Assert.Equal(3, second);
+    }
+
+    [Fact]
+    public void The_menu_widgets_and_an_advert_card_allocate_nothing_from_frame_to_frame()
+    {
+        var ads = new HouseAdService();
+        var scenes = TestScenes.Empty(54);
+        scenes[1] = s =>
+        {
+            TestScenes.Camera(s);
+            Button Unlocked(string name) => NewButton(s, name, true);
+            s.Create("Pages").AddComponent(new scenechange
+            {
+                scene1 = s.Create("p1"), scene2 = s.Create("p2"), scene3 = s.Create("p3"), scene4 = s.Create("p4"),
+                button0 = Unlocked("b0"), button1 = Unlocked("b1"), button2 = Unlocked("b2"), button3 = NewButton(s, "b3", false),
+            });
+            Lock(s, true);
+            s.Create("Rate").AddComponent(new ratethegame
+            {
+                rateui = s.Create("Rate prompt"),
+                one = Unlocked("one"), two = Unlocked("two"), three = Unlocked("three"), four = Unlocked("four"), five = Unlocked("five"), six = Unlocked("six"),
+            });
+            var adverts = s.Create("Adverts");
+            adverts.AddComponent(new Adcontroller { network = s.Create("network") });
+            adverts.AddComponent(new Timer { RunEvery = 60f });
+        };
+        var host = AdHosts.Host(ads, 1, scenes);
+        ads.Attach(host);
+        host.StepSeconds(3);
+        ads.Show(ads.GetPlacementContent("video")!);
+        host.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(200);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The card was up and counting down the whole time.
+        Assert.NotNull(ads.OpenCard);
+        Assert.True(((RecordingDrawBackend)host.Draw).HasText("Closes in 2"));
+        Assert.Equal(0, allocated);
     }
 }

@@ -44,9 +44,11 @@ public sealed class NavigationTests
         Destroy30.limit = value;
         Destroy31.limit = value;
         Destroy40.limit = value;
+        Touch1.limit = value;
     }
 
-    private static int[] Counters() => [destroyonclick.limit, Destroy2.limit, Destroy30.limit, Destroy31.limit, Destroy40.limit];
+    // The obstacle counters at the edges of the first thirty, then the survival obstacle's counter.
+    private static int[] Counters() => [destroyonclick.limit, Destroy2.limit, Destroy30.limit, Destroy31.limit, Destroy40.limit, Touch1.limit];
 
     public static TheoryData<int> Levels() => [.. Enumerable.Range(1, 50)];
 
@@ -130,17 +132,18 @@ public sealed class NavigationTests
         HostWith<MainMenu>(1, out var play);
         SetEveryCounter(2);
         play().PlayGame();
-        Assert.Equal([0, 0, 0, 2, 2], Counters());
+        Assert.Equal([0, 0, 0, 2, 2, 2], Counters());
 
         HostWith<movetomenu>(5, out var menu);
         SetEveryCounter(2);
         menu().movemenu();
-        Assert.Equal([0, 0, 0, 0, 0], Counters());
+        Assert.Equal([0, 0, 0, 0, 0, 0], Counters());
 
+        // Continue clears every obstacle counter; the survival obstacle's is not one of them.
         HostWith<Continue>(1, out var cont);
         SetEveryCounter(2);
         cont().ContinueGame();
-        Assert.Equal([0, 0, 0, 0, 0], Counters());
+        Assert.Equal([0, 0, 0, 0, 0, 2], Counters());
     }
 
     [Fact]
@@ -252,12 +255,44 @@ public sealed class NavigationTests
         command.LoadMenu();
         host.Step();
         Assert.Equal(1, host.Scenes.ActiveBuildIndex);
-        Assert.Empty(ads.Shown);
 
-        host.StepSeconds(1);
+        host.StepSeconds(0.85f);
+        Assert.Empty(ads.Shown);
+        host.StepSeconds(0.2f);
         Assert.Equal(["video"], ads.Shown);
         host.StepSeconds(2);
         Assert.Equal(10, Hintandcoin.coinamount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadMenu_does_nothing_when_no_live_controller_is_there_a_second_later(bool controllerInTheSceneLeft)
+    {
+        // The menu holds no controller; the one of the scene left behind (if any) is gone with it.
+        var ads = new FakeAdService();
+        ads.AllReady();
+        var scenes = TestScenes.Empty(54);
+        MenuFinalLoad command = null!;
+        scenes[0] = s =>
+        {
+            if (controllerInTheSceneLeft)
+                s.Create("Ads").AddComponent(new Adcontroller { network = s.Create("network") });
+            command = s.Create("Kept").AddComponent<MenuFinalLoad>();
+        };
+        var host = AdHosts.Host(ads, 0, scenes);
+        host.KeepAcrossLoads(command.SceneObject);
+        host.Step();
+        Assert.Equal(controllerInTheSceneLeft, Adcontroller.instance is not null);
+
+        command.LoadMenu();
+        host.StepSeconds(3);
+
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.Empty(ads.Shown);
+        Assert.Equal(0, Hintandcoin.coinamount);
+        Assert.Equal(0, host.Hooks.Failures);
+        Assert.Equal(0, host.Scheduler.RunningRoutines);
     }
 
     [Fact]
@@ -276,5 +311,28 @@ public sealed class NavigationTests
 
         Assert.Equal(1, host.Scenes.ActiveBuildIndex);
         Assert.Empty(ads.Shown);
+    }
+
+    [Fact]
+    public void A_fresh_process_starts_the_navigation_advert_and_survival_statics_from_their_initial_values()
+    {
+        var scenes = TestScenes.Empty(54);
+        scenes[8] = s =>
+        {
+            s.Create("Marker").AddComponent<ToMenu>();
+            s.Create("Ads").AddComponent(new Adcontroller { network = s.Create("network") });
+        };
+        TestScenes.Host(prefs, 8, scenes);
+        Touch1.limit = 3;
+        Touch1.realminusone = 4;
+        Touch1.real = 5;
+        Assert.Equal(8, ToMenu.currentSceneIndex);
+        Assert.NotNull(Adcontroller.instance);
+
+        GameStatics.ResetAll();
+
+        Assert.Equal(0, ToMenu.currentSceneIndex);
+        Assert.Null(Adcontroller.instance);
+        Assert.Equal([0, 0, 0], new[] { Touch1.limit, Touch1.realminusone, Touch1.real });
     }
 }

@@ -80,6 +80,17 @@ internal sealed class ShownProbe : Component
     }
 }
 
+/// <summary>Notes each showing and hiding of its object, with the sounds played so far and one class's tap counter.</summary>
+internal sealed class OrderProbe(List<string> seen, Func<int> counter) : Component
+{
+    protected override void OnEnable() => Note("shown");
+
+    protected override void OnDisable() => Note("hidden");
+
+    private void Note(string what) =>
+        seen.Add($"{SceneObject.Name} {what} | counter {counter()} | sounds {string.Join(",", LevelFixtures.Played(Host))}");
+}
+
 /// <summary>Records every obstacle class's tap counter when its scene's objects are created.</summary>
 internal sealed class CounterProbe : Component
 {

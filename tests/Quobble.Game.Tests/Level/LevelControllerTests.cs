@@ -213,6 +213,30 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void A_fall_clears_the_counters_before_the_panel_shows_then_plays_Fail_then_hides_obstacle_ball_cup()
+    {
+        // The over-budget loss goes the other way round (sound first, cup before ball); the fall keeps its own order.
+        var rig = new LevelRig();
+        using var host = TestScenes.Host(rig.Build);
+        var seen = new List<string>();
+        foreach (var o in new[] { rig.RestartPanel, rig.Obstacles, rig.Ball, rig.Cup })
+            o.AddComponent(new OrderProbe(seen, () => Destroy9.limit));
+        seen.Clear();
+        Destroy9.limit = 2;
+
+        LevelFixtures.MoveTo(host, rig.Ball, LevelRig.FallAt);
+
+        Assert.Equal(
+            [
+                "restartlevelui shown | counter 0 | sounds ",
+                "obstacle hidden | counter 0 | sounds Fail",
+                "Ball hidden | counter 0 | sounds Fail",
+                "cup hidden | counter 0 | sounds Fail",
+            ],
+            seen);
+    }
+
+    [Fact]
     public void A_fall_after_a_win_still_runs_its_own_steps()
     {
         var rig = new LevelRig();

@@ -200,6 +200,8 @@ public class OverlayTests
     [InlineData(1080, 1920, 10f, 10f, 1f, 8.888889f)] // t = 1: the width fills, (1 / 0.5625) × 5
     [InlineData(1920, 1080, 10f, 10f, 1f, 5f)]
     [InlineData(1080, 1920, 5f, 10f, 2f, 10f)] // world bounds, not the sprite's own size
+    [InlineData(1080, 1920, 0f, 0f, 1f, 3f)] // no area: t is not a number, and the fit would be none; the scene's size stays
+    [InlineData(1080, 1920, 10f, 0f, 1f, 3f)] // no height: the width-fitting branch gives no number either
     public void Camerastuff_fits_the_main_camera_to_the_sprite(int screenW, int screenH, float w, float h, float scale, float size)
     {
         SpriteRenderer sprite = null!;
