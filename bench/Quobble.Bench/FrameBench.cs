@@ -29,6 +29,41 @@ public static class FrameBench
     {
         Measure(output, draw: true);
         Measure(output, draw: false);
+        MeasureInMotion(output);
+    }
+
+    /// <summary>
+    /// Level 5 while its ball rolls down both ramps after the hint's taps: the physics has work to do here, unlike a
+    /// level at rest. Twenty attempts, the frames of the three seconds after the last tap of each.
+    /// </summary>
+    private static void MeasureInMotion(TextWriter output)
+    {
+        var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(5);
+        var frames = 0L;
+        var frameTicks = 0L;
+        var physicsTicks = 0L;
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            using var run = new Quobble.Game.Tools.LevelRun(level);
+            run.Settle();
+            foreach (var id in level.Hint)
+            {
+                Quobble.Platform.Testing.HeadlessDriver.Tap(run.Host, run.Host.Scenes.Active!.Find(id)!);
+                run.Host.StepSeconds(0.3f);
+            }
+
+            var p0 = run.Host.Physics.StepTicks;
+            var t0 = Stopwatch.GetTimestamp();
+            run.Host.StepSeconds(3f);
+            frameTicks += Stopwatch.GetTimestamp() - t0;
+            physicsTicks += run.Host.Physics.StepTicks - p0;
+            frames += 180;
+        }
+
+        var frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
+        var physicsUs = physicsTicks * 1e6 / Stopwatch.Frequency / frames;
+        output.WriteLine($"frames: level 5 in motion (the ball rolling after the hint), {frames} frames over 20 attempts, no drawing (as the verifier runs)");
+        output.WriteLine($"  whole frame: {frameUs:0.0} µs; physics step alone: {physicsUs:0.0} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
     }
 
     private static void Measure(TextWriter output, bool draw)

@@ -14,13 +14,12 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         Tools.RequireDisplay();
         using var level = new LayoutOracle(2);
         using var session = GameSession.Start("over-budget", "--scene", "2", "--no-ads");
-        Thread.Sleep(2200);
-        session.WaitForDrawing("tutorial");
+        session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), Timeout);
         Press(session, level.Widget("Close"));
-        Thread.Sleep(400);
-        var before = session.WaitForDrawing("field");
+
+        // The shelf is drawn once the tutorial has gone.
         var shelf = level.World("shelf");
-        Assert.True(IsOrange(before.Pixel(shelf.X - 40, shelf.Y)), $"The shelf should be drawn before the taps ({before.PngPath}).");
+        session.WaitForDrawing("field", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
 
         // Level 1 allows two taps: the crate and the block count, the shelf is one too many.
         Press(session, level.World("crate"));
@@ -29,11 +28,11 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         var lost = session.WaitForDrawing("out-of-taps", shot => IsRed(Face(shot, level.Widget("Try Again"))), Timeout);
         output.WriteLine($"Out of taps: {lost.PngPath}");
 
-        Assert.False(IsOrange(lost.Pixel(shelf.X - 40, shelf.Y)), "The shelf should be hidden behind the restart panel.");
+        Assert.False(ScreenChecks.IsOrange(lost.Pixel(shelf.X - 40, shelf.Y)), "The shelf should be hidden behind the restart panel.");
 
         // Trying again brings the level back.
         Press(session, level.Widget("Try Again"));
-        var again = session.WaitForDrawing("again", shot => IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
+        var again = session.WaitForDrawing("again", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
         output.WriteLine($"Again: {again.PngPath}");
 
         session.X.RequestClose(session.Window);
@@ -77,8 +76,6 @@ public sealed class LevelLossTests(ITestOutputHelper output)
     }
 
     private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) middle) => shot.Pixel(middle.X - 110, middle.Y + 10);
-
-    private static bool IsOrange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 100 and < 200 && c.B < 110;
 
     private static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 120 && c.B < 130;
 }

@@ -32,6 +32,9 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             output.WriteLine($"Advert: {advert.PngPath}");
             Click(session, AdvertClose());
 
+            // The advert's card covers the Levels button: once that shows in full colour, the advert has gone.
+            session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
+
             // Only level 1 can be chosen.
             Click(session, menu.Widget("Levels"));
             var selector = session.WaitForDrawing("selector", shot => IsGreen(Face(shot, menu.Widget("Level 1"))));
@@ -39,12 +42,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
 
             // Level 1 through the loading screen; the tutorial pops up and is closed; the shelf is broken.
             Click(session, menu.Widget("Level 1"));
-            Thread.Sleep(2600);
-            session.WaitForDrawing("tutorial");
+            session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), Timeout);
             Click(session, level.Widget("Close"));
-            Thread.Sleep(400);
-            Click(session, level.World("shelf"));
-            var won = session.WaitForDrawing("won", shot => IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Next Level"), 110)), Timeout);
+            var shelf = level.World("shelf");
+            session.WaitForDrawing("field", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
+            Click(session, shelf);
+            var won = session.WaitForDrawing("won", shot => ScreenChecks.IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Next Level"), 110)), Timeout);
             output.WriteLine($"Completion panel: {won.PngPath}");
 
             var saved = WaitForPreferences(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2 && p.GetValueOrDefault("coinamount") >= 10);
@@ -52,7 +55,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
 
             // Back in the menu, level 2 is open.
             Click(session, level.Widget("Complete Menu"));
-            Thread.Sleep(1500);
+            session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
             Click(session, menu.Widget("Levels"));
             var unlocked = session.WaitForDrawing("unlocked", shot => IsGreen(Face(shot, menu.Widget("Level 1"))));
             Assert.False(IsGrey(Face(unlocked, menu.Widget("Level 2"))), $"Level 2 should be open after winning level 1 ({unlocked.PngPath}).");
@@ -144,6 +147,4 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     private static bool IsRed((byte R, byte G, byte B) c) => c.R > 180 && c.G < 120 && c.B < 130;
 
     private static bool IsGrey((byte R, byte G, byte B) c) => Math.Abs(c.R - c.G) < 18 && Math.Abs(c.G - c.B) < 22 && c.R is > 110 and < 220;
-
-    private static bool IsCard((byte R, byte G, byte B) c) => c.R > 235 && c.G > 235 && c.B > 225;
 }

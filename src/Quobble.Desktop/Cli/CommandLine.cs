@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Quobble.Game;
 
 namespace Quobble.Desktop.Cli;
@@ -32,6 +34,7 @@ public static class CommandLine
             Description = $"Open this scene of the game first: 0 the title, 1 the menu, 2 to 51 levels 1 to 50, 52 survival, 53 the extra course (default {QuobbleGame.LaunchScene}).",
             HelpName = "INDEX",
             DefaultValueFactory = _ => QuobbleGame.LaunchScene,
+            CustomParser = result => WholeNumber(result, "a scene number") ?? 0,
         };
         var noAds = new Option<bool>("--no-ads") { Description = "Never show adverts." };
         var keepRunning = new Option<bool>("--keep-running")
@@ -70,7 +73,12 @@ public static class CommandLine
     /// </summary>
     private static Command VerifyLevels()
     {
-        var level = new Option<int?>("--level") { Description = "Check only this level (1 to 50).", HelpName = "N" };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Check only this level (1 to 50).",
+            HelpName = "N",
+            CustomParser = result => WholeNumber(result, "a level number"),
+        };
         var command = new Command("verify-levels", "Play every level headless: its hint must win, doing nothing must not, and some taps must lose.") { level };
         command.SetAction(parse =>
         {
@@ -103,8 +111,28 @@ public static class CommandLine
             return ExitBadArguments;
         }
 
-        // Failures are the launcher's to report in one line; the library's handler would print a stack trace.
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        // Failures are the launcher's to report in one line; the library's handler would print a stack trace, and so
+        // would the runtime for anything that got past the launcher (or out of the level checker).
+        try
+        {
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            error.WriteLine($"quobble: internal error: {ex.GetType().Name}: {ex.Message}");
+            return ExitStartFailed;
+        }
+    }
+
+    // The library's own message names the .NET type ("System.Nullable`1[System.Int32]"); a player needs the option's word.
+    private static int? WholeNumber(ArgumentResult result, string what)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            return n;
+        var option = result.Parent is OptionResult o ? o.Option.Name : "the option";
+        result.AddError($"{option} takes {what}, not '{text}'.");
+        return null;
     }
 
     private sealed class PrintVersion : SynchronousCommandLineAction

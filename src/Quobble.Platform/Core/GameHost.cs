@@ -228,12 +228,24 @@ public sealed class GameHost : IDisposable
 
     // ----- objects -----
 
-    /// <summary>Makes a copy of a template in the active scene and runs its creation hooks at once.</summary>
+    /// <summary>
+    /// Makes a copy of a template in the active scene and runs its creation hooks at once. While that scene is being
+    /// unloaded the copy is born destroyed.
+    /// </summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
     {
         ArgumentNullException.ThrowIfNull(template);
         var scene = Scenes.Active ?? throw new InvalidOperationException("There is no active scene to spawn into.");
         var obj = new SceneObject(this, scene, template.Name);
+        if (scene.IsUnloading)
+        {
+            // Spawned by a hook of a scene on its way out (an effect from an OnDestroy): born destroyed, so it
+            // neither runs in the next scene nor brings a body into its physics.
+            obj.IsDestroyed = true;
+            template.Build(obj);
+            return obj;
+        }
+
         template.Build(obj);
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
@@ -414,6 +426,7 @@ public sealed class GameHost : IDisposable
 
     internal void UnloadScene(Scene scene)
     {
+        scene.IsUnloading = true;
         var roots = scene.RootList.ToArray();
         foreach (var root in roots)
             Hooks.DestroyNow(root);

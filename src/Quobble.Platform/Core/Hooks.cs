@@ -190,6 +190,11 @@ public sealed class Hooks
             var c = list[i];
             if (c.IsDestroyed)
                 continue;
+
+            // The object is still active while it is destroyed, so an earlier component's OnDisable or OnDestroy may
+            // have enabled this one again; it must leave the engine's systems (physics, drawing) all the same.
+            if (c.IsEnabledLive)
+                DisableNow(c);
             if (c.Created)
             {
                 try
@@ -202,6 +207,8 @@ public sealed class Hooks
                 }
             }
 
+            if (c.IsEnabledLive)
+                DisableNow(c);
             c.IsDestroyed = true;
             try
             {

@@ -149,6 +149,15 @@ public sealed class SceneObject
     public SceneObject CreateChild(string name)
     {
         var child = new SceneObject(Host, Scene, name);
+
+        // A child of a destroyed object is born destroyed: it never joins, so nothing of it runs or lingers.
+        if (IsDestroyed)
+        {
+            child.Parent = this;
+            child.IsDestroyed = true;
+            return child;
+        }
+
         child.AttachTo(this);
         if (IsLive)
             Host.MakeLive(child);
@@ -180,15 +189,41 @@ public sealed class SceneObject
 
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        var wasActive = ActiveInHierarchy;
         Detach();
         if (parent is null)
+        {
             Scene.AddRoot(this);
+        }
         else
+        {
             AttachTo(parent);
+            SetSceneOfChildren(this);
+        }
+
         if (keepWorldPose)
         {
             Transform.Position = position;
             Transform.Rotation = rotation;
+        }
+
+        // Under an inactive parent the object stops (leaves physics and drawing); under an active one it starts again.
+        if (!IsLive)
+            return;
+        var nowActive = ActiveInHierarchy;
+        if (nowActive && !wasActive)
+            Host.Hooks.ActivateTree(this);
+        else if (wasActive && !nowActive)
+            Host.Hooks.DeactivateTree(this);
+    }
+
+    // A subtree moved under a parent of another scene (the scene kept across loads, say) belongs to that scene.
+    private static void SetSceneOfChildren(SceneObject obj)
+    {
+        for (var i = 0; i < obj.children.Count; i++)
+        {
+            obj.children[i].Scene = obj.Scene;
+            SetSceneOfChildren(obj.children[i]);
         }
     }
 

@@ -62,6 +62,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies in the simulation.</summary>
     public int BodyCount => entries.Count;
 
+    /// <summary>Joints in the simulation (for tests: hinges must not outlive their bodies).</summary>
+    internal int JointCount => world.JointList.Count;
+
     /// <summary>Fixed steps taken since the host started.</summary>
     public long Steps { get; private set; }
 
@@ -119,6 +122,7 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         PushTransforms(dt);
+        ApplyScaledGravity();
         ConnectHinges();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
@@ -162,6 +166,20 @@ public sealed class PhysicsWorld
             Teleport(e.Body, new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
             e.LastPosition = new System.Numerics.Vector2(p.X, p.Y);
             e.LastAngle = angle;
+        }
+    }
+
+    private void ApplyScaledGravity()
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var scale = e.RigidBody?.GravityScale ?? 1f;
+
+            // A sleeping body stays asleep: ApplyForce would wake it, and gravity does not act on it anyway.
+            if (scale == 1f || scale == 0f || e.Body.BodyType != BodyType.Dynamic || !e.Body.Awake)
+                continue;
+            e.Body.ApplyForce(new AVec(gravity.X, gravity.Y) * (scale * e.Body.Mass));
         }
     }
 
@@ -419,7 +437,9 @@ public sealed class PhysicsWorld
         body.AngularDamping = rb.AngularDamping;
         body.FixedRotation = rb.FixedRotation;
         body.IsBullet = rb.IsBullet;
-        body.IgnoreGravity = rb.GravityScale == 0f;
+
+        // Aether knows only all or no gravity; a scale other than 1 is applied as a force before each step.
+        body.IgnoreGravity = rb.GravityScale != 1f;
         body.ResetMassData();
         if (rb.Mass > 0f)
             body.Mass = rb.Mass;

@@ -25,6 +25,12 @@ public enum ForceMode
 public sealed class RigidBody : Component
 {
     private bool isKinematic;
+    private float mass;
+    private float gravityScale = 1f;
+    private float linearDamping;
+    private float angularDamping = 0.05f;
+    private bool fixedRotation;
+    private bool isBullet;
 
     /// <summary>Moved by its transform only (a platform on a path), pushing dynamic bodies as it goes.</summary>
     public bool IsKinematic
@@ -33,26 +39,72 @@ public sealed class RigidBody : Component
         set
         {
             isKinematic = value;
-
-            // A builder sets it before the body is attached (in an initialiser); the body reads it when it joins.
-            if (SceneObject is not null)
-                Host.Physics.RefreshBody(this);
+            Refresh();
         }
     }
 
     /// <summary>When positive, overrides the mass computed from the colliders' densities.</summary>
-    public float Mass { get; set; }
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = value;
+            Refresh();
+        }
+    }
 
-    public float GravityScale { get; set; } = 1f;
+    /// <summary>How much of the world's gravity pulls on the body: 1 all of it, 0 none, 0.5 half, -1 upwards.</summary>
+    public float GravityScale
+    {
+        get => gravityScale;
+        set
+        {
+            gravityScale = value;
+            Refresh();
+        }
+    }
 
-    public float LinearDamping { get; set; }
+    public float LinearDamping
+    {
+        get => linearDamping;
+        set
+        {
+            linearDamping = value;
+            Refresh();
+        }
+    }
 
-    public float AngularDamping { get; set; } = 0.05f;
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set
+        {
+            angularDamping = value;
+            Refresh();
+        }
+    }
 
-    public bool FixedRotation { get; set; }
+    public bool FixedRotation
+    {
+        get => fixedRotation;
+        set
+        {
+            fixedRotation = value;
+            Refresh();
+        }
+    }
 
     /// <summary>Continuous collision against other moving bodies (for fast balls).</summary>
-    public bool IsBullet { get; set; }
+    public bool IsBullet
+    {
+        get => isBullet;
+        set
+        {
+            isBullet = value;
+            Refresh();
+        }
+    }
 
     public Vector3 Velocity
     {
@@ -79,6 +131,14 @@ public sealed class RigidBody : Component
     internal override void OnEngineEnable() => Host.Physics.AddBody(this);
 
     internal override void OnEngineDisable() => Host.Physics.RemoveBody(this);
+
+    // A builder sets these before the body is attached (in an initialiser), and the body reads them when it joins;
+    // on a body in the simulation a change takes effect at once.
+    private void Refresh()
+    {
+        if (SceneObject is not null)
+            Host.Physics.RefreshBody(this);
+    }
 }
 
 /// <summary>

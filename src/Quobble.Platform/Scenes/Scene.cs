@@ -25,12 +25,21 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>The scene is being unloaded: what is made in it now (by an OnDestroy, say) is born destroyed.</summary>
+    internal bool IsUnloading { get; set; }
+
     /// <summary>Makes an object in this scene, at the root or under <paramref name="parent"/>.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
     {
         if (parent is not null)
             return parent.CreateChild(name);
         var obj = new SceneObject(Host, this, name);
+        if (IsUnloading)
+        {
+            obj.IsDestroyed = true;
+            return obj;
+        }
+
         roots.Add(obj);
         if (IsLoaded)
             Host.MakeLive(obj);

@@ -80,7 +80,10 @@ public sealed class WidgetSystem
             var b = pressed;
             pressed = null;
             b.IsPressed = false;
-            if (b == topButton)
+
+            // When the window loses focus the system lets go of a held button; that release is not the player's
+            // click, so it only cancels the press.
+            if (b == topButton && input.Frame.Focused)
                 b.Click();
         }
 
@@ -154,7 +157,7 @@ public sealed class WidgetSystem
 
             w.LayoutRect = rect;
             if (drawTarget is not null)
-                w.Draw(drawTarget, rect, alpha);
+                SafeDraw(w, drawTarget, rect, alpha);
             else if (w.BlocksPointer && rect.Contains(probe))
                 hit = w;
         }
@@ -162,6 +165,19 @@ public sealed class WidgetSystem
         var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
             Walk(children[i], rect, alpha);
+    }
+
+    // A widget draws game content (its sprites); one that throws is reported as a renderer is, and the frame goes on.
+    private void SafeDraw(Widget w, IDrawBackend draw, Rect rect, float alpha)
+    {
+        try
+        {
+            w.Draw(draw, rect, alpha);
+        }
+        catch (Exception ex)
+        {
+            host.Hooks.Report(w, "Draw", ex);
+        }
     }
 
     private void Sort()

@@ -41,6 +41,7 @@ public class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--data-dir")]
     [InlineData("level1")]
+    [InlineData("verify-levels", "--level", "ten")]
     public void Bad_arguments_are_one_line_pointing_to_help_and_exit_2(params string[] args)
     {
         var run = Run(args, exitCode: 0);
@@ -50,7 +51,30 @@ public class CommandLineTests
         Assert.Single(lines);
         Assert.StartsWith("quobble: ", lines[0], StringComparison.Ordinal);
         Assert.Contains("quobble --help", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", lines[0], StringComparison.Ordinal);
         Assert.Empty(run.Output);
+    }
+
+    [Theory]
+    [InlineData("--scene", "two", "quobble: --scene takes a scene number, not 'two'.")]
+    [InlineData("--scene", "99999999999", "quobble: --scene takes a scene number, not '99999999999'.")]
+    public void A_value_that_is_not_a_number_is_named_in_the_players_words(string option, string value, string expected)
+    {
+        var run = Run([option, value], exitCode: 0);
+        Assert.Equal(CommandLine.ExitBadArguments, run.ExitCode);
+        Assert.StartsWith(expected, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Something_that_escapes_the_game_is_one_line_without_a_stack_trace_and_exit_1()
+    {
+        var root = CommandLine.Build(_ => throw new InvalidOperationException("the level list is empty"));
+        var error = new StringWriter();
+
+        var code = CommandLine.Invoke(root, [], new StringWriter(), error);
+
+        Assert.Equal(CommandLine.ExitStartFailed, code);
+        Assert.Equal("quobble: internal error: InvalidOperationException: the level list is empty\n", error.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

@@ -69,7 +69,22 @@ public sealed class GameSession : IDisposable
         while (true)
         {
             Assert.False(Game.HasExited, $"The game exited early. Its errors:\n{Game.Error}");
-            var shot = Shot(step);
+            Screenshot shot;
+            try
+            {
+                shot = Shot(step);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // The window can be briefly off the screen (being mapped, or changing size on a busy machine), and
+                // then X has no picture of it: try again, up to the same limit.
+                shots--;
+                if (clock.Elapsed > limit)
+                    Assert.Fail($"No picture of the window could be taken within {limit.TotalSeconds:0} s: {ex.Message}");
+                Thread.Sleep(250);
+                continue;
+            }
+
             if (shot.DistinctColours() >= DrawnColours && (condition is null || condition(shot)))
                 return shot;
             if (clock.Elapsed > limit)

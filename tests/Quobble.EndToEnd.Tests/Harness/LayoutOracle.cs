@@ -15,17 +15,24 @@ namespace Quobble.EndToEnd.Tests.Harness;
 /// </summary>
 public sealed class LayoutOracle : IDisposable
 {
+    // The game keeps some state in statics (it resets them for a fresh start), and the test classes run at the same
+    // time: one oracle builds its scene at a time, so no two builds share or reset those statics under each other.
+    private static readonly Lock Building = new();
+
     private readonly GameHost host;
 
     public LayoutOracle(int buildIndex, int width = 540, int height = 960)
     {
-        GameStatics.ResetAll();
-        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
-        host.Script!.ScreenWidth = width;
-        host.Script.ScreenHeight = height;
-        QuobbleGame.Configure(host);
-        host.Start(buildIndex);
-        host.Step(2);
+        lock (Building)
+        {
+            GameStatics.ResetAll();
+            host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
+            host.Script!.ScreenWidth = width;
+            host.Script.ScreenHeight = height;
+            QuobbleGame.Configure(host);
+            host.Start(buildIndex);
+            host.Step(2);
+        }
     }
 
     private Scene Scene => host.Scenes.Active!;

@@ -18,10 +18,11 @@ public sealed class XDo
         this.display = display;
     }
 
-    /// <summary>Waits for a window with the exact title and returns its id.</summary>
+    /// <summary>Waits for a window with the exact title to be on the screen (mapped) and returns its id.</summary>
     public long FindWindow(string title, TimeSpan timeout)
     {
-        var (code, output, error) = Tools.Run("xdotool", ["search", "--sync", "--name", $"^{title}$"], display.Name, timeout);
+        // A window exists a moment before it is mapped; until then no picture of it can be taken.
+        var (code, output, error) = Tools.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", $"^{title}$"], display.Name, timeout);
         var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         if (code != 0 || first is null)
             throw new InvalidOperationException($"No window '{title}' on {display.Name}: {error.Trim()}");

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
+using Quobble.Platform.Rendering;
 
 namespace Quobble.Platform.Tests.Core;
 
@@ -173,8 +175,51 @@ public class DestroyTests
         Assert.False(added.IsActiveAndEnabled);
         Assert.Null(target.GetComponent<Probe>());
         Assert.Empty(other!.Children);
+        Assert.DoesNotContain(host.Hooks.Live, c => c.SceneObject == target || c.SceneObject.Parent == target);
         Assert.Empty(host.Log.ErrorMessages());
         Assert.Equal(0, host.Hooks.Failures);
+    }
+
+    [Theory]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void A_component_enabled_again_while_its_object_is_destroyed_still_leaves_physics_and_drawing(string hook)
+    {
+        var journal = new List<string>();
+        SceneObject? box = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            // The parts the hook switches on come before it when it disables (their turn has passed) and after
+            // it when it destroys (theirs has not come yet).
+            box = scene.Create("Box");
+            if (hook == "OnDestroy")
+                box.AddComponent(new Probe("tidy", journal));
+            box.AddComponent(new BoxCollider { Enabled = false });
+            box.AddComponent(new ShapeRenderer { Enabled = false });
+            if (hook == "OnDisable")
+                box.AddComponent(new Probe("tidy", journal));
+        });
+        host.Step();
+
+        // Its object is still active while it goes, so a hook may switch the other parts back on.
+        void SwitchOn(Probe p)
+        {
+            p.SceneObject.GetComponent<BoxCollider>()!.Enabled = true;
+            p.SceneObject.GetComponent<ShapeRenderer>()!.Enabled = true;
+        }
+
+        var tidy = box!.GetComponent<Probe>()!;
+        if (hook == "OnDisable")
+            tidy.WhenDisabled = SwitchOn;
+        else
+            tidy.WhenDestroyed = SwitchOn;
+        host.Destroy(box);
+        host.Step();
+
+        Assert.True(box.IsDestroyed);
+        Assert.Equal(0, host.Physics.BodyCount);
+        Assert.Empty(host.Rendering.Renderers);
+        Assert.Null(host.Physics.QueryPoint(Vector2.Zero));
     }
 
     private static IEnumerator<Wait?> Forever()

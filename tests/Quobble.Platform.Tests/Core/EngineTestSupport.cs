@@ -40,6 +40,8 @@ internal sealed class Probe : Component
 
     public Action<Probe>? WhenFixedUpdated { get; set; }
 
+    public Action<Probe>? WhenDisabled { get; set; }
+
     public Action<Probe>? WhenDestroyed { get; set; }
 
     public Action<Probe, Collider>? WhenTriggered { get; set; }
@@ -82,7 +84,7 @@ internal sealed class Probe : Component
         Hook(JournalFrames ? "fixed" : null, "OnFixedUpdate", WhenFixedUpdated);
     }
 
-    protected internal override void OnDisable() => Hook("disable", "OnDisable", null);
+    protected internal override void OnDisable() => Hook("disable", "OnDisable", WhenDisabled);
 
     protected internal override void OnDestroy() => Hook("destroy", "OnDestroy", WhenDestroyed);
 

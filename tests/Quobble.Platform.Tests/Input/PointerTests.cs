@@ -103,6 +103,7 @@ public class PointerTests
         { "press on it, slide off, release", 0 },
         { "press off it, slide on, release", 0 },
         { "press and release on it while locked", 0 },
+        { "press on it, the window loses focus and lets go", 0 },
     };
 
     [Theory]
@@ -123,6 +124,8 @@ public class PointerTests
         world.Script.MoveTo(gesture.Contains("slide off", StringComparison.Ordinal) ? BelowTheWidget : Middle);
         host.Step(3);
         Assert.Equal(0, clicks);
+        if (gesture.Contains("loses focus", StringComparison.Ordinal))
+            world.Script.Focused = false;
         world.Script.Release();
         host.Step();
         host.Step(3);

@@ -350,4 +350,125 @@ public class PhysicsTests
         Assert.Null(host.Physics.QueryPoint(new Vector2(3, 3))); // over the sensor only
         Assert.Null(host.Physics.QueryPoint(new Vector2(30, 30)));
     }
+
+    [Theory]
+    [InlineData(1f, "before it falls")]
+    [InlineData(0.5f, "before it falls")]
+    [InlineData(0f, "before it falls")]
+    [InlineData(-1f, "before it falls")]
+    [InlineData(0.5f, "while it flies")]
+    [InlineData(0f, "while it flies")]
+    public void Gravity_scale_pulls_a_body_by_that_share_of_gravity(float scale, string when)
+    {
+        SceneObject? ball = null;
+        using var host = TestHosts.Run(scene => ball = TestHosts.Ball(scene, new Vector2(0, 10)));
+        var body = ball!.GetComponent<RigidBody>()!;
+        if (when == "before it falls")
+            body.GravityScale = scale;
+        host.StepSeconds(0.5f);
+        if (when == "while it flies")
+            body.GravityScale = scale;
+        var y = ball.Transform.Position.Y;
+        var v = body.Velocity.Y;
+        host.StepSeconds(0.5f);
+
+        // Over the second half second: v t + g t^2 / 2, with the scaled pull.
+        var fell = y - ball.Transform.Position.Y;
+        Assert.Equal((-v * 0.5f) + (scale * 9.81f * 0.125f), fell, 0.05f);
+    }
+
+    [Fact]
+    public void Settings_changed_on_a_live_body_take_effect_at_once()
+    {
+        SceneObject? plank = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            TestHosts.Floor(scene);
+            plank = scene.Create("Plank");
+            plank.Transform.Position = new Vector3(0, 0.2f, 0);
+            plank.AddComponent(new BoxCollider { Size = new Vector2(2, 0.4f) });
+            plank.AddComponent<RigidBody>();
+        });
+        host.Step();
+        var body = plank!.GetComponent<RigidBody>()!;
+
+        body.AngularVelocity = 90f;
+        body.Mass = 7f;
+        body.FixedRotation = true;
+        body.LinearDamping = 100f;
+        body.Velocity = new Vector3(5, 0, 0);
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(7f, body.CurrentMass, 0.001f);
+        Assert.Equal(0f, body.AngularVelocity, 0.001f);
+        Assert.True(plank.Transform.Position.X < 0.2f, $"the damped plank slid to {plank.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void An_object_placed_under_an_inactive_parent_leaves_the_world_and_comes_back_with_it()
+    {
+        SceneObject? shelf = null;
+        SceneObject? holder = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            shelf = TestHosts.Floor(scene, name: "Shelf");
+            holder = scene.Create("Holder");
+            holder.SetActive(false);
+        });
+        host.Step();
+
+        shelf!.SetParent(holder);
+        host.Step();
+        Assert.Equal(0, host.Physics.BodyCount);
+        Assert.Null(host.Physics.QueryPoint(new Vector2(0, -0.5f)));
+
+        holder!.SetActive(true);
+        host.Step();
+        Assert.Equal(1, host.Physics.BodyCount);
+        Assert.Same(shelf, host.Physics.QueryPoint(new Vector2(0, -0.5f))?.SceneObject);
+    }
+
+    [Fact]
+    public void Hinges_go_with_their_bodies_and_none_outlive_a_scene()
+    {
+        static SceneObject Plank(Scene scene, string name, float x)
+        {
+            var o = scene.Create(name);
+            o.Transform.Position = new Vector3(x, 2, 0);
+            o.AddComponent(new BoxCollider { Size = new Vector2(4, 0.2f) });
+            o.AddComponent<RigidBody>();
+            o.AddComponent(new HingeJoint());
+            return o;
+        }
+
+        var list = new BuildList();
+        SceneObject? pinned = null;
+        list.Add("Two planks", scene =>
+        {
+            pinned = Plank(scene, "Pinned", 0);
+            Plank(scene, "Linked", 6).GetComponent<HingeJoint>()!.ConnectedBody = pinned.GetComponent<RigidBody>();
+        });
+        list.Add("One plank", scene => Plank(scene, "Alone", 0));
+        using var host = TestHosts.Run(list);
+        host.Step();
+        Assert.Equal(2, host.Physics.JointCount);
+
+        // Taking out the pinned plank takes both hinges (the other one hinges on it); bringing it back restores them.
+        pinned!.SetActive(false);
+        host.Step();
+        Assert.Equal(0, host.Physics.JointCount);
+        pinned.SetActive(true);
+        host.Step();
+        Assert.Equal(2, host.Physics.JointCount);
+
+        host.Destroy(pinned);
+        host.Step(2);
+        Assert.Equal(0, host.Physics.JointCount);
+
+        host.Scenes.Load(1);
+        host.Step(2);
+        Assert.Equal(1, host.Physics.JointCount);
+        Assert.Equal(1, host.Physics.BodyCount);
+        Assert.Empty(host.Log.ErrorMessages());
+    }
 }

@@ -314,4 +314,55 @@ public class SceneLoadTests
         yield return 0.5f;
         throw new InvalidOperationException("the level file is damaged");
     }
+
+    [Theory]
+    [InlineData("spawns a copy")]
+    [InlineData("makes an object")]
+    [InlineData("makes a child of a destroyed object")]
+    public void What_a_leaving_scenes_OnDestroy_makes_is_born_destroyed_and_never_reaches_the_next_scene(string how)
+    {
+        var journal = new List<string>();
+        var effect = new Template("Effect", o =>
+        {
+            o.AddComponent(new Probe("effect", journal));
+            o.AddComponent(new BoxCollider());
+        });
+        SceneObject? made = null;
+        using var host = TestHosts.Run(ThreeScenes(journal, scene =>
+        {
+            var gone = scene.Create("Gone first");
+            scene.Create("Maker").AddComponent(new Probe("maker", journal)
+            {
+                // An obstacle that leaves an effect behind when it goes, as the game's boxes do when broken.
+                WhenDestroyed = p =>
+                {
+                    switch (how)
+                    {
+                        case "spawns a copy":
+                            made = p.SpawnCopy(effect, Vector3.Zero);
+                            break;
+                        case "makes an object":
+                            made = p.SceneObject.Scene.Create("Effect");
+                            break;
+                        default:
+                            made = p.SceneObject.Scene.Create("Effect", gone);
+                            break;
+                    }
+
+                    made.AddComponent(new Probe("made", journal));
+                    made.AddComponent(new CircleCollider());
+                },
+            });
+        }));
+        host.Step();
+
+        host.Scenes.Load(1);
+        host.Step(3);
+
+        Assert.True(made!.IsDestroyed);
+        Assert.DoesNotContain(journal, j => j.StartsWith("effect.", StringComparison.Ordinal) || j.StartsWith("made.", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.Hooks.Live, c => c.SceneObject == made || c.SceneObject.Parent == made);
+        Assert.Equal(0, host.Physics.BodyCount);
+        Assert.Equal("B", host.Scenes.ActiveName);
+    }
 }
