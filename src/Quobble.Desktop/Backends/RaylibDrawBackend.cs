@@ -55,9 +55,32 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         // A font raylib could not read comes back as its small built-in one, still "valid": check the size.
         if (font.BaseSize != FontLoadSize || font.GlyphCount == 0)
             throw new InvalidOperationException($"The game's font '{fontPath}' could not be loaded.");
+        UseAtlasForShapes();
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         texts = new TextCache(font, LetterSpacing);
+    }
+
+    /// <summary>
+    /// Raylib draws shapes with a texture of its own, so every switch between a shape and a letter starts a new batch.
+    /// The font atlas raylib builds carries a small white patch in its bottom right corner for just this: pointing the
+    /// shapes at it lets shapes and text share one texture and one batch. Only done when the patch is there.
+    /// </summary>
+    private void UseAtlasForShapes()
+    {
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            var x = atlas.Width - 2;
+            var y = atlas.Height - 2;
+            var c = Raylib.GetImageColor(atlas, x, y);
+            if (c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255)
+                Raylib.SetShapesTexture(font.Texture, new Rectangle(x, y, 1, 1));
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
     }
 
     /// <summary>The bundled font's path beside the executable.</summary>
