@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 
@@ -8,7 +7,7 @@ namespace Quobble.Game.Shop;
 /// A carousel of six display objects: the one shown stands at the show position with its renderer on, the rest are
 /// parked. Each step stores under "selectedCharacter" the number of the object just before the newly shown one.
 /// </summary>
-public class Selector_Script : Component
+public class Selector_Script : SixObjectCarousel
 {
     public SceneObject TheOne = null!;
 
@@ -25,10 +24,6 @@ public class Selector_Script : Component
     /// <summary>The preference key the carousel writes.</summary>
     public readonly string selectedCharacter = "selectedCharacter";
 
-    private Vector3 characterposition;
-    private Vector3 offscreen;
-    private int characterint = 1;
-
     private Renderer TheOneRender = null!;
     private Renderer TheTwoRender = null!;
     private Renderer TheThreeRender = null!;
@@ -38,8 +33,7 @@ public class Selector_Script : Component
 
     protected override void OnCreate()
     {
-        characterposition = TheOne.Transform.Position;
-        offscreen = TheTwo.Transform.Position;
+        base.OnCreate();
         TheOneRender = TheOne.GetRequiredComponent<Renderer>();
         TheTwoRender = TheTwo.GetRequiredComponent<Renderer>();
         TheThreeRender = TheThree.GetRequiredComponent<Renderer>();
@@ -48,44 +42,18 @@ public class Selector_Script : Component
         TheSixRender = TheSix.GetRequiredComponent<Renderer>();
     }
 
-    public void NextCharacter()
-    {
-        var n = characterint;
-        if (n >= 1 && n <= 5)
-            Show(n, n + 1);
-        else if (n == 6)
-            Show(6, 1);
-        else
-            ResetInt();
-    }
-
-    public void PreviousCharacter()
-    {
-        var n = characterint;
-        if (n >= 2 && n <= 6)
-            Show(n, n - 1);
-        else if (n == 1)
-            Show(1, 6);
-        else
-            ResetInt();
-    }
-
     public void changescene() => Scenes.Load(3);
 
-    private void Show(int from, int to)
+    private protected override void Show(int from, int to)
     {
         // The number before the one now shown, in the cycle 1 to 6.
         Prefs.SetInt(selectedCharacter, to == 1 ? 6 : to - 1);
         RenderOf(from).Enabled = false;
-        ObjectOf(from).Transform.Position = offscreen;
-        ObjectOf(to).Transform.Position = characterposition;
+        base.Show(from, to);
         RenderOf(to).Enabled = true;
-        characterint = to;
     }
 
-    private void ResetInt() => characterint = characterint >= 6 ? 1 : 6;
-
-    private SceneObject ObjectOf(int n) => n switch
+    private protected override SceneObject ObjectOf(int n) => n switch
     {
         1 => TheOne,
         2 => TheTwo,
