@@ -16,11 +16,9 @@ public class Camerastuff : Component
 
         var s = Input.ScreenWidth / (float)Input.ScreenHeight;
         var bounds = targetsize.WorldBounds;
-        var w = bounds.Width;
-        var h = bounds.Height;
-        var t = w / h;
-        // A ratio that is not a number fails the comparison and takes the width-fitting branch.
-        var size = s >= t ? h * 0.5f : t / s * (h * 0.5f);
+        // Height fills the screen when the screen is at least as wide as the sprite for its height; otherwise the width
+        // does. A ratio that is not a number takes the width branch (the engine's fit follows the same rule).
+        var size = Camera.FitSize(bounds, s);
         // A sprite with no area gives no size at all; the camera keeps the scene's own rather than show nothing and
         // take no taps.
         if (float.IsFinite(size) && size > 0f)
