@@ -9,5 +9,8 @@ public static partial class GameStatics
         Touch1.limit = 0;
         Touch1.realminusone = 0;
         Touch1.real = 0;
+        TimerS.timeAmt = 15;
+        TimerS.time = 0;
+        TimerS.numberc = 0;
     }
 }
