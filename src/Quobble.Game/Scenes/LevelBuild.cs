@@ -165,35 +165,15 @@ internal sealed partial class LevelBuild
     {
         obstacleGroup = scene.Create("obstacle");
         var className = LevelLoader.ClassOf(level);
-        var materials = LevelLook.BoxMaterials();
-        var breakEffect = LevelLook.BreakEffect(0);
+        var looks = new BoxLooks();
         var words = LevelLook.Words;
         foreach (var data in level.Obstacles)
         {
-            var o = scene.Create(data.Id, obstacleGroup);
-            o.Transform.Position = new Vector3(data.X, data.Y, 0);
-            o.Transform.RotationZDegrees = data.Rotation;
-            var size = new Vector2(data.Width, data.Height);
-            if (data.Shape == ObstacleShape.Circle)
-                o.AddComponent(new CircleCollider { Radius = MathF.Min(data.Width, data.Height) / 2, Friction = 0.6f });
-            else
-                o.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
-            if (data.Loose)
-                o.AddComponent(new RigidBody { AngularDamping = 0.2f });
-            o.AddComponent(new ShapeRenderer
-            {
-                Shape = data.Shape == ObstacleShape.Circle ? ShapeKind.Circle : ShapeKind.Box,
-                Size = size,
-                CornerRadius = MathF.Min(0.18f, MathF.Min(data.Width, data.Height) * 0.25f),
-                Material = materials[0],
-            });
-            o.AddComponent(new SkinController { material = materials });
             var tap = ObstacleFamily.Create(className);
-            tap.theeffect = breakEffect;
             tap.TextTemplates = words;
+            var shape = new TappableBoxShape(new Vector2(data.X, data.Y), data.Rotation, new Vector2(data.Width, data.Height), data.Shape == ObstacleShape.Circle, data.Loose);
+            obstaclesById[data.Id] = TappableBox.Create(scene, obstacleGroup, data.Id, shape, looks, tap);
             tapObstacles.Add(tap);
-            o.AddComponent((Component)tap);
-            obstaclesById[data.Id] = o;
         }
     }
 

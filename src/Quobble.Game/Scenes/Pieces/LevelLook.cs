@@ -41,7 +41,8 @@ internal static class LevelLook
 
     public static Material[] BoxMaterials() => BoxSkins.Create();
 
-    public static Template BreakEffect(int boxLook) => BreakEffects.Create(Confetti.FragmentsFor(boxLook));
+    /// <summary>The fragments a box in this look breaks into.</summary>
+    public static Template BreakEffect(Material look) => BreakEffects.Create(Confetti.Fragments(look));
 
     public static readonly Template[] Words = FloatingWords.CreateAll();
 
