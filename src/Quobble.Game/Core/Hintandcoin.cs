@@ -16,6 +16,16 @@ public sealed class Hintandcoin : Component
     /// <summary>The coin balance of the whole run.</summary>
     public static int coinamount;
 
+    /// <summary>
+    /// Pays coins into the balance. Every earner adds through here: the balance stops at <see cref="int.MaxValue"/>
+    /// instead of wrapping round to a negative number (which the wallet would then save).
+    /// </summary>
+    public static void AddCoins(int coins)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(coins);
+        coinamount = (int)Math.Min((long)coinamount + coins, int.MaxValue);
+    }
+
     /// <summary>The text that shows the balance. A wallet without it does nothing at all.</summary>
     public TextWidget? cointext;
 

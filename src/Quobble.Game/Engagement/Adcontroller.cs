@@ -103,7 +103,7 @@ public sealed class Adcontroller : Component
     {
         yield return new WaitSeconds(2);
         Log.Info("10 coins");
-        Hintandcoin.coinamount += 10;
+        Hintandcoin.AddCoins(10);
         network.SetActive(false);
     }
 
@@ -111,7 +111,7 @@ public sealed class Adcontroller : Component
     {
         yield return new WaitSeconds(2);
         Log.Info("20 coins");
-        Hintandcoin.coinamount += 20;
+        Hintandcoin.AddCoins(20);
         network.SetActive(false);
     }
 }

@@ -24,6 +24,6 @@ public class end : Component
         FindObjectOfType<AudioManager>()?.Play("Enter");
         FindObjectOfType<AudioManager>()?.Play("Coin");
         GameManager.CompleteLevel();
-        Hintandcoin.coinamount += 10;
+        Hintandcoin.AddCoins(10);
     }
 }

@@ -150,4 +150,50 @@ public class WalletTests
         Assert.Equal(100, prefs.GetInt("coinamount"));
         Assert.Equal(0, prefs.FlushCalls);
     }
+
+    [Theory]
+    [InlineData(0, 10, 10)]
+    [InlineData(-40, 10, -30)]
+    [InlineData(int.MaxValue - 20, 20, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    public void Earning_stops_at_the_largest_balance_instead_of_wrapping_round(int balance, int earned, int after)
+    {
+        Hintandcoin.coinamount = balance;
+
+        Hintandcoin.AddCoins(earned);
+
+        Assert.Equal(after, Hintandcoin.coinamount);
+    }
+
+    [Fact]
+    public void A_full_balance_is_saved_and_shown_as_it_is_not_as_a_negative_number()
+    {
+        var prefs = Store(("coinamount", int.MaxValue - 3));
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+        host.Step();
+
+        Hintandcoin.AddCoins(20);
+        host.Step();
+
+        Assert.Equal(int.MaxValue, prefs.Flushed["coinamount"]);
+        Assert.Equal("C = 2147483647", CoinText(host).Text);
+    }
+
+    [Fact]
+    public void No_game_code_adds_to_the_balance_past_the_helper_that_saturates()
+    {
+        // Every earner, now and later, goes through AddCoins; a bare "+=" on the balance wraps past the largest value.
+        var source = Path.Combine(TestScenes.RepositoryRoot, "src");
+        var direct = new System.Text.RegularExpressions.Regex(@"coinamount\s*(\+=|=\s*[^;=]*coinamount\s*\+)");
+        var offenders = Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                        && Path.GetFileName(f) != "Hintandcoin.cs")
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(x => direct.IsMatch(x.line))
+            .Select(x => $"{Path.GetRelativePath(source, x.f)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+
+        Assert.True(offenders.Count == 0, "Add coins with Hintandcoin.AddCoins:\n" + string.Join('\n', offenders));
+    }
 }

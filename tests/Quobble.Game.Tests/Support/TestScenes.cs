@@ -30,6 +30,21 @@ public static class TestScenes
 
     public static GameHost Host(params Action<Scene>[] scenes) => Host(null, 0, scenes);
 
+    /// <summary>The checkout the tests were built from (the folder that holds Quobble.slnx).</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Quobble.slnx")))
+                    return dir.FullName;
+            }
+
+            throw new InvalidOperationException($"No Quobble.slnx above '{AppContext.BaseDirectory}'.");
+        }
+    }
+
     /// <summary>A main camera looking at the origin, 8 units half-height.</summary>
     public static Camera Camera(Scene scene, float size = 8f)
     {
