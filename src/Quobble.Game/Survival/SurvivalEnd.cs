@@ -72,7 +72,7 @@ public sealed class SurvivalEnd : Component
         if (s is >= 1 and <= 7)
         {
             PlayStageSounds();
-            Hintandcoin.coinamount += CoinsPerStage;
+            Hintandcoin.AddCoins(CoinsPerStage);
             gameobjects[s].SetActive(true);
             for (var i = 0; i < s; i++)
                 gameobjects[i].SetActive(false);
@@ -83,7 +83,7 @@ public sealed class SurvivalEnd : Component
         else if (s == 8)
         {
             PlayStageSounds();
-            Hintandcoin.coinamount += CoinsPerStage;
+            Hintandcoin.AddCoins(CoinsPerStage);
             Log.Info("Done");
             survivalfloor.survivalfloor1();
             Time.TimeScale = 0f;

@@ -33,5 +33,5 @@ public sealed class survivalpause : Component
             gameobjectsagain[s - 1].SetActive(true);
     }
 
-    public void getcoin() => Hintandcoin.coinamount += Reward;
+    public void getcoin() => Hintandcoin.AddCoins(Reward);
 }
