@@ -10,6 +10,9 @@ public sealed class InputFrame
 {
     public const int MaxKeys = 16;
 
+    /// <summary>How many fingers of a touch screen a frame carries.</summary>
+    public const int MaxFingers = 10;
+
     public Vector2 PointerPosition;
 
     /// <summary>The primary button is held at the end of the poll.</summary>
@@ -26,6 +29,13 @@ public sealed class InputFrame
 
     public readonly string[] KeysHeld = new string[MaxKeys];
     public int KeysHeldCount;
+
+    /// <summary>
+    /// Fingers on a touch screen (not the mouse, which the input state turns into a touch of its own): every finger
+    /// that is down, or was lifted since the last poll, with its phase. Refilled by every poll.
+    /// </summary>
+    public readonly Touch[] Fingers = new Touch[MaxFingers];
+    public int FingerCount;
 
     public int ScreenWidth = 540;
     public int ScreenHeight = 960;
@@ -49,8 +59,15 @@ public sealed class InputFrame
             KeysHeld[KeysHeldCount++] = name;
     }
 
+    public void AddFinger(Touch finger)
+    {
+        if (FingerCount < MaxFingers)
+            Fingers[FingerCount++] = finger;
+    }
+
     internal void ClearEdges()
     {
+        FingerCount = 0;
         PrimaryPresses = 0;
         PrimaryReleases = 0;
         KeysPressedCount = 0;

@@ -14,7 +14,8 @@ public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase P
 
 /// <summary>
 /// The input of the current frame as the game reads it. The mouse counts as touch 0 while its button is held
-/// (and in the frame it is released). Screen positions are window pixels, y down.
+/// (and in the frame it is released); the fingers of a touch screen follow it in the order the platform gives them.
+/// Screen positions are window pixels, y down.
 /// </summary>
 public sealed class InputState
 {
@@ -37,13 +38,20 @@ public sealed class InputState
 
     public int ScreenHeight { get; private set; } = 960;
 
-    public int TouchCount => touchActive ? 1 : 0;
+    public int TouchCount => (touchActive ? 1 : 0) + frame.FingerCount;
 
     public Touch GetTouch(int index)
     {
-        if (index != 0 || !touchActive)
+        if (index < 0 || index >= TouchCount)
             throw new ArgumentOutOfRangeException(nameof(index), $"There is no touch {index}.");
-        return touch;
+        if (touchActive)
+        {
+            if (index == 0)
+                return touch;
+            index--;
+        }
+
+        return frame.Fingers[index];
     }
 
     public bool IsKeyHeld(string name)

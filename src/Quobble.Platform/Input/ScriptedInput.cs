@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly List<string> pressed = [];
+    private readonly List<Finger> fingers = [];
     private Vector2 pointer;
     private bool primaryHeld;
     private int presses;
@@ -48,6 +49,22 @@ public sealed class ScriptedInput : IInputSource
         Release();
     }
 
+    /// <summary>Puts a finger of a touch screen down; it begins in the next frame and stays until <see cref="LiftFinger"/>.</summary>
+    public void PutFinger(int fingerId, Vector2 screenPoint)
+    {
+        if (fingers.Exists(f => f.Id == fingerId && !f.Lifted))
+            throw new InvalidOperationException($"Finger {fingerId} is down already.");
+        fingers.Add(new Finger { Id = fingerId, Position = screenPoint, Fresh = true });
+    }
+
+    public void MoveFinger(int fingerId, Vector2 screenPoint) => FingerOf(fingerId).Position = screenPoint;
+
+    /// <summary>Lifts a finger: the next frame sees it end, the one after no longer sees it.</summary>
+    public void LiftFinger(int fingerId) => FingerOf(fingerId).Lifted = true;
+
+    private Finger FingerOf(int fingerId) =>
+        fingers.Find(f => f.Id == fingerId && !f.Lifted) ?? throw new InvalidOperationException($"Finger {fingerId} is not down.");
+
     public void PressKey(string name) => pressed.Add(name);
 
     public void HoldKey(string name, bool down)
@@ -76,9 +93,34 @@ public sealed class ScriptedInput : IInputSource
         pressed.Clear();
         foreach (var k in held)
             frame.AddHeldKey(k);
+        // A finger lifted in the poll it came down in still begins first, and ends in the next poll, as the mouse does.
+        fingers.RemoveAll(f => f.Ended);
+        foreach (var f in fingers)
+        {
+            var phase = f.Fresh ? TouchPhase.Began : f.Lifted ? TouchPhase.Ended : f.Position == f.Polled ? TouchPhase.Stationary : TouchPhase.Moved;
+            frame.AddFinger(new Touch(f.Id, f.Position, phase));
+            f.Ended = phase == TouchPhase.Ended;
+            f.Fresh = false;
+            f.Polled = f.Position;
+        }
         frame.ScreenWidth = ScreenWidth;
         frame.ScreenHeight = ScreenHeight;
         frame.Focused = Focused;
         frame.Paused = Paused;
+    }
+
+    private sealed class Finger
+    {
+        public int Id { get; init; }
+
+        public Vector2 Position { get; set; }
+
+        public Vector2 Polled { get; set; }
+
+        public bool Fresh { get; set; }
+
+        public bool Lifted { get; set; }
+
+        public bool Ended { get; set; }
     }
 }

@@ -180,4 +180,40 @@ public class PointerTests
 
         Assert.Equal(["near.pointer"], journal.Where(j => j.EndsWith(".pointer", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Fingers_follow_the_mouse_in_the_touch_list_and_pass_through_their_phases()
+    {
+        using var host = TestHosts.Run(scene => scene.Create("Empty"));
+        var script = host.Script!;
+        var input = host.Input;
+        (int Id, TouchPhase Phase)[] Touches() => Enumerable.Range(0, input.TouchCount).Select(i => (input.GetTouch(i).FingerId, input.GetTouch(i).Phase)).ToArray();
+
+        script.PutFinger(7, new Vector2(10, 10));
+        host.Step();
+        Assert.Equal([(7, TouchPhase.Began)], Touches());
+
+        script.Press(new Vector2(300, 300));
+        script.PutFinger(8, new Vector2(20, 20));
+        host.Step();
+        Assert.Equal([(0, TouchPhase.Began), (7, TouchPhase.Stationary), (8, TouchPhase.Began)], Touches());
+
+        script.MoveFinger(7, new Vector2(15, 10));
+        script.LiftFinger(8);
+        host.Step();
+        Assert.Equal([(0, TouchPhase.Stationary), (7, TouchPhase.Moved), (8, TouchPhase.Ended)], Touches());
+
+        // A finger down and up between two frames still begins, then ends in the next frame.
+        script.Release();
+        script.LiftFinger(7);
+        script.PutFinger(9, new Vector2(30, 30));
+        script.LiftFinger(9);
+        host.Step();
+        Assert.Equal([(0, TouchPhase.Ended), (7, TouchPhase.Ended), (9, TouchPhase.Began)], Touches());
+        host.Step();
+        Assert.Equal([(9, TouchPhase.Ended)], Touches());
+        host.Step();
+        Assert.Empty(Touches());
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(0));
+    }
 }
