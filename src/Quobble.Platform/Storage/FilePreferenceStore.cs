@@ -223,22 +223,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private static ReadResult ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
+        // Only a regular file of a sane size is read: a device, a pipe or a folder at the path is unreadable, and is
+        // moved aside like any other unreadable file.
+        var file = SmallFile.Read(path);
+        if (file.Outcome == SmallFile.Outcome.Missing)
             return new ReadResult(ReadState.Missing, null, null);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new ReadResult(ReadState.Unreadable, null, $"it could not be opened ({ex.Message})");
-        }
+        if (file.Outcome == SmallFile.Outcome.Refused)
+            return new ReadResult(ReadState.Unreadable, null, file.Reason);
 
         var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
-        return TryParse(bytes, parsed, out var reason)
+        return TryParse(file.Bytes, parsed, out var reason)
             ? new ReadResult(ReadState.Good, parsed, null)
             : new ReadResult(ReadState.Unreadable, null, reason);
     }
@@ -353,7 +347,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 continue;
             try
             {
-                File.Move(path, destination, overwrite: false);
+                // A real folder is moved as a folder; a file, or a link to anything, is moved as the entry itself.
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+                    Directory.Move(path, destination);
+                else
+                    File.Move(path, destination, overwrite: false);
                 error = "";
                 return true;
             }
