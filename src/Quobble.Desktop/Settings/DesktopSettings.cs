@@ -1,46 +1,44 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Quobble.Game;
 using Quobble.Platform.Logging;
+using Quobble.Platform.Storage;
 
 namespace Quobble.Desktop.Settings;
 
 /// <summary>
 /// The game's settings: <c>quobble.settings.json</c> beside the executable, overridden field by field by a
-/// <c>settings.json</c> in the data folder when there is one. A file that cannot be read is passed over with one
-/// warning; a missing one is no error.
+/// <c>settings.json</c> in the data folder when there is one. Each setting stands on its own: one that is unknown or
+/// of the wrong kind is passed over with one plain warning naming the file, the key and what was expected, and the
+/// others in the file still count. A file that is not JSON at all is passed over with one warning; a missing one is
+/// no error.
 /// </summary>
 public sealed class DesktopSettings
 {
     public const string FileName = "quobble.settings.json";
     public const string OverrideFileName = "settings.json";
 
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>A settings file is a few lines; anything bigger is not one.</summary>
+    private const int MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonDocumentOptions Options = new()
     {
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
     /// <summary>Whether adverts are shown at all.</summary>
-    [JsonPropertyName("adsEnabled")]
     public bool? AdsEnabled { get; set; }
 
     /// <summary>The advertising service's identifier of this game.</summary>
-    [JsonPropertyName("adGameId")]
     public string? AdGameId { get; set; }
 
     /// <summary>The settings that apply: the shipped file, then the player's override.</summary>
     public static DesktopSettings Load(string shippedFolder, string dataFolder, GameLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var settings = Read(Path.Combine(shippedFolder, FileName), log) ?? new DesktopSettings();
-        if (Read(Path.Combine(dataFolder, OverrideFileName), log) is { } player)
-        {
-            settings.AdsEnabled = player.AdsEnabled ?? settings.AdsEnabled;
-            settings.AdGameId = player.AdGameId ?? settings.AdGameId;
-        }
-
+        var settings = new DesktopSettings();
+        Read(Path.Combine(shippedFolder, FileName), settings, log);
+        Read(Path.Combine(dataFolder, OverrideFileName), settings, log);
         return settings;
     }
 
@@ -51,19 +49,76 @@ public sealed class DesktopSettings
         AdGameId = AdGameId ?? string.Empty,
     };
 
-    private static DesktopSettings? Read(string path, GameLog log)
+    /// <summary>Lays the settings of one file over <paramref name="into"/>, key by key.</summary>
+    private static void Read(string path, DesktopSettings into, GameLog log)
     {
-        if (!File.Exists(path))
-            return null;
+        var file = SmallFile.Read(path, MaxFileBytes);
+        if (file.Outcome == SmallFile.Outcome.Missing)
+            return;
+        if (file.Outcome == SmallFile.Outcome.Refused)
+        {
+            log.Warning($"The settings file '{path}' was not used: {file.Reason}.");
+            return;
+        }
+
+        JsonDocument document;
         try
         {
-            return JsonSerializer.Deserialize<DesktopSettings>(File.ReadAllText(path), Options);
+            document = JsonDocument.Parse(file.Bytes, Options);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
-            var reason = ex is JsonException j ? j.Message.Split(" Path:")[0] : ex.Message;
-            log.Warning($"The settings file '{path}' was not used: {reason}");
-            return null;
+            log.Warning($"The settings file '{path}' was not used: it is not valid JSON (line {(ex.LineNumber ?? 0) + 1}).");
+            return;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Warning($"The settings file '{path}' was not used: it should hold {{ \"key\": value, … }}, not {Describe(document.RootElement)}.");
+                return;
+            }
+
+            foreach (var setting in document.RootElement.EnumerateObject())
+            {
+                switch (setting.Name)
+                {
+                    case "adsEnabled" when setting.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                        into.AdsEnabled = setting.Value.GetBoolean();
+                        break;
+                    case "adsEnabled":
+                        Skip(log, path, setting, "true or false");
+                        break;
+                    case "adGameId" when setting.Value.ValueKind == JsonValueKind.String:
+                        into.AdGameId = setting.Value.GetString();
+                        break;
+                    case "adGameId":
+                        Skip(log, path, setting, "a text in quotes");
+                        break;
+                    default:
+                        log.Warning($"The settings file '{path}' has a setting \"{Shorten(setting.Name)}\" that the game does not know " +
+                                    "(it knows \"adsEnabled\" and \"adGameId\"); it was passed over.");
+                        break;
+                }
+            }
         }
     }
+
+    private static void Skip(GameLog log, string path, JsonProperty setting, string expected) =>
+        log.Warning($"The settings file '{path}' sets \"{setting.Name}\" to {Describe(setting.Value)}, but it should be {expected}; " +
+                    "that setting was passed over.");
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{Shorten(value.GetString() ?? string.Empty)}\"",
+        JsonValueKind.Number => $"the number {Shorten(value.GetRawText())}",
+        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "a group of settings",
+        _ => "something else",
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
 }
