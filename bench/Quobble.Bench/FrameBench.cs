@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Quobble.Game;
-using Quobble.Game.Core;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 using Quobble.Platform.Storage;
@@ -18,7 +17,6 @@ public static class FrameBench
 
     public static GameHost LevelOne(bool draw = true)
     {
-        GameStatics.ResetAll();
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Headless = !draw });
         QuobbleGame.Configure(host);
         host.Start(GameScenes.BuildIndexOf(1));

@@ -24,7 +24,6 @@ public static class QuobbleGame
     public static BuildList CreateBuildList(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Engagement.Adcontroller.Configure(options.AdGameId);
         return Scenes.GameScenes.Create(options);
     }
 
@@ -34,10 +33,15 @@ public static class QuobbleGame
     /// </summary>
     public static void WarmUp() => Scenes.SoundBank.Warm();
 
-    /// <summary>Engine settings of the game, applied once to a new host before its first scene.</summary>
+    /// <summary>
+    /// Readies a new host for the game before its first scene, on the thread that made it (and so runs it): the game's
+    /// statics of that thread back to their initial values, then the engine settings of the game.
+    /// </summary>
     public static void Configure(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.EnsureOwnerThread();
+        Core.GameStatics.ResetAll();
         host.Physics.Gravity = new System.Numerics.Vector2(0f, -14f);
         host.Time.TargetFrameRate = 60;
     }

@@ -11,6 +11,7 @@ namespace Quobble.Game.Core;
 public sealed class AudioManager : Component
 {
     /// <summary>The registry in service, or null before the first one is created.</summary>
+    [ThreadStatic]
     public static AudioManager? instance;
 
     /// <summary>The records, in lookup order: the first with a name wins.</summary>

@@ -14,6 +14,7 @@ public sealed class Hintandcoin : Component
     private const string CoinKey = "coinamount";
 
     /// <summary>The coin balance of the whole run.</summary>
+    [ThreadStatic]
     public static int coinamount;
 
     /// <summary>

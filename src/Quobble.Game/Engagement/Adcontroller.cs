@@ -12,26 +12,32 @@ namespace Quobble.Game.Engagement;
 /// </summary>
 public sealed class Adcontroller : Component
 {
-    // The service's identifier of this game comes from the game's settings at launch, so no build carries it in its
-    // code. Read when a controller is made.
-    private static string configuredGameId = string.Empty;
-
     /// <summary>Hidden after each paid advert.</summary>
     public SceneObject network = null!;
 
     /// <summary>The controller that serves the game; a destroyed one counts as none.</summary>
+    [ThreadStatic]
     public static Adcontroller? instance;
 
-    private readonly string storeid = configuredGameId;
+    // The service's identifier of this game comes from the game's settings at launch, so no build carries it in its
+    // code: the scene builder that makes the controller passes it in.
+    private readonly string storeid;
     private readonly string videoid = "video";
     private readonly string bannerad = "BannerFlow";
     private readonly string rewardvid = "Rvideo";
     private readonly string videoid2 = "Rvideo";
-    /// <summary>Sets the advertising identifier that controllers made from now on use (the game's settings).</summary>
-    public static void Configure(string gameId)
+
+    /// <summary>A controller that starts the service with no game identifier (tests, scenes with adverts off).</summary>
+    public Adcontroller()
+        : this(string.Empty)
+    {
+    }
+
+    /// <summary>A controller that starts the service with this game identifier (from the game's settings).</summary>
+    public Adcontroller(string gameId)
     {
         ArgumentNullException.ThrowIfNull(gameId);
-        configuredGameId = gameId;
+        storeid = gameId;
     }
 
     private IAdService? Service => Host.Services.Ads;

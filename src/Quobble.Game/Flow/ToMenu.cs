@@ -6,6 +6,7 @@ namespace Quobble.Game.Flow;
 public sealed class ToMenu : Component
 {
     /// <summary>The build index of the last scene whose marker was created; 0 until then.</summary>
+    [ThreadStatic]
     public static int currentSceneIndex;
 
     protected override void OnCreate()

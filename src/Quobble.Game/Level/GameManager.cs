@@ -9,8 +9,12 @@ namespace Quobble.Game.Level;
 /// </summary>
 public class GameManager : Component
 {
-    /// <summary>The unlock number published by the most recently created level controller.</summary>
-    public static int levelToUnlock = 2;
+    /// <summary>
+    /// The unlock number published by the most recently created level controller; 2 before any, put there by
+    /// <see cref="GameStatics.ResetAll"/> (a thread-bound field keeps no initialiser past the first thread).
+    /// </summary>
+    [ThreadStatic]
+    public static int levelToUnlock;
 
     public SceneObject CompleteLevelUI = null!;
 

@@ -8,6 +8,7 @@ namespace Quobble.Game.Level;
 public sealed class ScoreUi : Component
 {
     /// <summary>The taps-left value shown; obstacles lower it per counted tap.</summary>
+    [ThreadStatic]
     public static int Touchvalue;
 
     /// <summary>The value the display starts from in this scene.</summary>

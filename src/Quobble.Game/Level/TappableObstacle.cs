@@ -120,6 +120,7 @@ public abstract class TappableObstacle<TSelf> : TappableObstacle
     where TSelf : TappableObstacle<TSelf>, ITapBudget
 {
     /// <summary>Counted taps of this class since its counter was last zeroed.</summary>
+    [ThreadStatic]
     public static int limit;
 
     public sealed override int Budget => TSelf.B;

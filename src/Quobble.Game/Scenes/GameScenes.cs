@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Scenes;
 
 namespace Quobble.Game.Scenes;
@@ -17,18 +18,32 @@ public static class GameScenes
             var index = i;
             var level = LevelOf(index);
             if (index == 0)
-                list.Add(SceneName(index), scene => LaunchSceneBuilder.Build(scene, options));
+                list.Add(SceneName(index), Guarded(scene => OneStep(() => LaunchSceneBuilder.Build(scene, options))));
             else if (index == 1)
-                list.Add(SceneName(index), scene => MenuSceneBuilder.Build(scene, options));
+                list.Add(SceneName(index), Guarded(scene => MenuSceneBuilder.Build(scene, options)));
             else if (levelOverride is not null && level == levelOverride.Number)
-                list.Add(SceneName(index), scene => LevelSceneBuilder.Build(scene, levelOverride, options));
+                list.Add(SceneName(index), Guarded(scene => LevelSceneBuilder.Build(scene, levelOverride, options)));
             else if (level > 0 && Content.Levels.LevelLoader.HasBuiltIn(level))
-                list.Add(SceneName(index), scene => LevelSceneBuilder.Build(scene, level, options));
+                list.Add(SceneName(index), Guarded(scene => LevelSceneBuilder.Build(scene, level, options)));
             else
-                list.Add(SceneName(index), scene => PlaceholderScene.Build(scene, index));
+                list.Add(SceneName(index), Guarded(scene => OneStep(() => PlaceholderScene.Build(scene, index))));
         }
 
         return list;
+    }
+
+    // The game's scenes read and write the game's statics from their first hook on: they build only on a thread whose
+    // statics hold their initial values.
+    private static SceneBuilder Guarded(SceneBuilder builder) => scene =>
+    {
+        GameStatics.EnsureResetOnThisThread();
+        return builder(scene);
+    };
+
+    private static IEnumerable<float> OneStep(Action build)
+    {
+        build();
+        yield break;
     }
 
     public const int SurvivalScene = 52;

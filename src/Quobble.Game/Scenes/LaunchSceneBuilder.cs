@@ -28,7 +28,7 @@ public static class LaunchSceneBuilder
         root.AddComponent<TesterAd>();
 
         // The advertising service starts here, so its adverts have loaded by the time the menu asks for one.
-        root.AddComponent(new Adcontroller { network = scene.Create("Advert Note") });
+        root.AddComponent(new Adcontroller(options.AdGameId) { network = scene.Create("Advert Note") });
 
         var sky = scene.Create("Sky");
         sky.Transform.Position = new Vector3(0, 0, 50);
@@ -82,7 +82,6 @@ public static class LaunchSceneBuilder
         });
         start.OnClick.AddListener(loader.LoadMenu);
         root.AddComponent(new LaunchShortcuts { Start = start, Next = next, Previous = previous });
-        _ = options;
     }
 
     /// <summary>What the carousel calls each ball.</summary>

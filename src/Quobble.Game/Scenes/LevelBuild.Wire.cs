@@ -61,7 +61,7 @@ internal sealed partial class LevelBuild
 
         // Every third level, the way on shows a short advert (over the next level: the advert is kept across the load).
         // Level adverts pay nothing, so the controller never hides its network note; it still needs one.
-        gameManagerObject.AddComponent(new Engagement.Adcontroller { network = scene.Create("Advert Note", hud) });
+        gameManagerObject.AddComponent(new Engagement.Adcontroller(options.AdGameId) { network = scene.Create("Advert Note", hud) });
         if (level.Number % 3 == 0)
             nextButton.OnClick.AddListener(() => Engagement.Adcontroller.instance?.ShowLevelOrInstantiate());
         var retryFall = gameManagerObject.AddComponent<Restartlevel>();

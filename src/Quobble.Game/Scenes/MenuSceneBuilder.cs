@@ -144,7 +144,7 @@ public static class MenuSceneBuilder
         // Adverts: free coins, a banner now and then, and a test button in test mode.
         var ads = scene.Create("Adverts");
         var network = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(420, 170), 34, Rgba.White, 300).SceneObject;
-        ads.AddComponent(new Adcontroller { network = network });
+        ads.AddComponent(new Adcontroller(options.AdGameId) { network = network });
         var earn = EarnPanel(scene, ads, options);
         freeCoins.OnClick.AddListener(() => earn.SetActive(true));
         var banner = ads.AddComponent(new Timer { RunEvery = 60f, Loop = true });

@@ -10,12 +10,15 @@ namespace Quobble.Game.Survival;
 public sealed class Touch1 : Component
 {
     /// <summary>Taps spent in the current stage, shared by all survival boxes.</summary>
+    [ThreadStatic]
     public static int limit;
 
     /// <summary>The current stage's tap budget minus one.</summary>
+    [ThreadStatic]
     public static int realminusone;
 
     /// <summary>The current stage's tap budget.</summary>
+    [ThreadStatic]
     public static int real;
 
     /// <summary>Template of the destruction effect.</summary>

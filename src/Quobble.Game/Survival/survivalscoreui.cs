@@ -8,6 +8,7 @@ namespace Quobble.Game.Survival;
 public sealed class survivalscoreui : Component
 {
     /// <summary>The number shown; survival boxes and stage changes write it.</summary>
+    [ThreadStatic]
     public static int Touchvalue;
 
     /// <summary>The value shown at the start of stage 1.</summary>

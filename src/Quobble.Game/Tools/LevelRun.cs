@@ -1,5 +1,4 @@
 using Quobble.Game.Content.Levels;
-using Quobble.Game.Core;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 using Quobble.Platform.Scenes;
@@ -28,7 +27,8 @@ public enum RunOutcome
 }
 
 /// <summary>
-/// One headless attempt at a level: the level scene on a fresh host (fresh statics, empty preferences), the tutorial
+/// One headless attempt at a level: the level scene on a fresh host (fresh statics of the calling thread, empty
+/// preferences; attempts on different threads run at once without touching each other), the tutorial
 /// closed as a player would, then taps on obstacles by id, spaced as a player would tap, until the level is won or lost
 /// or time runs out. Deterministic: the same taps give the same outcome.
 /// </summary>
@@ -46,7 +46,6 @@ public sealed class LevelRun : IDisposable
     {
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
-        GameStatics.ResetAll();
         var list = buildList ?? GameScenes.Create(new GameOptions { AdsEnabled = false }, level);
         Host = new GameHost(list, new HostOptions { Headless = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tools;
 
@@ -45,39 +46,12 @@ public static class LevelVerifier
             return new LevelReport(level.Number, level.Title, true, true, [], 0, null, null, 0, 0, false, 0);
 
         var problems = new List<string>();
-        float hintSeconds = 0;
-        int allowed;
-        using (var run = new LevelRun(level))
-        {
-            allowed = run.TapsAllowed;
-            if (level.Hint.Count > allowed)
-                problems.Add($"the hint needs {level.Hint.Count} taps but the level allows {allowed}");
-            var outcome = run.Play(level.Hint);
-            if (outcome == RunOutcome.Won)
-                hintSeconds = run.SecondsToWin;
-            else
-                problems.Add($"tapping the hint ({string.Join(", ", level.Hint)}) does not win: {Describe(outcome)}");
-        }
+        var allowed = ObstacleFamily.TapsAllowed(LevelLoader.ClassOf(level));
+        if (level.Hint.Count > allowed)
+            problems.Add($"the hint needs {level.Hint.Count} taps but the level allows {allowed}");
 
-        // A solution must not hang on the exact moment of each tap: a quicker and a slower player win too.
-        if (level.Hint.Count > 1 && problems.Count == 0)
-        {
-            foreach (var spacing in TimingSpreads)
-            {
-                using var run = new LevelRun(level);
-                var outcome = run.Play(level.Hint, spacing);
-                if (outcome != RunOutcome.Won)
-                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"the hint does not win with taps {spacing:0.0} s apart: {Describe(outcome)}"));
-            }
-        }
-
-        using (var run = new LevelRun(level))
-        {
-            var outcome = run.Play([]);
-            if (outcome == RunOutcome.Won)
-                problems.Add("tapping nothing wins");
-        }
-
+        // Every attempt is a host of its own on the thread that plays it, so the attempts run at once; the findings are
+        // read in the order below, whatever order the attempts finished in.
         var ids = level.Obstacles.Select(o => o.Id).ToList();
         var sequences = Sequences(ids, allowed).ToList();
         var sampled = false;
@@ -88,13 +62,41 @@ public static class LevelVerifier
             sampled = true;
         }
 
+        var attempts = new List<(IReadOnlyList<string> Taps, float Spacing)> { (level.Hint, LevelRun.TapSpacing), ([], LevelRun.TapSpacing) };
+        if (level.Hint.Count > 1)
+            attempts.AddRange(TimingSpreads.Select(spacing => ((IReadOnlyList<string>)level.Hint, spacing)));
+        attempts.AddRange(sequences.Select(seq => ((IReadOnlyList<string>)seq, LevelRun.TapSpacing)));
+        var results = PlayAll(level, attempts);
+
+        float hintSeconds = 0;
+        var (hintOutcome, hintWinSeconds) = results[0];
+        if (hintOutcome == RunOutcome.Won)
+            hintSeconds = hintWinSeconds;
+        else
+            problems.Add($"tapping the hint ({string.Join(", ", level.Hint)}) does not win: {Describe(hintOutcome)}");
+
+        // A solution must not hang on the exact moment of each tap: a quicker and a slower player win too.
+        var next = 2;
+        if (level.Hint.Count > 1)
+        {
+            var hintWon = problems.Count == 0;
+            foreach (var spacing in TimingSpreads)
+            {
+                var outcome = results[next++].Outcome;
+                if (hintWon && outcome != RunOutcome.Won)
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"the hint does not win with taps {spacing:0.0} s apart: {Describe(outcome)}"));
+            }
+        }
+
+        if (results[1].Outcome == RunOutcome.Won)
+            problems.Add("tapping nothing wins");
+
         string? losing = null;
         RunOutcome? losingOutcome = null;
         var wins = 0;
         foreach (var seq in sequences)
         {
-            using var run = new LevelRun(level);
-            var outcome = run.Play(seq);
+            var outcome = results[next++].Outcome;
             if (outcome == RunOutcome.Won)
                 wins++;
             else if (losing is null && outcome is RunOutcome.Fell or RunOutcome.Spent)
@@ -111,18 +113,37 @@ public static class LevelVerifier
             sequences.Count, wins, sampled, clock.Elapsed.TotalSeconds);
     }
 
-    // When the sample found no loss, look for one in order: single taps, then longer sequences.
-    private static bool FindLoss(LevelData level, List<string> ids, int allowed, out string? losing, out RunOutcome? outcome)
+    // Plays each attempt on a fresh host, several at once; the results come back in the attempts' order.
+    private static (RunOutcome Outcome, float SecondsToWin)[] PlayAll(LevelData level, IReadOnlyList<(IReadOnlyList<string> Taps, float Spacing)> attempts)
     {
-        foreach (var seq in Sequences(ids, allowed).Take(400))
+        var results = new (RunOutcome, float)[attempts.Count];
+        Parallel.For(0, attempts.Count, i =>
         {
             using var run = new LevelRun(level);
-            var o = run.Play(seq);
-            if (o is RunOutcome.Fell or RunOutcome.Spent)
+            var outcome = run.Play(attempts[i].Taps, attempts[i].Spacing);
+            results[i] = (outcome, run.SecondsToWin);
+        });
+        return results;
+    }
+
+    // When the sample found no loss, look for one in order: single taps, then longer sequences (in batches played at
+    // once, the first loss in order wins).
+    private static bool FindLoss(LevelData level, List<string> ids, int allowed, out string? losing, out RunOutcome? outcome)
+    {
+        const int Batch = 32;
+        var candidates = Sequences(ids, allowed).Take(400).ToList();
+        for (var start = 0; start < candidates.Count; start += Batch)
+        {
+            var batch = candidates.Skip(start).Take(Batch).ToList();
+            var results = PlayAll(level, batch.Select(seq => ((IReadOnlyList<string>)seq, LevelRun.TapSpacing)).ToList());
+            for (var i = 0; i < batch.Count; i++)
             {
-                losing = string.Join(", ", seq);
-                outcome = o;
-                return true;
+                if (results[i].Outcome is RunOutcome.Fell or RunOutcome.Spent)
+                {
+                    losing = string.Join(", ", batch[i]);
+                    outcome = results[i].Outcome;
+                    return true;
+                }
             }
         }
 
@@ -168,35 +189,48 @@ public static class LevelVerifier
         var failures = 0;
         var numbers = (only ?? Enumerable.Range(1, LevelLoader.LevelCount)).ToList();
         var checkedLevels = 0;
-        foreach (var n in numbers)
+
+        // Levels are checked at once (each check plays its attempts at once too); the lines come out in level order.
+        var checks = numbers.AsParallel().AsOrdered().Select(n => (Number: n, Result: Check(n))).ToList();
+        foreach (var (n, result) in checks)
         {
-            if (!LevelLoader.HasBuiltIn(n))
+            switch (result)
             {
-                output.WriteLine($"level {n:00}  skip  not designed yet (the scene is a placeholder)");
-                continue;
+                case null:
+                    output.WriteLine($"level {n:00}  skip  not designed yet (the scene is a placeholder)");
+                    break;
+                case LevelReport report:
+                    checkedLevels++;
+                    output.WriteLine(Line(report));
+                    if (!report.Passed)
+                        failures++;
+                    break;
+                case LevelFileException ex:
+                    checkedLevels++;
+                    failures++;
+                    output.WriteLine($"level {n:00}  FAIL  {ex.Message}");
+                    break;
             }
-
-            checkedLevels++;
-            LevelReport report;
-            try
-            {
-                report = Verify(LevelLoader.LoadBuiltIn(n));
-            }
-            catch (LevelFileException ex)
-            {
-                failures++;
-                output.WriteLine($"level {n:00}  FAIL  {ex.Message}");
-                continue;
-            }
-
-            output.WriteLine(Line(report));
-            if (!report.Passed)
-                failures++;
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{checkedLevels} levels checked, {numbers.Count - checkedLevels} skipped, {failures} failed, {clock.Elapsed.TotalSeconds:0.00} s wall time"));
         return failures == 0 ? 0 : 1;
+    }
+
+    // A level's report, its file's fault, or null for a level not designed yet.
+    private static object? Check(int number)
+    {
+        if (!LevelLoader.HasBuiltIn(number))
+            return null;
+        try
+        {
+            return Verify(LevelLoader.LoadBuiltIn(number));
+        }
+        catch (LevelFileException ex)
+        {
+            return ex;
+        }
     }
 
     public static string Line(LevelReport r)

@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
     public GameHost(BuildList buildList, HostOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(buildList);
+        OwnerThreadId = Environment.CurrentManagedThreadId;
         options ??= new HostOptions();
         BuildList = buildList;
         Log = new GameLog(options.LogCapacity);
@@ -100,9 +101,27 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The managed thread that made the host. Only that thread may start or step it: the game keeps state in
+    /// thread-bound statics, so a host stepped from another thread would read and write another game's state.
+    /// </summary>
+    public int OwnerThreadId { get; }
+
+    /// <summary>Fails unless the calling thread is the one that made the host.</summary>
+    public void EnsureOwnerThread()
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (current != OwnerThreadId)
+        {
+            throw new InvalidOperationException(
+                $"A game host runs on the thread that made it (thread {OwnerThreadId}), not on thread {current}.");
+        }
+    }
+
     /// <summary>Loads the first scene at once and polls input once, so a test can act before the first frame.</summary>
     public void Start(int buildIndex)
     {
+        EnsureOwnerThread();
         PollInput();
         Scenes.LoadNow(buildIndex);
     }
@@ -135,6 +154,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float realSeconds)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        EnsureOwnerThread();
 
         // The clock moves once, here; everything in the frame reads the same time.
         var unscaled = Math.Clamp(float.IsFinite(realSeconds) ? realSeconds : 0f, 0f, GameTime.MaxFrameTime);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quobble.Game;
-using Quobble.Game.Core;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
@@ -15,24 +14,17 @@ namespace Quobble.EndToEnd.Tests.Harness;
 /// </summary>
 public sealed class LayoutOracle : IDisposable
 {
-    // The game keeps some state in statics (it resets them for a fresh start), and the test classes run at the same
-    // time: one oracle builds its scene at a time, so no two builds share or reset those statics under each other.
-    private static readonly Lock Building = new();
-
     private readonly GameHost host;
 
     public LayoutOracle(int buildIndex, int width = 540, int height = 960)
     {
-        lock (Building)
-        {
-            GameStatics.ResetAll();
-            host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
-            host.Script!.ScreenWidth = width;
-            host.Script.ScreenHeight = height;
-            QuobbleGame.Configure(host);
-            host.Start(buildIndex);
-            host.Step(2);
-        }
+        // The game's statics are bound to the thread that runs a host, so oracles of tests running at once never share them.
+        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
+        host.Script!.ScreenWidth = width;
+        host.Script.ScreenHeight = height;
+        QuobbleGame.Configure(host);
+        host.Start(buildIndex);
+        host.Step(2);
     }
 
     private Scene Scene => host.Scenes.Active!;

@@ -3,6 +3,7 @@ using Quobble.Game.Engagement;
 using Quobble.Game.Tests.Support;
 using Quobble.Platform.Core;
 using Quobble.Platform.Scenes;
+using Quobble.Platform.Services;
 using Quobble.Platform.Testing;
 
 namespace Quobble.Game.Tests.Engagement;
@@ -11,21 +12,21 @@ public sealed class AdcontrollerTests
 {
     private readonly FakeAdService ads = new();
 
-    private static Adcontroller AddController(Scene scene, string name = "Ads")
+    private static Adcontroller AddController(Scene scene, string name = "Ads", string gameId = "")
     {
         var network = scene.Create(name + " network");
-        return scene.Create(name).AddComponent(new Adcontroller { network = network });
+        return scene.Create(name).AddComponent(new Adcontroller(gameId) { network = network });
     }
 
     /// <summary>A host on scene 1, which holds a controller; the other scenes are empty.</summary>
-    private GameHost MenuWithController(out Adcontroller controller, Action<Scene>? more = null)
+    private GameHost MenuWithController(out Adcontroller controller, Action<Scene>? more = null, string gameId = "")
     {
         Adcontroller? made = null;
         var scenes = TestScenes.Empty(54);
         scenes[1] = s =>
         {
             TestScenes.Camera(s);
-            made = AddController(s);
+            made = AddController(s, gameId: gameId);
             more?.Invoke(s);
         };
         var host = AdHosts.Host(ads, 1, scenes);
@@ -36,21 +37,32 @@ public sealed class AdcontrollerTests
     private static void Call(Adcontroller c, string operation) => typeof(Adcontroller).GetMethod(operation)!.Invoke(c, null);
 
     [Fact]
-    public void Start_initialises_the_service_with_the_configured_id_in_test_mode_and_asks_for_the_three_video_placements()
+    public void Start_initialises_the_service_with_the_given_id_in_test_mode_and_asks_for_the_three_video_placements()
     {
-        Adcontroller.Configure("quobble-desktop");
-        try
-        {
-            var host = MenuWithController(out _);
-            host.Step();
+        var host = MenuWithController(out _, gameId: "quobble-desktop");
+        host.Step();
 
-            Assert.Equal([("quobble-desktop", true)], ads.Initialized);
-            Assert.Equal(["video", "Rvideo", "Rvideo"], ads.ReadyQueries);
-        }
-        finally
-        {
-            Adcontroller.Configure(string.Empty);
-        }
+        Assert.Equal([("quobble-desktop", true)], ads.Initialized);
+        Assert.Equal(["video", "Rvideo", "Rvideo"], ads.ReadyQueries);
+    }
+
+    [Fact]
+    public void Each_game_hands_its_own_identifier_to_its_controllers()
+    {
+        // Both build lists are made before either game starts: nothing of the first may linger for the second.
+        var first = new FakeAdService();
+        var second = new FakeAdService();
+        using var a = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-a" }), new HostOptions { Services = new GameServices { Ads = first } });
+        using var b = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-b" }), new HostOptions { Services = new GameServices { Ads = second } });
+        QuobbleGame.Configure(a);
+        a.Start(QuobbleGame.LaunchScene);
+        a.Step();
+        QuobbleGame.Configure(b);
+        b.Start(QuobbleGame.LaunchScene);
+        b.Step();
+
+        Assert.Equal([("game-a", true)], first.Initialized);
+        Assert.Equal([("game-b", true)], second.Initialized);
     }
 
     [Theory]

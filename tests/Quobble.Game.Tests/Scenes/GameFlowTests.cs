@@ -17,7 +17,6 @@ public sealed class GameFlowTests : IDisposable
 
     public GameFlowTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
     }

@@ -5,9 +5,6 @@ using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Storage;
 
-// The game's cross-scene state lives in statics, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Quobble.Game.Tests.Support;
 
 /// <summary>Small headless scenes for the game's tests, on a fresh set of statics.</summary>
@@ -15,7 +12,8 @@ public static class TestScenes
 {
     /// <summary>
     /// A host whose build list holds the given scenes at indices 0, 1, … (named "S0", "S1", …), started on
-    /// <paramref name="start"/>, with every game static reset first.
+    /// <paramref name="start"/>, with every game static of the test's thread reset first (tests run in parallel, each
+    /// on its own thread's statics).
     /// </summary>
     public static GameHost Host(IPreferenceStore? prefs, int start, params Action<Scene>[] scenes)
     {
