@@ -13,6 +13,7 @@ public sealed class ScoringSystem : Component
     private const string Label = "COIN: ";
 
     /// <summary>Pickups collected since the game started.</summary>
+    [ThreadStatic]
     public static int thescore;
 
     /// <summary>Carries the text widget of the counter.</summary>

@@ -95,6 +95,52 @@ public class ParallelHostsTests
         Assert.Contains(errors, m => m.Contains("never reset on this thread", StringComparison.Ordinal));
     }
 
+    // Every writable static field the game declares (the class-wide state of its components).
+    private static List<System.Reflection.FieldInfo> GameStaticFields() =>
+        typeof(GameStatics).Assembly.GetTypes()
+            .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .ToList();
+
+    [Fact]
+    public void Every_static_field_of_the_game_is_bound_to_its_thread_and_put_back_by_the_one_reset()
+    {
+        var fields = GameStaticFields();
+        Assert.Contains(fields, f => f.Name == "coinamount");
+        Assert.All(fields, f => Assert.True(f.IsDefined(typeof(ThreadStaticAttribute), false), $"{f.DeclaringType!.Name}.{f.Name} is not [ThreadStatic]."));
+
+        // On a fresh thread: the values the reset gives. On another: junk everywhere, then the reset must give the same.
+        var plain = fields.Where(f => !f.DeclaringType!.ContainsGenericParameters).ToList();
+        object?[] Snapshot() => plain.Select(f => f.GetValue(null)).ToArray();
+        var initial = OnThread(() =>
+        {
+            GameStatics.ResetAll();
+            return Snapshot();
+        })();
+        var afterJunk = OnThread(() =>
+        {
+            foreach (var f in plain)
+            {
+                if (f.FieldType == typeof(int))
+                    f.SetValue(null, 12345);
+                else if (f.FieldType == typeof(float))
+                    f.SetValue(null, 123.5f);
+                else if (f.FieldType == typeof(bool))
+                    f.SetValue(null, !(bool)f.GetValue(null)!);
+            }
+
+            for (var i = 0; i < TapCounters.Count; i++)
+                typeof(TappableObstacle<>).MakeGenericType(TapCounters.ClassAt(i)).GetField("limit")!.SetValue(null, 7);
+            GameStatics.ResetAll();
+            Assert.All(Enumerable.Range(0, TapCounters.Count), i => Assert.Equal(0, TapCounters.Counter(i)));
+            return Snapshot();
+        })();
+
+        for (var i = 0; i < plain.Count; i++)
+            Assert.True(Equals(initial[i], afterJunk[i]), $"GameStatics.ResetAll does not put back {plain[i].DeclaringType!.Name}.{plain[i].Name}.");
+    }
+
     // Starts the work on a new thread; the function returned waits for it and hands back its result or rethrows its fault.
     private static Func<T> OnThread<T>(Func<T> work)
     {
