@@ -22,15 +22,14 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_is_one_line_and_exit_1()
+    public void A_data_folder_named_on_the_command_line_that_cannot_be_made_is_a_bad_argument_one_line_and_exit_2()
     {
         var file = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(file, "");
         var (code, _, error) = GameProcess.RunWithoutDisplay("--data-dir", Path.Combine(file, "quobble"));
 
-        Assert.Equal(1, code);
-        var line = OnlyLine(error);
-        Assert.StartsWith($"quobble: Cannot create the game's data folder '{Path.Combine(file, "quobble")}'", line, StringComparison.Ordinal);
+        Assert.Equal(2, code);
+        Assert.Equal($"quobble: The data folder '{Path.Combine(file, "quobble")}' cannot be used: '{file}' on the way to it is a file, not a folder.", OnlyLine(error));
     }
 
     [Fact]

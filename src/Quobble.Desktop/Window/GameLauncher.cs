@@ -33,7 +33,9 @@ public static class GameLauncher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
-            return Fail(error, ex.Message);
+            // A folder the player named that cannot be used is a bad argument; the usual folder failing is a failed start.
+            Fail(error, ex.Message);
+            return string.IsNullOrWhiteSpace(settings.DataDir) ? CommandLine.ExitStartFailed : CommandLine.ExitBadArguments;
         }
 
         try

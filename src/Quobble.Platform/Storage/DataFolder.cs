@@ -29,7 +29,9 @@ public static class DataFolder
         string.IsNullOrWhiteSpace(overridePath) ? Default() : Path.GetFullPath(overridePath);
 
     /// <summary>Creates the folder (and its parents) if needed and returns its absolute path.</summary>
-    /// <exception cref="IOException">The folder cannot be created; the message names it and says why.</exception>
+    /// <exception cref="IOException">
+    /// The folder cannot be made; the message is one plain line that names the folder and what is in the way.
+    /// </exception>
     public static string EnsureExists(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
@@ -37,15 +39,53 @@ public static class DataFolder
         try
         {
             full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new IOException($"The data folder '{path}' cannot be used: it is not a valid path.", ex);
+        }
+
+        try
+        {
             Directory.CreateDirectory(full);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new IOException($"Cannot create the game's data folder '{path}': {ex.Message}", ex);
+            throw new IOException($"The data folder '{full}' cannot be used: {WhatIsInTheWay(full, ex)}.", ex);
         }
 
         return full;
     }
+
+    /// <summary>
+    /// Why a folder cannot be made, in a player's words: the library's own messages talk of files that cannot be found
+    /// when a folder is meant, or of a file that "already exists".
+    /// </summary>
+    private static string WhatIsInTheWay(string full, Exception error)
+    {
+        for (var at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            // A link that leads nowhere still counts as an existing file to the library.
+            var info = new FileInfo(at);
+            if (info.LinkTarget is { } target && info.ResolveLinkTarget(returnFinalTarget: true) is { Exists: false } end && !Directory.Exists(end.FullName))
+                return at == full ? $"it is a link to '{target}', which does not exist" : $"'{at}' on the way to it is a link to '{target}', which does not exist";
+            if (File.Exists(at))
+                return at == full ? "a file of that name is in the way" : $"'{at}' on the way to it is a file, not a folder";
+            if (Directory.Exists(at))
+            {
+                if (at == full)
+                    break;
+                return error is UnauthorizedAccessException
+                    ? $"the game may not make folders in '{at}'"
+                    : $"the game cannot make a folder in '{at}'";
+            }
+        }
+
+        return Plain(error);
+    }
+
+    private static string Plain(Exception error) =>
+        error is UnauthorizedAccessException ? "permission denied" : error.Message.TrimEnd('.');
 
     /// <summary>The Linux rule, apart from the environment so tests can feed it.</summary>
     internal static string LinuxDefault(string? xdgDataHome, string home)

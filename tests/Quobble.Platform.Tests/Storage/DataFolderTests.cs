@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quobble.Platform.Storage;
 
 namespace Quobble.Platform.Tests.Storage;
@@ -47,16 +48,29 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void EnsureExists_creates_the_folder_or_names_it_in_the_error()
+    public void EnsureExists_creates_the_folder_and_its_parents()
     {
         using var temp = new TempFolder();
         var nested = temp.File(Path.Combine("x", "y"));
         Assert.Equal(nested, DataFolder.EnsureExists(nested));
         Assert.True(Directory.Exists(nested));
+        Assert.Equal(nested, DataFolder.EnsureExists(nested));
+    }
 
+    [Theory]
+    [InlineData("plain-file", "plain-file", "a file of that name is in the way")]
+    [InlineData("plain-file/saves", "plain-file/saves", "'{0}/plain-file' on the way to it is a file, not a folder")]
+    [InlineData("dangling", "dangling", "it is a link to '{0}/nowhere', which does not exist")]
+    [InlineData("dangling/saves", "dangling/saves", "'{0}/dangling' on the way to it is a link to '{0}/nowhere', which does not exist")]
+    public void A_folder_that_cannot_be_made_is_one_plain_line_naming_what_is_in_the_way(string asked, string named, string why)
+    {
+        using var temp = new TempFolder();
         File.WriteAllText(temp.File("plain-file"), "");
-        var underAFile = temp.File(Path.Combine("plain-file", "saves"));
-        var error = Assert.Throws<IOException>(() => DataFolder.EnsureExists(underAFile));
-        Assert.Contains(underAFile, error.Message, StringComparison.Ordinal);
+        File.CreateSymbolicLink(temp.File("dangling"), temp.File("nowhere"));
+
+        var error = Assert.Throws<IOException>(() => DataFolder.EnsureExists(temp.File(asked)));
+
+        Assert.Equal($"The data folder '{temp.File(named)}' cannot be used: {string.Format(CultureInfo.InvariantCulture, why, temp.Path)}.", error.Message);
+        Assert.DoesNotContain("Could not find", error.Message, StringComparison.Ordinal);
     }
 }
