@@ -1,3 +1,4 @@
+using Quobble.Game.Flow;
 using System.Diagnostics;
 using Quobble.Game;
 using Quobble.Game.Scenes;
@@ -19,7 +20,7 @@ public static class FrameBench
     {
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Headless = !draw });
         QuobbleGame.Configure(host);
-        host.Start(GameScenes.BuildIndexOf(1));
+        host.Start(BuildIndex.OfLevel(1));
         return host;
     }
 
@@ -70,7 +71,7 @@ public static class FrameBench
 
         // Close the tutorial as a player would, so the play field is live and the ball rests on its shelf.
         host.StepSeconds(1.2f);
-        var close = host.Scenes.Active!.Find("Tutorial Panel")?.GetComponentInChildren<Quobble.Platform.Widgets.Button>();
+        var close = host.Scenes.Active!.Find(ObjectNames.TutorialPanel)?.GetComponentInChildren<Quobble.Platform.Widgets.Button>();
         close?.Click();
         host.Step(WarmFrames);
 

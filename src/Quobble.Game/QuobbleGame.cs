@@ -16,11 +16,6 @@ public sealed class GameOptions
 /// <summary>The game as the host runs it: its build list and its engine settings.</summary>
 public static class QuobbleGame
 {
-    /// <summary>Scenes 0 (launch) to 53 (the extra course).</summary>
-    public const int SceneCount = 54;
-
-    public const int LaunchScene = 0;
-
     public static BuildList CreateBuildList(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);

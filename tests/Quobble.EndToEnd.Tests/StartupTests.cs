@@ -1,4 +1,5 @@
 using Quobble.EndToEnd.Tests.Harness;
+using Quobble.Game.Flow;
 using Quobble.Game;
 
 namespace Quobble.EndToEnd.Tests;
@@ -38,7 +39,7 @@ public sealed class StartupTests : IDisposable
         var (code, _, error) = GameProcess.RunWithoutDisplay("--data-dir", folder, "--scene", "99");
 
         Assert.Equal(2, code);
-        Assert.Equal($"quobble: there is no scene 99; scenes are numbered 0 to {QuobbleGame.SceneCount - 1}.", OnlyLine(error));
+        Assert.Equal($"quobble: there is no scene 99; scenes are numbered 0 to {BuildIndex.Count - 1}.", OnlyLine(error));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Quobble.Platform.Input;
 using Raylib_cs;
 
 namespace Quobble.Desktop.Backends;
@@ -20,17 +21,17 @@ internal static class KeyNames
             names[(int)KeyboardKey.A + (c - 'a')] = c.ToString();
         for (var d = '0'; d <= '9'; d++)
             names[(int)KeyboardKey.Zero + (d - '0')] = d.ToString();
-        names[(int)KeyboardKey.Escape] = "escape";
-        names[(int)KeyboardKey.Space] = "space";
-        names[(int)KeyboardKey.Enter] = "enter";
-        names[(int)KeyboardKey.KpEnter] = "enter";
-        names[(int)KeyboardKey.F11] = "f11";
-        names[(int)KeyboardKey.Left] = "left";
-        names[(int)KeyboardKey.Right] = "right";
-        names[(int)KeyboardKey.Up] = "up";
-        names[(int)KeyboardKey.Down] = "down";
-        names[(int)KeyboardKey.Backspace] = "backspace";
-        names[(int)KeyboardKey.Tab] = "tab";
+        names[(int)KeyboardKey.Escape] = KeyName.Escape;
+        names[(int)KeyboardKey.Space] = KeyName.Space;
+        names[(int)KeyboardKey.Enter] = KeyName.Enter;
+        names[(int)KeyboardKey.KpEnter] = KeyName.Enter;
+        names[(int)KeyboardKey.F11] = KeyName.F11;
+        names[(int)KeyboardKey.Left] = KeyName.Left;
+        names[(int)KeyboardKey.Right] = KeyName.Right;
+        names[(int)KeyboardKey.Up] = KeyName.Up;
+        names[(int)KeyboardKey.Down] = KeyName.Down;
+        names[(int)KeyboardKey.Backspace] = KeyName.Backspace;
+        names[(int)KeyboardKey.Tab] = KeyName.Tab;
 
         // One string per name, so the same key always yields the same instance and polling allocates nothing.
         for (var i = 0; i < names.Length; i++)

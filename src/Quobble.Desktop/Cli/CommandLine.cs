@@ -1,3 +1,4 @@
+using Quobble.Game.Flow;
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
@@ -31,9 +32,9 @@ public static class CommandLine
         };
         var scene = new Option<int>("--scene")
         {
-            Description = $"Open this scene of the game first: 0 the title, 1 the menu, 2 to 51 levels 1 to 50, 52 survival, 53 the extra course (default {QuobbleGame.LaunchScene}).",
+            Description = $"Open this scene of the game first: 0 the title, 1 the menu, 2 to 51 levels 1 to 50, 52 survival, 53 the extra course (default {BuildIndex.Launch}).",
             HelpName = "INDEX",
-            DefaultValueFactory = _ => QuobbleGame.LaunchScene,
+            DefaultValueFactory = _ => BuildIndex.Launch,
             CustomParser = result => WholeNumber(result, "a scene number") ?? 0,
         };
         var noAds = new Option<bool>("--no-ads") { Description = "Never show adverts." };
@@ -55,10 +56,10 @@ public static class CommandLine
         root.SetAction(parse =>
         {
             var index = parse.GetValue(scene);
-            if (index < 0 || index >= QuobbleGame.SceneCount)
+            if (index < 0 || index >= BuildIndex.Count)
             {
                 parse.InvocationConfiguration.Error.WriteLine(
-                    $"quobble: there is no scene {index}; scenes are numbered 0 to {QuobbleGame.SceneCount - 1}.");
+                    $"quobble: there is no scene {index}; scenes are numbered 0 to {BuildIndex.Count - 1}.");
                 return ExitBadArguments;
             }
 

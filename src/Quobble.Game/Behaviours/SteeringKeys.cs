@@ -11,12 +11,12 @@ public static class SteeringKeys
     public static bool LeftHeld(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        return input.IsKeyHeld("a") || input.IsKeyHeld("left");
+        return input.IsKeyHeld(KeyName.A) || input.IsKeyHeld(KeyName.Left);
     }
 
     public static bool RightHeld(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        return input.IsKeyHeld("d") || input.IsKeyHeld("right");
+        return input.IsKeyHeld(KeyName.D) || input.IsKeyHeld(KeyName.Right);
     }
 }

@@ -11,7 +11,7 @@ namespace Quobble.Game.Core;
 /// </summary>
 public sealed class Hintandcoin : Component
 {
-    private const string CoinKey = "coinamount";
+    private const string CoinKey = PrefKeys.CoinAmount;
 
     /// <summary>The coin balance of the whole run.</summary>
     [ThreadStatic]

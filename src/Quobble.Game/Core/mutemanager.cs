@@ -8,7 +8,7 @@ namespace Quobble.Game.Core;
 /// </summary>
 public sealed class mutemanager : Component
 {
-    private const string MutedKey = "MUTED";
+    private const string MutedKey = PrefKeys.Muted;
 
     /// <summary>The current mute state.</summary>
     public bool isMuted;

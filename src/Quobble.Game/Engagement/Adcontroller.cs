@@ -1,5 +1,6 @@
 using Quobble.Game.Core;
 using Quobble.Platform.Core;
+using Quobble.Platform.Input;
 using Quobble.Platform.Services;
 
 namespace Quobble.Game.Engagement;
@@ -64,7 +65,7 @@ public sealed class Adcontroller : Component
     protected override void OnUpdate()
     {
         // Debug key: the video advert without a reward.
-        if (!Input.WasKeyPressed("w"))
+        if (!Input.WasKeyPressed(KeyName.W))
             return;
         var ads = Service;
         if (ads is null || !ads.IsReady(videoid))

@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Game.Level;
 using Quobble.Platform.Core;
 
@@ -11,7 +12,7 @@ public sealed class Continue : Component
     public void ContinueGame()
     {
         TapCounters.ResetTapCounters();
-        sceneToContinue = Prefs.GetInt("SavedScene", 0);
+        sceneToContinue = Prefs.GetInt(PrefKeys.SavedScene, 0);
         // 0 means nothing has been saved yet: stay on the menu.
         if (sceneToContinue != 0)
             Scenes.Load(sceneToContinue);

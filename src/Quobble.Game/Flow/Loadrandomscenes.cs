@@ -7,7 +7,7 @@ namespace Quobble.Game.Flow;
 public sealed class Loadrandomscenes : Component
 {
     private const int Price = 50;
-    private const int ExtraScene = 53;
+    private const int ExtraScene = BuildIndex.Extra;
 
     public void Loadrandomnextscene()
     {

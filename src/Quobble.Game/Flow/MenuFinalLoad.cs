@@ -11,7 +11,7 @@ public sealed class MenuFinalLoad : Component
 {
     public void LoadMenu()
     {
-        Scenes.Load(1);
+        Scenes.Load(BuildIndex.MainMenu);
         StartRoutine(callad(), nameof(callad));
     }
 

@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 
 namespace Quobble.Game.Flow;
@@ -13,6 +14,6 @@ public sealed class ToMenu : Component
     {
         currentSceneIndex = Scenes.ActiveBuildIndex;
         // Not flushed here: the wallet flushes the store every frame.
-        Prefs.SetInt("SavedScene", currentSceneIndex);
+        Prefs.SetInt(PrefKeys.SavedScene, currentSceneIndex);
     }
 }

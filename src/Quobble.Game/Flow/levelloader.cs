@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using System.Globalization;
 using Quobble.Game.Level;
 using Quobble.Platform.Core;
@@ -38,7 +39,7 @@ public sealed class levelloader : Component
     {
         _ = currentindex;
         loadingscreen.SetActive(true);
-        var saved = Prefs.GetInt("SavedScene", 0);
+        var saved = Prefs.GetInt(PrefKeys.SavedScene, 0);
         if (saved != 0)
         {
             // Both requests go out; the engine keeps the later one, so the bar is what the player sees.

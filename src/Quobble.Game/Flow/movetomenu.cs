@@ -12,6 +12,6 @@ public sealed class movetomenu : Component
         TapCounters.ResetTapCounters();
         Touch1.limit = 0;
         Time.TimeScale = 1f;
-        Scenes.Load(1);
+        Scenes.Load(BuildIndex.MainMenu);
     }
 }

@@ -61,12 +61,12 @@ public class GameManager : Component
         FindObjectOfType<AudioManager>()?.Play("Happy");
 
         var unlock = levelToUnlock;
-        var reached = Prefs.GetInt("levelReached");
+        var reached = Prefs.GetInt(PrefKeys.LevelReached);
         if (reached < unlock)
         {
             Log.Info("GAME OVER");
             // No flush here: the coin wallet flushes the store in the next frame.
-            Prefs.SetInt("levelReached", levelToUnlock);
+            Prefs.SetInt(PrefKeys.LevelReached, levelToUnlock);
         }
     }
 

@@ -1,4 +1,5 @@
 using Quobble.Game.Core;
+using Quobble.Game.Flow;
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
 
@@ -15,7 +16,7 @@ public class end : Component
             return;
 
         // The extra course has no level to win.
-        if (Scenes.ActiveBuildIndex == 53)
+        if (Scenes.ActiveBuildIndex == BuildIndex.Extra)
         {
             Log.Info("FINISHED GAME!");
             return;

@@ -1,4 +1,6 @@
+using Quobble.Game.Content.Levels;
 using Quobble.Game.Core;
+using Quobble.Game.Flow;
 using Quobble.Platform.Scenes;
 
 namespace Quobble.Game.Scenes;
@@ -9,27 +11,37 @@ public static class GameScenes
     public static BuildList Create(GameOptions options) => Create(options, null);
 
     /// <summary>The build list, with one level built from the given data instead of its file (tools and tests).</summary>
-    public static BuildList Create(GameOptions options, Content.Levels.LevelData? levelOverride)
+    public static BuildList Create(GameOptions options, LevelData? levelOverride)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var builders = new SceneBuilder?[BuildIndex.Count];
+        foreach (var (index, builder) in Table(options, levelOverride))
+            builders[index] = builder;
+
         var list = new BuildList();
-        for (var i = 0; i < QuobbleGame.SceneCount; i++)
+        for (var i = 0; i < BuildIndex.Count; i++)
         {
             var index = i;
-            var level = LevelOf(index);
-            if (index == 0)
-                list.Add(SceneName(index), Guarded(scene => OneStep(() => LaunchSceneBuilder.Build(scene, options))));
-            else if (index == 1)
-                list.Add(SceneName(index), Guarded(scene => MenuSceneBuilder.Build(scene, options)));
-            else if (levelOverride is not null && level == levelOverride.Number)
-                list.Add(SceneName(index), Guarded(scene => LevelSceneBuilder.Build(scene, levelOverride, options)));
-            else if (level > 0 && Content.Levels.LevelLoader.HasBuiltIn(level))
-                list.Add(SceneName(index), Guarded(scene => LevelSceneBuilder.Build(scene, level, options)));
-            else
-                list.Add(SceneName(index), Guarded(scene => OneStep(() => PlaceholderScene.Build(scene, index))));
+            list.Add(SceneName(index), Guarded(builders[index] ?? (scene => OneStep(() => PlaceholderScene.Build(scene, index)))));
         }
 
         return list;
+    }
+
+    // Every scene that is built, by build index; the others are placeholders that lead back to the menu. A new kind of
+    // scene joins with one line here.
+    private static IEnumerable<(int Index, SceneBuilder Builder)> Table(GameOptions options, LevelData? levelOverride)
+    {
+        yield return (BuildIndex.Launch, scene => OneStep(() => LaunchSceneBuilder.Build(scene, options)));
+        yield return (BuildIndex.MainMenu, scene => MenuSceneBuilder.Build(scene, options));
+        for (var n = 1; n <= BuildIndex.LevelCount; n++)
+        {
+            var level = n;
+            if (levelOverride is not null && level == levelOverride.Number)
+                yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, levelOverride, options));
+            else if (LevelLoader.HasBuiltIn(level))
+                yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, level, options));
+        }
     }
 
     // The game's scenes read and write the game's statics from their first hook on: they build only on a thread whose
@@ -46,25 +58,15 @@ public static class GameScenes
         yield break;
     }
 
-    public const int SurvivalScene = 52;
-
-    public const int ExtraScene = 53;
-
     /// <summary>Whether the scene at a build index is built, rather than a placeholder.</summary>
-    public static bool IsBuilt(int index) =>
-        index is 0 or 1 || (LevelOf(index) > 0 && Content.Levels.LevelLoader.HasBuiltIn(LevelOf(index)));
-
-    /// <summary>The level a build index holds (1 to 50), or 0 for the other scenes.</summary>
-    public static int LevelOf(int buildIndex) => buildIndex is >= 2 and <= 51 ? buildIndex - 1 : 0;
-
-    public static int BuildIndexOf(int level) => level + 1;
+    public static bool IsBuilt(int index) => Table(new GameOptions(), null).Any(e => e.Index == index);
 
     public static string SceneName(int index) => index switch
     {
-        0 => "Launch",
-        1 => "MainMenu",
-        52 => "Survival",
-        53 => "Extra",
-        _ => $"Level{index - 1}",
+        BuildIndex.Launch => "Launch",
+        BuildIndex.MainMenu => "MainMenu",
+        BuildIndex.Survival => "Survival",
+        BuildIndex.Extra => "Extra",
+        _ => $"Level{BuildIndex.LevelAt(index)}",
     };
 }

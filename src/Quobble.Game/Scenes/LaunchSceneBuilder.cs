@@ -1,3 +1,4 @@
+using Quobble.Platform.Input;
 using System.Numerics;
 using Quobble.Game.Engagement;
 using Quobble.Game.Flow;
@@ -129,11 +130,11 @@ public sealed class LaunchShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Input.WasKeyPressed("enter") || Input.WasKeyPressed("space"))
+        if (Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Space))
             Start.Click();
-        if (Input.WasKeyPressed("right"))
+        if (Input.WasKeyPressed(KeyName.Right))
             Next.Click();
-        if (Input.WasKeyPressed("left"))
+        if (Input.WasKeyPressed(KeyName.Left))
             Previous.Click();
     }
 }

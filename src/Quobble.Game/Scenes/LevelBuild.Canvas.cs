@@ -60,10 +60,10 @@ internal sealed partial class LevelBuild
         hintText.AddComponent(new TextWidget { Position = new Vector2(50, 0), Size = new Vector2(400, 110), Text = "Tap a box!", FontSize = 58, Color = UiKit.Ink });
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        outOfTapsPanel = ResultPanel(panels, "Out Of Taps Panel", "Out of taps!", "One tap more than this level allows.\nThink first, then tap!", "Try again", "Try Again", UiKit.Danger, out retryAfterTaps);
-        fallPanel = ResultPanel(panels, "Fall Panel", "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall);
+        outOfTapsPanel = ResultPanel(panels, ObjectNames.OutOfTapsPanel, "Out of taps!", "One tap more than this level allows.\nThink first, then tap!", "Try again", "Try Again", UiKit.Danger, out retryAfterTaps);
+        fallPanel = ResultPanel(panels, ObjectNames.FallPanel, "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall);
         // The completion panel dims the field only a little, so the confetti shows.
-        completePanel = ResultPanel(panels, "Complete Panel", "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", "Next Level", UiKit.Good, out nextButton, 880, 40);
+        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", "Next Level", UiKit.Good, out nextButton, 880, 40);
         completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, LevelLook.Icon("home"), 50);
         pausePanel = PausePanel(panels);
         if (level.Tutorial)
@@ -94,7 +94,7 @@ internal sealed partial class LevelBuild
 
     private SceneObject TutorialPanel(SceneObject parent)
     {
-        var (overlay, card) = UiKit.Modal(scene, parent, "Tutorial Panel", new Vector2(900, 900), 520);
+        var (overlay, card) = UiKit.Modal(scene, parent, ObjectNames.TutorialPanel, new Vector2(900, 900), 520);
         UiKit.Text(scene, card, "Title", "How to play", new Vector2(0, 120), 90, UiKit.Ink);
         UiKit.Text(scene, card, "Line 1", "Click a box to break it.", new Vector2(0, 280), 56, UiKit.Ink, 820);
         UiKit.Text(scene, card, "Line 2", "Drop the ball into the cup!", new Vector2(0, 370), 56, UiKit.Ink, 820);

@@ -23,8 +23,6 @@ public static class MenuSceneBuilder
     /// <summary>The levels whose buttons choose the four menu pages.</summary>
     public static readonly int[] PageLevels = [1, 13, 26, 38];
 
-    public const int SurvivalScene = 52;
-
     public static IEnumerable<float> Build(Scene scene, GameOptions options)
     {
         SceneKit.Camera(scene, new Rgba(120, 180, 250));
@@ -70,7 +68,7 @@ public static class MenuSceneBuilder
         var levelsButton = UiKit.Button(scene, canvas, "Levels", "Levels", new Vector2(0, 1000), new Vector2(640, 150), UiKit.Secondary, null, 68);
 
         var survival = UiKit.Button(scene, canvas, "Survival", "Survival", new Vector2(-170, 1190), new Vector2(300, 140), UiKit.Danger, null, 56);
-        survival.OnClick.AddListener(() => loader.Loadlevel(SurvivalScene));
+        survival.OnClick.AddListener(() => loader.Loadlevel(BuildIndex.Survival));
         var lockObject = scene.Create("Survival Lock", survival.SceneObject);
         var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = LevelLook.Icon("lock"), Color = Rgba.White });
         var lockNote = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
@@ -80,7 +78,7 @@ public static class MenuSceneBuilder
 
         // The extra course costs 50 coins; while its scene is still a placeholder the button stays shut, so no coins
         // are spent on a scene that is not there yet.
-        if (!GameScenes.IsBuilt(GameScenes.ExtraScene))
+        if (!GameScenes.IsBuilt(BuildIndex.Extra))
         {
             extra.Interactable = false;
             extra.Label = "Extra  soon";

@@ -30,8 +30,8 @@ public static class PlaceholderScene
 
     public static string Title(int index) => index switch
     {
-        52 => "Survival",
-        53 => "Extra course",
-        _ => $"Level {GameScenes.LevelOf(index)}",
+        BuildIndex.Survival => "Survival",
+        BuildIndex.Extra => "Extra course",
+        _ => $"Level {BuildIndex.LevelAt(index)}",
     };
 }

@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 
 namespace Quobble.Game.Shop;
@@ -5,7 +6,7 @@ namespace Quobble.Game.Shop;
 /// <summary>The ball skins by the value the shop stores under "ballch"; any other value means the plain ball.</summary>
 internal static class BallSkin
 {
-    public const string PreferenceKey = "ballch";
+    public const string PreferenceKey = PrefKeys.BallChoice;
 
     public const int Jaguar = 12;
 

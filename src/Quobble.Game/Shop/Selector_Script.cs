@@ -1,3 +1,5 @@
+using Quobble.Game.Flow;
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 
@@ -22,7 +24,7 @@ public class Selector_Script : SixObjectCarousel
     public SceneObject TheSix = null!;
 
     /// <summary>The preference key the carousel writes.</summary>
-    public readonly string selectedCharacter = "selectedCharacter";
+    public readonly string selectedCharacter = PrefKeys.SelectedCharacter;
 
     private Renderer TheOneRender = null!;
     private Renderer TheTwoRender = null!;
@@ -42,7 +44,7 @@ public class Selector_Script : SixObjectCarousel
         TheSixRender = TheSix.GetRequiredComponent<Renderer>();
     }
 
-    public void changescene() => Scenes.Load(3);
+    public void changescene() => Scenes.Load(BuildIndex.OfLevel(2));
 
     private protected override void Show(int from, int to)
     {

@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using System.Globalization;
 
 namespace Quobble.Game.Shop;
@@ -47,10 +48,10 @@ public sealed record ShopItem(int Number, ShopItemKind Kind, string Title, int P
 public static class ShopItems
 {
     /// <summary>The chosen ball skin: 12 to 16, anything else the plain ball.</summary>
-    public const string BallChoiceKey = "ballch";
+    public const string BallChoiceKey = PrefKeys.BallChoice;
 
     /// <summary>The chosen box skin: 90 to 97 for looks 1 to 8, anything else the default crate.</summary>
-    public const string BoxChoiceKey = "boxskin";
+    public const string BoxChoiceKey = PrefKeys.BoxSkin;
 
     /// <summary>"boxskin" value of box look 1; look n is this plus n − 1.</summary>
     public const int FirstBoxChoice = 90;
@@ -59,7 +60,7 @@ public static class ShopItems
 
     /// <summary>Item 0 is keyed "unlock", item k ≥ 1 "unlock" followed by k.</summary>
     public static readonly IReadOnlyList<string> Keys =
-        [.. Enumerable.Range(0, Count).Select(k => k == 0 ? "unlock" : "unlock" + k.ToString(CultureInfo.InvariantCulture))];
+        [.. Enumerable.Range(0, Count).Select(PrefKeys.UnlockOf)];
 
     public static readonly IReadOnlyList<ShopItem> All =
     [

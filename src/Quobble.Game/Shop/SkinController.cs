@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 
@@ -25,7 +26,7 @@ public class SkinController : Component
     {
         if (rend is null)
             return;
-        var value = Prefs.GetInt("boxskin");
+        var value = Prefs.GetInt(PrefKeys.BoxSkin);
         // The material itself, shared with every other box that wears it.
         if (value >= 90 && value <= 97)
             rend.Material = material[value - 89];

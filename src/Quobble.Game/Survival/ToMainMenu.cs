@@ -1,3 +1,4 @@
+using Quobble.Game.Flow;
 using Quobble.Platform.Core;
 
 namespace Quobble.Game.Survival;
@@ -20,7 +21,7 @@ public sealed class ToMainMenu : Component
 
     public void MainMove()
     {
-        Scenes.Load(1);
+        Scenes.Load(BuildIndex.MainMenu);
         Touch1.limit = 0;
     }
 }

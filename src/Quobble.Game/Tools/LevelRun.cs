@@ -1,4 +1,5 @@
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Flow;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 using Quobble.Platform.Scenes;
@@ -49,11 +50,11 @@ public sealed class LevelRun : IDisposable
         var list = buildList ?? GameScenes.Create(new GameOptions { AdsEnabled = false }, level);
         Host = new GameHost(list, new HostOptions { Headless = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
-        Host.Start(GameScenes.BuildIndexOf(level.Number));
+        Host.Start(BuildIndex.OfLevel(level.Number));
         var scene = Host.Scenes.Active!;
-        completePanel = scene.Find("Complete Panel") ?? throw new InvalidOperationException("The level scene has no completion panel.");
-        fallPanel = scene.Find("Fall Panel") ?? throw new InvalidOperationException("The level scene has no fall panel.");
-        outOfTapsPanel = scene.Find("Out Of Taps Panel") ?? throw new InvalidOperationException("The level scene has no out-of-taps panel.");
+        completePanel = scene.Find(ObjectNames.CompletePanel) ?? throw new InvalidOperationException("The level scene has no completion panel.");
+        fallPanel = scene.Find(ObjectNames.FallPanel) ?? throw new InvalidOperationException("The level scene has no fall panel.");
+        outOfTapsPanel = scene.Find(ObjectNames.OutOfTapsPanel) ?? throw new InvalidOperationException("The level scene has no out-of-taps panel.");
         TapsAllowed = ObstacleFamily.TapsAllowed(LevelLoader.ClassOf(level));
     }
 
@@ -99,7 +100,7 @@ public sealed class LevelRun : IDisposable
     public void Settle()
     {
         Host.StepSeconds(SettleSeconds);
-        var tutorial = Host.Scenes.Active!.Find("Tutorial Panel");
+        var tutorial = Host.Scenes.Active!.Find(ObjectNames.TutorialPanel);
         if (tutorial is { ActiveSelf: true })
         {
             var close = tutorial.GetComponentInChildren<Button>();

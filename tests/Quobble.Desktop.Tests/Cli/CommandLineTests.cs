@@ -1,4 +1,5 @@
 using Quobble.Desktop.Cli;
+using Quobble.Game.Flow;
 using Quobble.Game;
 
 namespace Quobble.Desktop.Tests.Cli;
@@ -32,7 +33,7 @@ public class CommandLineTests
         var run = Run(["--scene", scene], exitCode: 0);
         Assert.Equal(CommandLine.ExitBadArguments, run.ExitCode);
         Assert.Null(run.Launched);
-        Assert.Equal($"quobble: there is no scene {scene}; scenes are numbered 0 to {QuobbleGame.SceneCount - 1}.\n", run.Error.ReplaceLineEndings("\n"));
+        Assert.Equal($"quobble: there is no scene {scene}; scenes are numbered 0 to {BuildIndex.Count - 1}.\n", run.Error.ReplaceLineEndings("\n"));
     }
 
     [Theory]

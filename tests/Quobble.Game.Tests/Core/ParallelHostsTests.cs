@@ -1,5 +1,6 @@
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Core;
+using Quobble.Game.Flow;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes;
 using Quobble.Game.Tools;
@@ -88,7 +89,7 @@ public class ParallelHostsTests
         {
             // A host made without QuobbleGame.Configure on a thread that never ran a game: its first scene fails to build.
             using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }));
-            Assert.Throws<InvalidOperationException>(() => host.Start(GameScenes.BuildIndexOf(1)));
+            Assert.Throws<InvalidOperationException>(() => host.Start(BuildIndex.OfLevel(1)));
             return host.Log.Entries.Where(l => l.Level == Quobble.Platform.Logging.LogLevel.Error).Select(l => l.Message).ToArray();
         })();
 

@@ -1,5 +1,6 @@
 using Quobble.Game.Core;
 using Quobble.Game.Engagement;
+using Quobble.Game.Flow;
 using Quobble.Game.Tests.Support;
 using Quobble.Platform.Core;
 using Quobble.Platform.Scenes;
@@ -55,10 +56,10 @@ public sealed class AdcontrollerTests
         using var a = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-a" }), new HostOptions { Services = new GameServices { Ads = first } });
         using var b = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-b" }), new HostOptions { Services = new GameServices { Ads = second } });
         QuobbleGame.Configure(a);
-        a.Start(QuobbleGame.LaunchScene);
+        a.Start(BuildIndex.Launch);
         a.Step();
         QuobbleGame.Configure(b);
-        b.Start(QuobbleGame.LaunchScene);
+        b.Start(BuildIndex.Launch);
         b.Step();
 
         Assert.Equal([("game-a", true)], first.Initialized);

@@ -1,4 +1,5 @@
 using Quobble.Game.Core;
+using Quobble.Game.Flow;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes;
 using Quobble.Game.Tools;
@@ -170,11 +171,11 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void The_completion_panel_leads_from_each_level_to_the_next_through_level_ten()
     {
-        host.Start(GameScenes.BuildIndexOf(1));
+        host.Start(BuildIndex.OfLevel(1));
         for (var n = 1; n <= 10; n++)
         {
             var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(n);
-            Assert.Equal(GameScenes.BuildIndexOf(n), host.Scenes.ActiveBuildIndex);
+            Assert.Equal(BuildIndex.OfLevel(n), host.Scenes.ActiveBuildIndex);
             host.StepSeconds(LevelRun.SettleSeconds);
             if (level.Tutorial)
                 Click("Close");
@@ -188,7 +189,7 @@ public sealed class GameFlowTests : IDisposable
             Click("Next Level");
         }
 
-        Assert.Equal(GameScenes.BuildIndexOf(11), host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.OfLevel(11), host.Scenes.ActiveBuildIndex);
         host.Step();
         Assert.Equal(11, prefs.Flushed["levelReached"]);
         Assert.Equal(100, prefs.Flushed["coinamount"]);
@@ -197,7 +198,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void Level_one_is_lost_by_a_fall_with_every_counter_cleared()
     {
-        host.Start(GameScenes.BuildIndexOf(1));
+        host.Start(BuildIndex.OfLevel(1));
         host.StepSeconds(1.2f);
         Click("Close");
         host.Tap(Find("block"));
@@ -213,7 +214,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void The_level_keys_close_the_tutorial_pause_mute_and_go_on()
     {
-        host.Start(GameScenes.BuildIndexOf(1));
+        host.Start(BuildIndex.OfLevel(1));
         host.StepSeconds(1.2f);
         Assert.True(Find("Tutorial Panel").ActiveSelf);
         host.PressKey("escape");
@@ -239,13 +240,13 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(Find("Pause Panel").ActiveSelf);
         host.PressKey("enter");
         host.Step();
-        Assert.Equal(GameScenes.BuildIndexOf(2), host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.OfLevel(2), host.Scenes.ActiveBuildIndex);
     }
 
     [Fact]
     public void The_restart_key_gives_the_whole_budget_back()
     {
-        host.Start(GameScenes.BuildIndexOf(4));
+        host.Start(BuildIndex.OfLevel(4));
         host.StepSeconds(1.2f);
         host.Tap(Find("crate"));
         Assert.Equal(1, TapCounters.Counter(3));

@@ -1,5 +1,6 @@
 using Quobble.Game.Level;
 using Quobble.Platform.Core;
+using Quobble.Platform.Input;
 using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Scenes;
@@ -25,7 +26,7 @@ public sealed class LevelShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Input.WasKeyPressed("escape"))
+        if (Input.WasKeyPressed(KeyName.Escape))
         {
             // Over a result panel Esc does nothing (the panel's own button decides what comes next); it closes the
             // tutorial, and otherwise pauses and resumes.
@@ -45,11 +46,11 @@ public sealed class LevelShortcuts : Component
             }
         }
 
-        if (Input.WasKeyPressed("m"))
+        if (Input.WasKeyPressed(KeyName.M))
             MuteButton.Click();
-        if (Input.WasKeyPressed("r"))
+        if (Input.WasKeyPressed(KeyName.R))
             RestartAttempt();
-        if (Input.WasKeyPressed("enter") || Input.WasKeyPressed("space"))
+        if (Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Space))
             ShowingConfirmation()?.Click();
     }
 

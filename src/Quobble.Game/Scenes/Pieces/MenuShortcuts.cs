@@ -1,5 +1,6 @@
 using Quobble.Game.Flow;
 using Quobble.Platform.Core;
+using Quobble.Platform.Input;
 using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Scenes;
@@ -21,7 +22,7 @@ public sealed class MenuShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Input.WasKeyPressed("escape"))
+        if (Input.WasKeyPressed(KeyName.Escape))
         {
             var closed = false;
             for (var i = Panels.Length - 1; i >= 0 && !closed; i--)
@@ -37,9 +38,9 @@ public sealed class MenuShortcuts : Component
                 Back.Click();
         }
 
-        if (Input.WasKeyPressed("enter") && AnyPanelOpen() is false)
+        if (Input.WasKeyPressed(KeyName.Enter) && AnyPanelOpen() is false)
             Play.Click();
-        if (Input.WasKeyPressed("c") && AnyPanelOpen() is false)
+        if (Input.WasKeyPressed(KeyName.C) && AnyPanelOpen() is false)
             Continue.ContinueGame();
     }
 

@@ -1,0 +1,20 @@
+namespace Quobble.Game.Scenes;
+
+/// <summary>
+/// Names of scene objects that code outside their builder finds by name (the level verifier, the benchmarks, the
+/// tests): the builder names them with these, and the finders look them up by these.
+/// </summary>
+public static class ObjectNames
+{
+    /// <summary>The level's completion panel; showing once the level is won.</summary>
+    public const string CompletePanel = "Complete Panel";
+
+    /// <summary>The panel shown when the ball fell.</summary>
+    public const string FallPanel = "Fall Panel";
+
+    /// <summary>The panel shown after one tap too many.</summary>
+    public const string OutOfTapsPanel = "Out Of Taps Panel";
+
+    /// <summary>The tutorial pop-up of a level, closed by its one button.</summary>
+    public const string TutorialPanel = "Tutorial Panel";
+}
