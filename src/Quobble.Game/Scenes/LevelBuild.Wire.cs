@@ -18,7 +18,7 @@ internal sealed partial class LevelBuild
 
         // The wallet and the taps-left display.
         gameManagerObject.AddComponent(new Hintandcoin { cointext = coinText });
-        var taps = level.TapsLeft ?? ObstacleFamily.TapsAllowed(LevelLoader.ClassOf(level));
+        var taps = level.TapsLeft ?? TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
         gameManagerObject.AddComponent(new ScoreUi { Touchconnect = taps, Touchtext = tapsText });
 
         // Outcomes.

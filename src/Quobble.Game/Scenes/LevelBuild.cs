@@ -169,7 +169,7 @@ internal sealed partial class LevelBuild
         var words = LevelLook.Words;
         foreach (var data in level.Obstacles)
         {
-            var tap = ObstacleFamily.Create(className);
+            var tap = TapCounters.Create(className);
             tap.TextTemplates = words;
             var shape = new TappableBoxShape(new Vector2(data.X, data.Y), data.Rotation, new Vector2(data.Width, data.Height), data.Shape == ObstacleShape.Circle, data.Loose);
             obstaclesById[data.Id] = TappableBox.Create(scene, obstacleGroup, data.Id, shape, looks, tap);

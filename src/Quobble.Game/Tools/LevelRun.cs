@@ -1,5 +1,6 @@
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Flow;
+using Quobble.Game.Level;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 using Quobble.Platform.Scenes;
@@ -55,7 +56,7 @@ public sealed class LevelRun : IDisposable
         completePanel = scene.Find(ObjectNames.CompletePanel) ?? throw new InvalidOperationException("The level scene has no completion panel.");
         fallPanel = scene.Find(ObjectNames.FallPanel) ?? throw new InvalidOperationException("The level scene has no fall panel.");
         outOfTapsPanel = scene.Find(ObjectNames.OutOfTapsPanel) ?? throw new InvalidOperationException("The level scene has no out-of-taps panel.");
-        TapsAllowed = ObstacleFamily.TapsAllowed(LevelLoader.ClassOf(level));
+        TapsAllowed = TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
     }
 
     public LevelData Level { get; }

@@ -1,3 +1,4 @@
+using Quobble.Game.Level;
 using System.Diagnostics;
 using System.Globalization;
 using Quobble.Game.Content.Levels;
@@ -46,7 +47,7 @@ public static class LevelVerifier
             return new LevelReport(level.Number, level.Title, true, true, [], 0, null, null, 0, 0, false, 0);
 
         var problems = new List<string>();
-        var allowed = ObstacleFamily.TapsAllowed(LevelLoader.ClassOf(level));
+        var allowed = TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
         if (level.Hint.Count > allowed)
             problems.Add($"the hint needs {level.Hint.Count} taps but the level allows {allowed}");
 

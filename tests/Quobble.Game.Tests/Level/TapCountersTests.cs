@@ -106,4 +106,26 @@ public class TapCountersTests
         Assert.Throws<ArgumentOutOfRangeException>(() => TapCounters.Budget(index));
         Assert.Throws<ArgumentOutOfRangeException>(() => TapCounters.Create(index));
     }
+
+    [Fact]
+    public void The_one_list_carries_survivals_class_after_the_level_family()
+    {
+        GameStatics.ResetAll();
+        var touch = TapCounters.Find("Touch1");
+        Assert.NotNull(touch);
+        Assert.False(touch.InLevelFamily);
+        Assert.Null(touch.Budget);
+        Assert.IsType<Quobble.Game.Survival.Touch1>(touch.Make());
+        Assert.Equal(TapCounters.Count, TapCounters.All.Count(c => c.InLevelFamily));
+        Assert.True(TapCounters.All.Take(TapCounters.Count).All(c => c.InLevelFamily), "The level family comes first.");
+
+        // A level file cannot name it, and the resets of the forty leave its counter alone.
+        Assert.Equal(-1, TapCounters.IndexOf("Touch1"));
+        Assert.DoesNotContain("Touch1", Quobble.Game.Content.Levels.LevelLoader.ObstacleClasses);
+        Quobble.Game.Survival.Touch1.limit = 3;
+        TapCounters.ResetTapCounters();
+        Assert.Equal(3, touch.ReadCounter());
+        touch.ClearCounter();
+        Assert.Equal(0, Quobble.Game.Survival.Touch1.limit);
+    }
 }

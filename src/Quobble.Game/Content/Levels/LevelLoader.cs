@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quobble.Game.Level;
 
 namespace Quobble.Game.Content.Levels;
 
@@ -18,9 +19,8 @@ public static class LevelLoader
     public const float HalfHeight = 8.9f;
 
 
-    /// <summary>The obstacle classes in family order; class k (from 1) allows the taps of its budget.</summary>
-    public static readonly IReadOnlyList<string> ObstacleClasses =
-        ["destroyonclick", .. Enumerable.Range(2, 39).Select(i => "Destroy" + i.ToString(CultureInfo.InvariantCulture))];
+    /// <summary>The obstacle classes a level file may name, in family order (the level family of <see cref="TapCounters"/>).</summary>
+    public static IReadOnlyList<string> ObstacleClasses => TapCounters.FamilyNames;
 
     public static string FileName(int number) => $"level{number:00}.json";
 
