@@ -69,8 +69,9 @@ public static class CommandLine
     }
 
     /// <summary>
-    /// <c>quobble verify-levels [--level N]</c>: plays every level headless and checks it is fair and asks for thought;
-    /// one line per level, the wall time, and exit code 1 when a level fails.
+    /// <c>quobble verify-levels [--level N] [--report] [--docs DIR]</c>: plays every level headless and checks it as a
+    /// designer would; one line per level, the wall time, and exit code 1 when a level fails. With --report it also
+    /// measures the random player and writes the report and the difficulty picture.
     /// </summary>
     private static Command VerifyLevels()
     {
@@ -80,7 +81,14 @@ public static class CommandLine
             HelpName = "N",
             CustomParser = result => WholeNumber(result, "a level number"),
         };
-        var command = new Command("verify-levels", "Play every level headless: its hint must win, doing nothing must not, and some taps must lose.") { level };
+        var report = new Option<bool>("--report") { Description = "Also measure every figure and write levels-report.md and difficulty.png." };
+        var docs = new Option<string>("--docs")
+        {
+            Description = "The folder the report goes to (default: docs).",
+            HelpName = "DIR",
+            DefaultValueFactory = _ => "docs",
+        };
+        var command = new Command("verify-levels", "Play every level headless and check it as a designer would: its intended wins win at every rhythm, nothing else wins, idling changes nothing.") { level, report, docs };
         command.SetAction(parse =>
         {
             var only = parse.GetValue(level);
@@ -90,7 +98,11 @@ public static class CommandLine
                 return ExitBadArguments;
             }
 
-            return Quobble.Game.Tools.LevelVerifier.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null);
+            var full = parse.GetValue(report);
+            var options = new Quobble.Game.Tools.VerifierOptions { Mode = full ? Quobble.Game.Tools.VerifyMode.Report : Quobble.Game.Tools.VerifyMode.Check };
+            var folder = parse.GetValue(docs)!;
+            Action<IReadOnlyList<Quobble.Game.Tools.LevelReport>>? write = full ? reports => LevelsReport.Write(reports, folder, parse.InvocationConfiguration.Output) : null;
+            return Quobble.Game.Tools.VerifyLevels.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null, options, write);
         });
         return command;
     }

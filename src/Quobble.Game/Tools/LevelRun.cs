@@ -3,6 +3,7 @@ using Quobble.Game.Flow;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
@@ -10,39 +11,30 @@ using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Tools;
 
-public enum RunOutcome
-{
-    /// <summary>The ball reached the goal: the completion panel is showing.</summary>
-    Won,
-
-    /// <summary>The ball fell into a fall trigger.</summary>
-    Fell,
-
-    /// <summary>One tap too many.</summary>
-    OverBudget,
-
-    /// <summary>Every allowed tap was spent and the level was not won in time.</summary>
-    Spent,
-
-    /// <summary>Taps were left, and nothing happened in time.</summary>
-    Stuck,
-}
-
 /// <summary>
 /// One headless attempt at a level: the level scene on a fresh host (fresh statics of the calling thread, empty
-/// preferences; attempts on different threads run at once without touching each other), the tutorial
-/// closed as a player would, then taps on obstacles by id, spaced as a player would tap, until the level is won or lost
-/// or time runs out. Deterministic: the same taps give the same outcome.
+/// preferences), played as a
+/// player would: the tutorial closed when it pops up, taps on obstacles by id. The outcome is read from the scene's own
+/// panels (completion, fall, out of taps); a witness on every fall zone notes which body fell in. Deterministic: the same
+/// taps at the same moments give the same outcome.
 /// </summary>
-public sealed class LevelRun : IDisposable
+public sealed class LevelRun : ITapAttempt
 {
-    /// <summary>Seconds the scene settles before the first tap, and between taps.</summary>
-    public const float SettleSeconds = 1.2f;
+    /// <summary>Seconds the scene settles before the first tap, and between taps, in <see cref="Play"/>.</summary>
+    public const float SettleSeconds = TapRhythm.Settle;
     public const float TapSpacing = 1.0f;
+
+    /// <summary>Speed below which a moving platform counts as still (units per second).</summary>
+    private const float StillSpeed = 0.02f;
 
     private readonly SceneObject completePanel;
     private readonly SceneObject fallPanel;
     private readonly SceneObject outOfTapsPanel;
+    private readonly SceneObject? tutorial;
+    private readonly List<SceneObject> obstacles = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<string> fallen = [];
+    private readonly double start;
 
     public LevelRun(LevelData level, BuildList? buildList = null)
     {
@@ -52,63 +44,156 @@ public sealed class LevelRun : IDisposable
         Host = new GameHost(list, new HostOptions { Headless = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
         Host.Start(BuildIndex.OfLevel(level.Number));
+        start = Host.Time.Now;
         var scene = Host.Scenes.Active!;
         completePanel = scene.Find(ObjectNames.CompletePanel) ?? throw new InvalidOperationException("The level scene has no completion panel.");
         fallPanel = scene.Find(ObjectNames.FallPanel) ?? throw new InvalidOperationException("The level scene has no fall panel.");
         outOfTapsPanel = scene.Find(ObjectNames.OutOfTapsPanel) ?? throw new InvalidOperationException("The level scene has no out-of-taps panel.");
+        tutorial = scene.Find(ObjectNames.TutorialPanel);
+        foreach (var o in scene.AllObjects())
+        {
+            if (o.GetComponent<TappableObstacle>() is not null)
+                obstacles.Add(o);
+            if (o.GetComponent<RigidBody>() is { } body)
+                bodies.Add(body);
+            if (o.GetComponent<Falllevellost>() is not null)
+                o.AddComponent(new FallWitness(fallen));
+        }
+
         TapsAllowed = TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
+        TapsLeftAtStart = ScoreUi.Touchvalue;
     }
+
+    /// <summary>
+    /// Whether several hosts may run at once, each on its own thread: the game's shared statics belong to the thread
+    /// that runs a host (configuring a host puts them back), so attempts on different threads do not touch each other.
+    /// </summary>
+    public static bool HostsRunInParallel => true;
 
     public LevelData Level { get; }
 
     public GameHost Host { get; }
 
+    /// <summary>B + 1 for the level's obstacle class.</summary>
     public int TapsAllowed { get; }
 
-    /// <summary>Game seconds from the first tap to the win, when the run was won.</summary>
+    /// <summary>What the taps-left display started from.</summary>
+    public int TapsLeftAtStart { get; }
+
+    /// <summary>Game seconds since the attempt began.</summary>
+    public float Seconds => (float)(Host.Time.Now - start);
+
+    /// <summary>Game seconds from the first tap to the win, after <see cref="Play"/> won.</summary>
     public float SecondsToWin { get; private set; }
 
-    public RunOutcome? Current =>
+    public RunOutcome? Decided =>
         completePanel.ActiveSelf ? RunOutcome.Won
         : fallPanel.ActiveSelf ? RunOutcome.Fell
         : outOfTapsPanel.ActiveSelf ? RunOutcome.OverBudget
         : null;
 
-    /// <summary>Plays the taps (obstacle ids) and waits up to the level's time limit after the last one.</summary>
+    /// <summary>The old name of <see cref="Decided"/>.</summary>
+    public RunOutcome? Current => Decided;
+
+    public IReadOnlyList<string> Fallen => fallen;
+
+    public bool AtRest
+    {
+        get
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.IsDestroyed || !b.IsActiveAndEnabled)
+                    continue;
+                if (b.IsKinematic)
+                {
+                    if (b.Velocity.LengthSquared() > StillSpeed * StillSpeed)
+                        return false;
+                    continue;
+                }
+
+                // Only the physics' own sleep counts: a slow creep that the game would still simulate is motion.
+                if (!b.IsSleeping)
+                    return false;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>The ball the player sees (the skin shown), or null once it has gone.</summary>
+    public SceneObject? Ball
+    {
+        get
+        {
+            foreach (var name in LevelBuild.BallNames)
+            {
+                if (Host.Scenes.Active!.Find(name) is { ActiveInHierarchy: true } b)
+                    return b;
+            }
+
+            return null;
+        }
+    }
+
+    public bool IsBall(string bodyName) => Array.IndexOf(LevelBuild.BallNames, bodyName) >= 0;
+
+    public IReadOnlyList<string> Tappable()
+    {
+        var ids = new List<string>(obstacles.Count);
+        foreach (var o in obstacles)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
+                ids.Add(o.Name);
+        }
+
+        return ids;
+    }
+
+    public bool Tap(string id)
+    {
+        foreach (var o in obstacles)
+        {
+            if (o.Name == id && !o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                Host.Tap(o);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>One frame; a tutorial that has popped up is closed, as a player closes it before playing.</summary>
+    public void Step()
+    {
+        if (tutorial is { ActiveSelf: true } && tutorial.GetComponentInChildren<Button>() is { } close)
+        {
+            Host.Click(close);
+            return;
+        }
+
+        Host.Step();
+    }
+
+    /// <summary>Plays the taps (obstacle ids) <paramref name="spacing"/> seconds apart and waits up to the level's time limit after the last one.</summary>
     public RunOutcome Play(IReadOnlyList<string> taps, float spacing = TapSpacing)
     {
         ArgumentNullException.ThrowIfNull(taps);
-        Settle();
-        var start = Host.Time.Now;
-        for (var i = 0; i < taps.Count; i++)
-        {
-            if (Current is { } early)
-                return early;
-            var target = Host.Scenes.Active!.Find(taps[i]);
-            if (target is not null && !target.IsDestroyed)
-                Host.Tap(target);
-            if (i < taps.Count - 1)
-                Host.StepSeconds(spacing);
-        }
-
-        var done = Host.StepUntil(() => Current is not null, Level.TimeLimit);
-        if (done && Current == RunOutcome.Won)
-            SecondsToWin = (float)(Host.Time.Now - start);
-        return Current ?? (taps.Count >= TapsAllowed ? RunOutcome.Spent : RunOutcome.Stuck);
+        var result = AttemptPlayer.Play(this, taps, TapRhythm.Even(spacing) with { FirstTap = MathF.Max(Seconds, SettleSeconds) }, new PlayLimits(TapsAllowed, Level.TimeLimit));
+        if (result.Outcome == RunOutcome.Won)
+            SecondsToWin = result.DecidedAt - (result.FirstTapAt ?? result.DecidedAt);
+        return result.Outcome;
     }
 
     /// <summary>Lets the scene come to rest and closes the tutorial, as a player would before the first tap.</summary>
     public void Settle()
     {
-        Host.StepSeconds(SettleSeconds);
-        var tutorial = Host.Scenes.Active!.Find(ObjectNames.TutorialPanel);
+        while (Seconds < SettleSeconds - 1e-4f)
+            Step();
         if (tutorial is { ActiveSelf: true })
-        {
-            var close = tutorial.GetComponentInChildren<Button>();
-            if (close is not null)
-                Host.Click(close);
-            Host.StepSeconds(0.3f);
-        }
+            Step();
     }
 
     public void Dispose() => Host.Dispose();

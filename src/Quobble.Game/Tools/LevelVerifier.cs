@@ -1,248 +1,294 @@
-using Quobble.Game.Level;
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Quobble.Game.Content.Levels;
-using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tools;
 
-/// <summary>What the verifier found for one level.</summary>
-public sealed record LevelReport(
-    int Number,
-    string Title,
-    bool Skipped,
-    bool Passed,
-    IReadOnlyList<string> Problems,
-    float HintSeconds,
-    string? LosingTaps,
-    RunOutcome? LosingOutcome,
-    int Sequences,
-    int Wins,
-    bool Sampled,
-    double Seconds)
+/// <summary>How much the verifier does: the checks that fail a level, or those and every figure of the report.</summary>
+public enum VerifyMode
 {
-    /// <summary>The share of tap sequences within the budget that win: lower is harder.</summary>
-    public double WinShare => Sequences == 0 ? 0 : Wins / (double)Sequences;
+    /// <summary>The failing checks, as the tests run them.</summary>
+    Check,
+
+    /// <summary>The checks and the report's figures (the random player's win rate among them).</summary>
+    Report,
+}
+
+public sealed class VerifierOptions
+{
+    public VerifyMode Mode { get; init; } = VerifyMode.Check;
+
+    /// <summary>Attempts run at once (each on a thread of its own).</summary>
+    public int Parallelism { get; init; } = LevelRun.HostsRunInParallel ? Environment.ProcessorCount : 1;
+
+    /// <summary>Attempts of the random player per level, in report mode.</summary>
+    public int RandomAttempts { get; init; } = 400;
+
+    /// <summary>
+    /// Whether a sequence that found the scene at rest before each tap at a quicker rhythm is read off that rhythm's
+    /// tree rather than played again (the outcome is the same; the tests check that it is).
+    /// </summary>
+    public bool ReadOffQuickerRhythms { get; init; } = true;
+
+    /// <summary>Seconds the level is left alone: it must neither win nor move the ball.</summary>
+    public float IdleSeconds { get; init; } = 60f;
 }
 
 /// <summary>
-/// Checks that every level is fair and asks for thought: tapping its hint sequence wins in time, tapping nothing does
-/// not win, and some taps within the budget lose (a fall, or the whole budget spent without a win). It also measures
-/// difficulty: of the tap sequences within the budget (distinct obstacles in order, spaced as a player taps), the share
-/// that wins — every sequence when there are few, a fixed seeded sample otherwise.
+/// Checks a level as a designer would, and measures it. A level fails when: the taps-left display does not start at
+/// its class's taps allowed; an intended winning sequence (the hint first) does not win at every rhythm, or wins with
+/// a body other than the ball falling into a fall zone; idling wins or moves the ball; a winning sequence the designer
+/// did not intend exists at any rhythm (every minimal winning sequence within the budget is found); or no sequence
+/// within the budget loses. It reports the random player's win rate with its range, the budget's slack, whether the
+/// order of the hint matters, the decoys, the margin to the time limit and the sequences found.
 /// </summary>
 public static class LevelVerifier
 {
-    /// <summary>The most sequences simulated per level for the difficulty figure.</summary>
-    public const int MaxSequences = 48;
+    /// <summary>Seconds a win is watched on for other bodies falling after it.</summary>
+    public const float WatchAfterWin = 1.5f;
 
-    /// <summary>Seconds between taps of the quicker and the slower player the hint must also win for.</summary>
-    public static readonly float[] TimingSpreads = [0.6f, 1.6f];
+    /// <summary>How far the ball may drift while nobody taps.</summary>
+    public const float IdleDrift = 0.05f;
 
-    public static LevelReport Verify(LevelData level)
+    /// <summary>The rhythm the report's figures (decoys, order, the share of sequences that win) are read at.</summary>
+    public static TapRhythm FigureRhythm => TapRhythm.Standard[2];
+
+    public static LevelReport Verify(LevelData level) => Verify(level, new VerifierOptions());
+
+    public static LevelReport Verify(LevelData level, VerifierOptions options)
     {
         ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(options);
         var clock = Stopwatch.StartNew();
         if (level.Placeholder)
-            return new LevelReport(level.Number, level.Title, true, true, [], 0, null, null, 0, 0, false, 0);
+            return LevelReport.Skip(level);
 
         var problems = new List<string>();
-        var allowed = TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
-        if (level.Hint.Count > allowed)
-            problems.Add($"the hint needs {level.Hint.Count} taps but the level allows {allowed}");
+        var inv = CultureInfo.InvariantCulture;
+        ITapAttempt Start() => new LevelRun(level);
 
-        // Every attempt is a host of its own on the thread that plays it, so the attempts run at once; the findings are
-        // read in the order below, whatever order the attempts finished in.
-        var ids = level.Obstacles.Select(o => o.Id).ToList();
-        var sequences = Sequences(ids, allowed).ToList();
-        var sampled = false;
-        if (sequences.Count > MaxSequences)
+        // The budget as the player sees it.
+        int allowed;
+        using (var probe = new LevelRun(level))
         {
-            var rng = new Random(level.Number);
-            sequences = [.. sequences.OrderBy(_ => rng.Next()).Take(MaxSequences).OrderBy(s => s.Count)];
-            sampled = true;
+            allowed = probe.TapsAllowed;
+            if (probe.TapsLeftAtStart != allowed)
+                problems.Add($"the taps-left display starts at {probe.TapsLeftAtStart}, but {LevelLoader.ClassOf(level)} allows {allowed} taps");
+            IdleCheck(probe, options.IdleSeconds, problems);
         }
 
-        var attempts = new List<(IReadOnlyList<string> Taps, float Spacing)> { (level.Hint, LevelRun.TapSpacing), ([], LevelRun.TapSpacing) };
-        if (level.Hint.Count > 1)
-            attempts.AddRange(TimingSpreads.Select(spacing => ((IReadOnlyList<string>)level.Hint, spacing)));
-        attempts.AddRange(sequences.Select(seq => ((IReadOnlyList<string>)seq, LevelRun.TapSpacing)));
-        var results = PlayAll(level, attempts);
+        var limits = new PlayLimits(allowed, level.TimeLimit);
+        var intended = IntendedSequences(level);
+        foreach (var seq in intended.Where(s => s.Count > allowed))
+            problems.Add($"[{Join(seq)}] needs {seq.Count} taps but the level allows {allowed}");
 
-        float hintSeconds = 0;
-        var (hintOutcome, hintWinSeconds) = results[0];
-        if (hintOutcome == RunOutcome.Won)
-            hintSeconds = hintWinSeconds;
-        else
-            problems.Add($"tapping the hint ({string.Join(", ", level.Hint)}) does not win: {Describe(hintOutcome)}");
-
-        // A solution must not hang on the exact moment of each tap: a quicker and a slower player win too.
-        var next = 2;
-        if (level.Hint.Count > 1)
+        // Every intended win, at every rhythm, watched a little past the win.
+        var rhythms = Rhythms(level);
+        var slowestWin = 0f;
+        var runs = 0;
+        foreach (var seq in intended)
         {
-            var hintWon = problems.Count == 0;
-            foreach (var spacing in TimingSpreads)
+            foreach (var rhythm in rhythms)
             {
-                var outcome = results[next++].Outcome;
-                if (hintWon && outcome != RunOutcome.Won)
-                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"the hint does not win with taps {spacing:0.0} s apart: {Describe(outcome)}"));
+                using var attempt = Start();
+                var r = AttemptPlayer.Play(attempt, seq, rhythm, limits with { WatchAfterWin = WatchAfterWin });
+                runs++;
+                if (r.Taps.Count < seq.Count && r.Outcome != RunOutcome.Won)
+                    problems.Add($"[{Join(seq)}] {r.Outcome.Describe()} before all its taps are made ({rhythm})");
+                else if (r.Outcome != RunOutcome.Won)
+                    problems.Add($"[{Join(seq)}] {r.Outcome.Describe()} ({rhythm})");
+                else if (r.Taps.Count < seq.Count)
+                    problems.Add($"[{Join(seq)}] wins before all its taps are made ({rhythm}): a shorter sequence wins");
+                else
+                    slowestWin = MathF.Max(slowestWin, r.SecondsToWin);
+                if (r.OthersFallen.Count > 0)
+                    problems.Add($"during [{Join(seq)}] ({rhythm}) {string.Join(", ", r.OthersFallen.Select(n => $"\"{n}\""))} falls into a fall zone");
             }
         }
 
-        if (results[1].Outcome == RunOutcome.Won)
-            problems.Add("tapping nothing wins");
-
-        string? losing = null;
-        RunOutcome? losingOutcome = null;
-        var wins = 0;
-        foreach (var seq in sequences)
+        // Every sequence within the budget, at every rhythm: the wins must be the intended ones.
+        var trees = new List<TapTree>();
+        foreach (var rhythm in rhythms)
         {
-            var outcome = results[next++].Outcome;
-            if (outcome == RunOutcome.Won)
-                wins++;
-            else if (losing is null && outcome is RunOutcome.Fell or RunOutcome.Spent)
+            var tree = TapTree.Explore(Start, rhythm, limits, options.Parallelism, options.ReadOffQuickerRhythms ? trees : null);
+            runs += tree.Played;
+            trees.Add(tree);
+            if (!tree.Complete)
+                problems.Add($"too many sequences to play them all ({rhythm}); fewer boxes, or a smaller budget");
+        }
+
+        var intendedKeys = new HashSet<string>(intended.Select(TapTree.Key), StringComparer.Ordinal);
+        var minimalWins = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var tree in trees)
+        {
+            foreach (var w in tree.MinimalWins())
             {
-                losing = string.Join(", ", seq);
-                losingOutcome = outcome;
+                var key = TapTree.Key(w);
+                if (!minimalWins.TryGetValue(key, out var at))
+                    minimalWins[key] = at = [];
+                at.Add(tree.Rhythm.Name);
             }
         }
 
-        if (losing is null && !FindLoss(level, ids, allowed, out losing, out losingOutcome))
+        foreach (var (key, at) in minimalWins)
+        {
+            if (!intendedKeys.Contains(key))
+                problems.Add($"[{Join(key.Split('\n'))}] wins, and is not an intended solution ({string.Join("; ", at)})");
+        }
+
+        var figures = trees.First(t => t.Rhythm == FigureRhythm);
+        if (!figures.Nodes.Any(n => n.Outcome is RunOutcome.Fell or RunOutcome.Spent))
             problems.Add("no taps within the budget lose: the level asks for no thought");
 
-        return new LevelReport(level.Number, level.Title, false, problems.Count == 0, problems, hintSeconds, losing, losingOutcome,
-            sequences.Count, wins, sampled, clock.Elapsed.TotalSeconds);
+        var ordersLosing = 0;
+        var orders = 0;
+        foreach (var perm in Permutations(level.Hint).Skip(1))
+        {
+            orders++;
+            if (figures.OutcomeOf(perm) != RunOutcome.Won)
+                ordersLosing++;
+        }
+
+        WinRate? random = null;
+        if (options.Mode == VerifyMode.Report)
+        {
+            random = RandomPlayer.Measure(Start, limits, options.RandomAttempts, level.Number, options.Parallelism);
+            runs += options.RandomAttempts;
+        }
+
+        var ended = figures.Nodes.Where(n => n.DecidedBeforeNextTap || n.Taps.Count == allowed).ToList();
+        return new LevelReport(level.Number, level.Title)
+        {
+            Problems = problems,
+            TapsAllowed = allowed,
+            HintLength = level.Hint.Count,
+            Mechanics = LevelMechanics.Of(level),
+            MinimalWins = [.. minimalWins.Keys.Select(k => (IReadOnlyList<string>)k.Split('\n'))],
+            Orders = orders,
+            OrdersLosing = ordersLosing,
+            Decoys = Decoys(level, figures, intended),
+            SlowestWinSeconds = slowestWin,
+            TimeLimit = level.TimeLimit,
+            Sequences = ended.Count,
+            SequencesWon = ended.Count(n => n.Outcome == RunOutcome.Won),
+            Random = random,
+            Runs = runs,
+            Seconds = clock.Elapsed.TotalSeconds,
+        };
     }
 
-    // Plays each attempt on a fresh host, several at once; the results come back in the attempts' order.
-    private static (RunOutcome Outcome, float SecondsToWin)[] PlayAll(LevelData level, IReadOnlyList<(IReadOnlyList<string> Taps, float Spacing)> attempts)
+    /// <summary>The hint, then the file's other intended solutions.</summary>
+    public static IReadOnlyList<IReadOnlyList<string>> IntendedSequences(LevelData level)
     {
-        var results = new (RunOutcome, float)[attempts.Count];
-        Parallel.For(0, attempts.Count, i =>
-        {
-            using var run = new LevelRun(level);
-            var outcome = run.Play(attempts[i].Taps, attempts[i].Spacing);
-            results[i] = (outcome, run.SecondsToWin);
-        });
-        return results;
+        ArgumentNullException.ThrowIfNull(level);
+        return [level.Hint, .. level.OtherSolutions];
     }
 
-    // When the sample found no loss, look for one in order: single taps, then longer sequences (in batches played at
-    // once, the first loss in order wins).
-    private static bool FindLoss(LevelData level, List<string> ids, int allowed, out string? losing, out RunOutcome? outcome)
+    /// <summary>
+    /// The rhythms a level is played at: the standard ones, and where a part moves, the first tap at eight phases of
+    /// its cycle, so that a win never hangs on where the part happens to be.
+    /// </summary>
+    public static IReadOnlyList<TapRhythm> Rhythms(LevelData level)
     {
-        const int Batch = 32;
-        var candidates = Sequences(ids, allowed).Take(400).ToList();
-        for (var start = 0; start < candidates.Count; start += Batch)
+        ArgumentNullException.ThrowIfNull(level);
+        var rhythms = TapRhythm.Standard.ToList();
+        var cycle = 0f;
+        foreach (var g in level.Geometry.Where(g => g.Kind == GeometryKind.Mover && g.ToX is not null && g.ToY is not null))
         {
-            var batch = candidates.Skip(start).Take(Batch).ToList();
-            var results = PlayAll(level, batch.Select(seq => ((IReadOnlyList<string>)seq, LevelRun.TapSpacing)).ToList());
-            for (var i = 0; i < batch.Count; i++)
+            var length = Vector2.Distance(new Vector2(g.X, g.Y), new Vector2(g.ToX!.Value, g.ToY!.Value));
+            cycle = MathF.Max(cycle, 2 * length / g.Speed);
+        }
+
+        if (cycle > 0)
+        {
+            for (var k = 1; k < 8; k++)
+                rhythms.Add(FigureRhythm.Delayed(cycle * k / 8));
+        }
+
+        return rhythms;
+    }
+
+    // Left alone, the level must stay as it is: no win, no fall, the ball where it settled.
+    private static void IdleCheck(LevelRun run, float seconds, List<string> problems)
+    {
+        AttemptPlayer.WaitUntil(run, TapRhythm.Settle);
+        var settled = run.Ball?.Transform.Position;
+        var until = run.Seconds + seconds;
+        while (run.Decided is null && run.Seconds < until && !run.AtRest)
+            run.Step();
+        var inv = CultureInfo.InvariantCulture;
+        if (run.Decided is { } outcome)
+        {
+            problems.Add(string.Create(inv, $"left alone, the level {outcome.Describe()} after {run.Seconds:0.0} s"));
+            return;
+        }
+
+        if (settled is { } from && run.Ball?.Transform.Position is { } to && Vector3.Distance(from, to) > IdleDrift)
+            problems.Add(string.Create(inv, $"left alone, the ball moves {Vector3.Distance(from, to):0.00} after settling"));
+    }
+
+    /// <summary>
+    /// Boxes whose tap never changes how a sequence comes out (won, fallen, or neither): leaving them out of any
+    /// sequence gives the same outcome. They only spend taps.
+    /// </summary>
+    private static IReadOnlyList<string> Decoys(LevelData level, TapTree tree, IReadOnlyList<IReadOnlyList<string>> intended)
+    {
+        static int Kind(RunOutcome o) => o == RunOutcome.Won ? 0 : o == RunOutcome.Fell ? 1 : 2;
+        var decoys = new List<string>();
+        foreach (var o in level.Obstacles)
+        {
+            if (intended.Any(s => s.Contains(o.Id)))
+                continue;
+            var matters = false;
+            foreach (var node in tree.Nodes)
             {
-                if (results[i].Outcome is RunOutcome.Fell or RunOutcome.Spent)
+                var i = IndexOf(node.Taps, o.Id);
+                if (i < 0)
+                    continue;
+                var without = node.Taps.Where((_, k) => k != i).ToList();
+                if (tree.OutcomeOf(without) is { } other && Kind(other) != Kind(node.Outcome))
                 {
-                    losing = string.Join(", ", batch[i]);
-                    outcome = results[i].Outcome;
-                    return true;
+                    matters = true;
+                    break;
                 }
             }
+
+            if (!matters)
+                decoys.Add(o.Id);
         }
 
-        losing = null;
-        outcome = null;
-        return false;
+        return decoys;
     }
 
-    /// <summary>Every sequence of distinct obstacles of length 1 to the taps allowed, ending in a lost or won attempt.</summary>
-    public static IEnumerable<List<string>> Sequences(IReadOnlyList<string> ids, int maxLength)
+    private static int IndexOf(IReadOnlyList<string> list, string id)
     {
-        var queue = new Queue<List<string>>();
-        foreach (var id in ids)
-            queue.Enqueue([id]);
-        while (queue.Count > 0)
+        for (var i = 0; i < list.Count; i++)
         {
-            var s = queue.Dequeue();
-            yield return s;
-            if (s.Count >= maxLength)
-                continue;
-            foreach (var id in ids)
-            {
-                if (!s.Contains(id))
-                    queue.Enqueue([.. s, id]);
-            }
+            if (list[i] == id)
+                return i;
         }
+
+        return -1;
     }
 
-    private static string Describe(RunOutcome outcome) => outcome switch
+    /// <summary>Every order of the items, the given order first.</summary>
+    public static IEnumerable<IReadOnlyList<string>> Permutations(IReadOnlyList<string> items)
     {
-        RunOutcome.Fell => "the ball falls",
-        RunOutcome.OverBudget => "it runs over the tap budget",
-        RunOutcome.Spent => "the taps are spent and the ball is not in the cup",
-        RunOutcome.Stuck => "the ball does not reach the cup in time",
-        _ => outcome.ToString(),
-    };
-
-    /// <summary>Verifies every level the game carries, printing one line per level; returns the process exit code.</summary>
-    public static int Run(TextWriter output, IEnumerable<int>? only = null)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        var clock = Stopwatch.StartNew();
-        var failures = 0;
-        var numbers = (only ?? Enumerable.Range(1, LevelLoader.LevelCount)).ToList();
-        var checkedLevels = 0;
-
-        // Levels are checked at once (each check plays its attempts at once too); the lines come out in level order.
-        var checks = numbers.AsParallel().AsOrdered().Select(n => (Number: n, Result: Check(n))).ToList();
-        foreach (var (n, result) in checks)
+        ArgumentNullException.ThrowIfNull(items);
+        if (items.Count <= 1)
         {
-            switch (result)
-            {
-                case null:
-                    output.WriteLine($"level {n:00}  skip  not designed yet (the scene is a placeholder)");
-                    break;
-                case LevelReport report:
-                    checkedLevels++;
-                    output.WriteLine(Line(report));
-                    if (!report.Passed)
-                        failures++;
-                    break;
-                case LevelFileException ex:
-                    checkedLevels++;
-                    failures++;
-                    output.WriteLine($"level {n:00}  FAIL  {ex.Message}");
-                    break;
-            }
+            yield return items;
+            yield break;
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{checkedLevels} levels checked, {numbers.Count - checkedLevels} skipped, {failures} failed, {clock.Elapsed.TotalSeconds:0.00} s wall time"));
-        return failures == 0 ? 0 : 1;
-    }
-
-    // A level's report, its file's fault, or null for a level not designed yet.
-    private static object? Check(int number)
-    {
-        if (!LevelLoader.HasBuiltIn(number))
-            return null;
-        try
+        for (var i = 0; i < items.Count; i++)
         {
-            return Verify(LevelLoader.LoadBuiltIn(number));
-        }
-        catch (LevelFileException ex)
-        {
-            return ex;
+            var rest = items.Where((_, k) => k != i).ToList();
+            foreach (var p in Permutations(rest))
+                yield return [items[i], .. p];
         }
     }
 
-    public static string Line(LevelReport r)
-    {
-        if (r.Skipped)
-            return $"level {r.Number:00}  skip  placeholder";
-        var inv = CultureInfo.InvariantCulture;
-        if (!r.Passed)
-            return $"level {r.Number:00}  FAIL  " + string.Join("; ", r.Problems);
-        var share = string.Create(inv, $"{r.WinShare * 100:0}% of {(r.Sampled ? "a sample of " : string.Empty)}{r.Sequences} sequences win");
-        var lose = r.LosingOutcome == RunOutcome.Fell ? "falls" : "spends the budget";
-        return string.Create(inv, $"level {r.Number:00}  ok    \"{r.Title}\": hint wins in {r.HintSeconds:0.0} s; idle stays; [{r.LosingTaps}] {lose}; {share}; {r.Seconds:0.00} s");
-    }
+    public static string Join(IEnumerable<string> taps) => string.Join(", ", taps);
 }

@@ -51,6 +51,8 @@ public class LevelFileTests
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Seesaw", "width": 2, "pivotX": 1.5 } ], "hint": ["a"] }""", "geometry[0]: the pivot must lie on the plank")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Mover" } ], "hint": ["a"] }""", "geometry[0]: a mover needs")]
     [InlineData("""{ "ball": { "x": 0, "y": "up" }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"] }""", "(ball.y)")]
+    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"], "otherSolutions": [ ["b"] ] }""", "otherSolutions[0][0]: no obstacle has the id \"b\"")]
+    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"], "otherSolutions": [ ["a"] ] }""", "otherSolutions[0]: repeats the hint")]
     [InlineData("null", "level03.json: is empty")]
     public void Broken_files_fail_with_one_clear_line(string json, string expected)
     {

@@ -48,7 +48,14 @@ public sealed class LevelData
     [JsonPropertyName("hint")]
     public List<string> Hint { get; set; } = [];
 
-    /// <summary>Seconds the verifier gives the hint sequence to win.</summary>
+    /// <summary>
+    /// Other winning sequences the designer means (the hint is the first): the verifier fails a level with a winning
+    /// sequence that is neither the hint nor one of these.
+    /// </summary>
+    [JsonPropertyName("otherSolutions")]
+    public List<List<string>> OtherSolutions { get; set; } = [];
+
+    /// <summary>Seconds the verifier gives an intended sequence to win after its last tap.</summary>
     [JsonPropertyName("timeLimit")]
     public float TimeLimit { get; set; } = 12f;
 

@@ -179,6 +179,25 @@ public static class LevelLoader
 
         if (level.Hint.Distinct(StringComparer.Ordinal).Count() != level.Hint.Count)
             Fail("hint", "names an obstacle twice; each tap destroys its obstacle");
+        var seen = new HashSet<string>(StringComparer.Ordinal) { string.Join('\n', level.Hint) };
+        for (var k = 0; k < level.OtherSolutions.Count; k++)
+        {
+            var solution = level.OtherSolutions[k];
+            var place = $"otherSolutions[{k}]";
+            if (solution.Count is < 1 or > 5)
+                Fail(place, "a solution is one to five taps");
+            for (var i = 0; i < solution.Count; i++)
+            {
+                if (!ids.Contains(solution[i]))
+                    Fail($"{place}[{i}]", $"no obstacle has the id \"{solution[i]}\"");
+            }
+
+            if (solution.Distinct(StringComparer.Ordinal).Count() != solution.Count)
+                Fail(place, "names an obstacle twice; each tap destroys its obstacle");
+            if (!seen.Add(string.Join('\n', solution)))
+                Fail(place, "repeats the hint or another solution");
+        }
+
         if (!float.IsFinite(level.TimeLimit) || level.TimeLimit < 2 || level.TimeLimit > 60)
             Fail("timeLimit", "must be between 2 and 60 seconds");
     }

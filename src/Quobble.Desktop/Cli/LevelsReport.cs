@@ -1,0 +1,77 @@
+using Quobble.Game.Tools;
+
+namespace Quobble.Desktop.Cli;
+
+/// <summary>
+/// Writes the verifier's report into a folder: levels-report.md and difficulty.png, the random player's win rate per
+/// level with its range, and a mark where each level brings a mechanic the levels before it did not use.
+/// </summary>
+public static class LevelsReport
+{
+    public const string ReportFile = "levels-report.md";
+    public const string PictureFile = "difficulty.png";
+
+    public static void Write(IReadOnlyList<LevelReport> reports, string folder, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(reports);
+        ArgumentNullException.ThrowIfNull(output);
+        Directory.CreateDirectory(folder);
+        var picture = Path.Combine(folder, PictureFile);
+        Plot(reports, picture);
+        var report = Path.Combine(folder, ReportFile);
+        File.WriteAllText(report, LevelsReportWriter.Markdown(reports, PictureFile));
+        output.WriteLine($"wrote {report} and {picture}");
+    }
+
+    public static void Plot(IReadOnlyList<LevelReport> reports, string path)
+    {
+        ArgumentNullException.ThrowIfNull(reports);
+        var measured = reports.Where(r => !r.Skipped && r.Random is not null).ToList();
+        var plot = new ScottPlot.Plot();
+        var xs = measured.Select(r => (double)r.Number).ToArray();
+        var ys = measured.Select(r => r.Random!.Value.Rate * 100).ToArray();
+        var low = measured.Select(r => (r.Random!.Value.Rate - r.Random.Value.Range.Low) * 100).ToArray();
+        var high = measured.Select(r => (r.Random!.Value.Range.High - r.Random.Value.Rate) * 100).ToArray();
+
+        // Wilson's range is lopsided near 0 %: each side gets its own length.
+        var band = plot.Add.ErrorBar(xs, ys, high);
+        band.YErrorNegative = low;
+        band.Color = ScottPlot.Color.FromHex("#8E7CC3");
+        var line = plot.Add.Scatter(xs, ys);
+        line.Color = ScottPlot.Color.FromHex("#4B3A8C");
+        line.LineWidth = 2;
+        line.MarkerSize = 7;
+        line.LegendText = "random player's win rate (95 % range)";
+
+        // A dashed line where a level brings a new mechanic: the curve may step back there.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var firstMark = true;
+        foreach (var r in reports.Where(r => !r.Skipped))
+        {
+            var fresh = r.Mechanics.Where(seen.Add).ToList();
+            if (fresh.Count == 0 || r.Number == 1)
+                continue;
+            var mark = plot.Add.VerticalLine(r.Number);
+            mark.Color = ScottPlot.Color.FromHex("#E69138").WithAlpha(0.7);
+            mark.LinePattern = ScottPlot.LinePattern.Dashed;
+            mark.LineWidth = 1.5f;
+            mark.Text = string.Join(", ", fresh);
+            mark.LabelFontSize = 10;
+            mark.LabelRotation = -90;
+            mark.LabelAlignment = ScottPlot.Alignment.UpperRight;
+            mark.LabelOppositeAxis = true;
+            if (firstMark)
+            {
+                mark.LegendText = "a new mechanic arrives";
+                firstMark = false;
+            }
+        }
+
+        plot.Title("How hard each level is");
+        plot.XLabel("level");
+        plot.YLabel("random player wins (%)");
+        plot.Axes.SetLimits(0.5, Math.Max(10, reports.Count == 0 ? 10 : reports.Max(r => r.Number)) + 0.5, 0, Math.Max(40, ys.DefaultIfEmpty(0).Max() + 10));
+        plot.ShowLegend(ScottPlot.Alignment.UpperRight);
+        plot.SavePng(path, 1200, 640);
+    }
+}

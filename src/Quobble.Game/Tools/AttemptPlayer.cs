@@ -1,0 +1,109 @@
+namespace Quobble.Game.Tools;
+
+/// <summary>What an attempt is allowed: the taps of the budget, and the seconds after the last tap for the outcome.</summary>
+public readonly record struct PlayLimits(int TapsAllowed, float TimeLimit, float WatchAfterWin = 0f);
+
+/// <summary>How one played attempt went.</summary>
+public sealed record AttemptResult(
+    IReadOnlyList<string> Taps,
+    RunOutcome Outcome,
+    float DecidedAt,
+    float? FirstTapAt,
+    float? LastTapAt,
+    bool DecidedBeforeNextTap,
+    IReadOnlyList<string> TappableAfter,
+    IReadOnlyList<string> Fallen,
+    IReadOnlyList<string> OthersFallen)
+{
+    /// <summary>Whether the scene was at rest at the moment of every tap (so a slower player's taps find it the same).</summary>
+    public bool RestedBeforeEachTap { get; init; }
+
+    /// <summary>Whether the watch after the last tap ended with the scene at rest and nothing decided.</summary>
+    public bool EndedAtRest { get; init; }
+
+    /// <summary>Seconds from the last tap to the win (from the start when nothing was tapped); NaN when not won.</summary>
+    public float SecondsToWin => Outcome == RunOutcome.Won ? DecidedAt - (LastTapAt ?? 0f) : float.NaN;
+}
+
+/// <summary>
+/// Plays taps on an attempt at a rhythm, and watches it until it is decided: won, fallen, over budget, or at rest (or
+/// out of time) with no win. It stops as soon as the outcome is known, so a sequence costs only what it needs.
+/// </summary>
+public static class AttemptPlayer
+{
+    /// <summary>Seconds after a tap before stillness counts: the tapped box must be gone and what it held moving.</summary>
+    public const float RestGrace = 0.25f;
+
+    public static AttemptResult Play(ITapAttempt attempt, IReadOnlyList<string> taps, TapRhythm rhythm, PlayLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        ArgumentNullException.ThrowIfNull(taps);
+        var made = new List<string>(taps.Count);
+        float? first = null;
+        float? last = null;
+        var rested = true;
+        for (var i = 0; i < taps.Count; i++)
+        {
+            // Decided before this tap came: the player never got to make it.
+            if (!WaitUntil(attempt, rhythm.TapTime(i)))
+                return Finish(attempt, made, first, last, decidedBeforeNext: true, attempt.Tappable(), limits) with { RestedBeforeEachTap = false };
+            rested &= attempt.AtRest;
+            if (!attempt.Tap(taps[i]))
+                continue;
+            made.Add(taps[i]);
+            first ??= attempt.Seconds;
+            last = attempt.Seconds;
+        }
+
+        // Watch until the next tap would come; what is there to tap then is what a longer sequence can tap.
+        var next = rhythm.TapTime(taps.Count);
+        var watchFrom = last ?? 0f;
+        IReadOnlyList<string>? tappable = null;
+        while (true)
+        {
+            if (attempt.Decided is not null)
+                return Finish(attempt, made, first, last, attempt.Seconds <= next + 1e-4f, tappable ?? attempt.Tappable(), limits) with { RestedBeforeEachTap = rested };
+            if (tappable is null && attempt.Seconds >= next - 1e-4f)
+                tappable = attempt.Tappable();
+            if (attempt.Seconds >= watchFrom + RestGrace && attempt.AtRest)
+                return Finish(attempt, made, first, last, false, tappable ?? attempt.Tappable(), limits) with { RestedBeforeEachTap = rested, EndedAtRest = true };
+            if (attempt.Seconds >= watchFrom + limits.TimeLimit && tappable is not null)
+                return Finish(attempt, made, first, last, false, tappable, limits) with { RestedBeforeEachTap = rested };
+            attempt.Step();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="seconds"/>; false when the attempt was decided first.</summary>
+    public static bool WaitUntil(ITapAttempt attempt, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        while (attempt.Seconds < seconds - 1e-4f)
+        {
+            if (attempt.Decided is not null)
+                return false;
+            attempt.Step();
+        }
+
+        return attempt.Decided is null;
+    }
+
+    /// <summary>Watches a decided or still attempt to its end; a win is watched a little longer for bodies falling after it.</summary>
+    public static AttemptResult Finish(ITapAttempt attempt, List<string> made, float? first, float? last, bool decidedBeforeNext, IReadOnlyList<string> tappable, PlayLimits limits)
+    {
+        ArgumentNullException.ThrowIfNull(attempt);
+        ArgumentNullException.ThrowIfNull(made);
+        var decided = attempt.Decided;
+        var at = attempt.Seconds;
+        if (decided == RunOutcome.Won && limits.WatchAfterWin > 0f)
+        {
+            var until = at + limits.WatchAfterWin;
+            while (attempt.Seconds < until)
+                attempt.Step();
+        }
+
+        var outcome = decided ?? (made.Count >= limits.TapsAllowed ? RunOutcome.Spent : RunOutcome.Stuck);
+        var fallen = attempt.Fallen.ToList();
+        var others = fallen.Where(n => !attempt.IsBall(n)).Distinct(StringComparer.Ordinal).ToList();
+        return new AttemptResult(made, outcome, at, first, last, decidedBeforeNext, tappable, fallen, others);
+    }
+}

@@ -1,0 +1,45 @@
+using Quobble.Game.Content.Levels;
+
+namespace Quobble.Game.Tools;
+
+/// <summary>The mechanics a level file uses, by name, so the report can say where each one first appears.</summary>
+public static class LevelMechanics
+{
+    public static IReadOnlyList<string> Of(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var o in level.Obstacles)
+            names.Add(PartName(o));
+        foreach (var g in level.Geometry)
+        {
+            if (g.Kind != GeometryKind.Wall || g.Friction < IceFriction)
+                names.Add(PartName(g));
+        }
+
+        return [.. names];
+    }
+
+    /// <summary>Friction below which a surface is ice (drawn so, and counted as a mechanic).</summary>
+    public const float IceFriction = 0.15f;
+
+    public static string PartName(ObstacleData o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        return o.Shape == ObstacleShape.Circle ? (o.Loose ? "loose ball" : "peg") : o.Loose ? "loose box" : "box";
+    }
+
+    public static string PartName(GeometryData g)
+    {
+        ArgumentNullException.ThrowIfNull(g);
+        return g.Kind switch
+        {
+            GeometryKind.Wall when g.Friction < IceFriction => "ice",
+            GeometryKind.Wall => "wall",
+            GeometryKind.Bounce => "bounce pad",
+            GeometryKind.Seesaw => "seesaw",
+            GeometryKind.Mover => "mover",
+            _ => g.Kind.ToString().ToLowerInvariant(),
+        };
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quobble.Game.Content.Levels;
+
+namespace Quobble.Game.Tools;
+
+/// <summary>
+/// The verify-levels command: verifies the game's levels (several at once where the hosts allow), prints one line
+/// per level and a summary, and in report mode writes the report and the difficulty picture.
+/// </summary>
+public static class VerifyLevels
+{
+    /// <summary>Verifies the built-in levels; a file with a mistake is a failed level whose problem is its one line.</summary>
+    public static IReadOnlyList<LevelReport> VerifyAll(IEnumerable<int> numbers, VerifierOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(numbers);
+        ArgumentNullException.ThrowIfNull(options);
+        var list = numbers.ToList();
+        var reports = new LevelReport[list.Count];
+        var prints = new LevelFingerprint?[list.Count];
+
+        // Levels in parallel, each level's attempts in parallel too: the slowest level does not hold up the rest.
+        Parallel.For(0, list.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism) }, i =>
+        {
+            var n = list[i];
+            if (!LevelLoader.HasBuiltIn(n))
+            {
+                reports[i] = new LevelReport(n, string.Empty) { Skipped = true };
+                return;
+            }
+
+            try
+            {
+                var level = LevelLoader.LoadBuiltIn(n);
+                prints[i] = LevelFingerprint.Of(level);
+                reports[i] = LevelVerifier.Verify(level, options);
+            }
+            catch (LevelFileException ex)
+            {
+                reports[i] = new LevelReport(n, string.Empty) { Problems = [ex.Message] };
+            }
+        });
+
+        var nearest = LevelFingerprint.Nearest([.. prints.OfType<LevelFingerprint>()]);
+        for (var i = 0; i < reports.Length; i++)
+        {
+            if (nearest.TryGetValue(reports[i].Number, out var near))
+                reports[i] = reports[i] with { Nearest = near };
+        }
+
+        return reports;
+    }
+
+    /// <summary>Runs the command; returns the exit code (1 when a level fails).</summary>
+    public static int Run(TextWriter output, IEnumerable<int>? only, VerifierOptions options, Action<IReadOnlyList<LevelReport>>? writeReport = null)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(options);
+        var clock = Stopwatch.StartNew();
+        var reports = VerifyAll(only ?? Enumerable.Range(1, LevelLoader.LevelCount), options);
+        foreach (var r in reports)
+        {
+            output.WriteLine(r.Line());
+            if (r.NearDuplicate)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {r.Number:00}  note  looks much like level {r.Nearest!.Value.Level} ({r.Nearest.Value.Similarity * 100:0}% alike)"));
+        }
+
+        writeReport?.Invoke(reports);
+        var checkedLevels = reports.Count(r => !r.Skipped);
+        var failed = reports.Count(r => !r.Skipped && !r.Passed);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{checkedLevels} levels checked, {reports.Count - checkedLevels} skipped, {failed} failed, {reports.Sum(r => r.Runs)} attempts, {clock.Elapsed.TotalSeconds:0.0} s wall time"));
+        return failed == 0 ? 0 : 1;
+    }
+}
