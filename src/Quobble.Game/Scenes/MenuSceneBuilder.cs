@@ -51,7 +51,7 @@ public static class MenuSceneBuilder
         back.SceneObject.AddComponent<previous>();
         back.OnClick.AddListener(back.SceneObject.GetComponent<previous>()!.ChangeScene);
         SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
-        var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out _);
+        var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out var coinDisplay);
         SceneKit.Wallet(menu, coins);
         var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", LevelLook.Icon("advert"), new Vector2(465, 90), 110, UiKit.Good);
         yield return 0.4f;
@@ -86,6 +86,8 @@ public static class MenuSceneBuilder
 
         var tryLevel = UiKit.Button(scene, canvas, "Try Level 1", "Practice level 1", new Vector2(0, 1400), new Vector2(520, 120), UiKit.Good, null, 50);
         tryLevel.OnClick.AddListener(menu.AddComponent<ToShop>().ChangeToShop);
+
+        var shop = ShopScreenBuilder.InMenu(scene, canvas, coinDisplay);
 
         var resetLink = UiKit.Button(scene, canvas, "Reset", "Reset progress", new Vector2(0, 1800), new Vector2(420, 90), new Rgba(40, 30, 80, 110), null, 40);
         yield return 0.6f;
@@ -148,7 +150,7 @@ public static class MenuSceneBuilder
         var banner = ads.AddComponent(new Timer { RunEvery = 60f, Loop = true });
         banner.OnTimerEnd.AddListener(() => Adcontroller.instance?.ShowBannerOrInstantiate());
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate], Play = play, Back = back });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate, shop], Play = play, Back = back });
         _ = loading;
         yield return 1f;
     }

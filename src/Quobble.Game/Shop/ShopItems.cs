@@ -35,8 +35,8 @@ public sealed record ShopItem(int Number, ShopItemKind Kind, string Title, int P
     /// <summary>The preference a skin's choice is written to, or null for a time bonus.</summary>
     public string? ChoiceKey => Kind switch
     {
-        ShopItemKind.BallSkin => ShopItems.BallChoiceKey,
-        ShopItemKind.BoxSkin => ShopItems.BoxChoiceKey,
+        ShopItemKind.BallSkin => PrefKeys.BallChoice,
+        ShopItemKind.BoxSkin => PrefKeys.BoxSkin,
         _ => null,
     };
 
@@ -47,12 +47,6 @@ public sealed record ShopItem(int Number, ShopItemKind Kind, string Title, int P
 /// <summary>The shop's fifteen items in their order (the order of <see cref="Shopcontrollerscript.shopbuttons"/>), and the keys of the choices.</summary>
 public static class ShopItems
 {
-    /// <summary>The chosen ball skin: 12 to 16, anything else the plain ball.</summary>
-    public const string BallChoiceKey = PrefKeys.BallChoice;
-
-    /// <summary>The chosen box skin: 90 to 97 for looks 1 to 8, anything else the default crate.</summary>
-    public const string BoxChoiceKey = PrefKeys.BoxSkin;
-
     /// <summary>"boxskin" value of box look 1; look n is this plus n − 1.</summary>
     public const int FirstBoxChoice = 90;
 
@@ -64,11 +58,11 @@ public static class ShopItems
 
     public static readonly IReadOnlyList<ShopItem> All =
     [
-        Ball(0, "Jaguar", 250, "jagu", 12),
-        Ball(1, "Football", 500, "comben", 13),
-        Ball(2, "Champion", 500, "champ", 14),
-        Ball(3, "Skeleton", 1000, "skeleton", 15),
-        Ball(4, "DNA", 1000, "dna", 16),
+        Ball(0, 250, "jagu", 12),
+        Ball(1, 500, "comben", 13),
+        Ball(2, 500, "champ", 14),
+        Ball(3, 1000, "skeleton", 15),
+        Ball(4, 1000, "dna", 16),
         new(5, ShopItemKind.TimeBonus, "+5 seconds", 100) { Seconds = 5f },
         new(6, ShopItemKind.TimeBonus, "+10 seconds", 200) { Seconds = 10f },
         Box(7, 1),
@@ -87,8 +81,8 @@ public static class ShopItems
 
     public static IEnumerable<ShopItem> BoxSkins => All.Where(i => i.Kind == ShopItemKind.BoxSkin);
 
-    private static ShopItem Ball(int k, string title, int price, string ball, int choice) =>
-        new(k, ShopItemKind.BallSkin, title, price) { BallName = ball, ChoiceValue = choice };
+    private static ShopItem Ball(int k, int price, string ball, int choice) =>
+        new(k, ShopItemKind.BallSkin, Content.Art.BallSkins.TitleOf(ball), price) { BallName = ball, ChoiceValue = choice };
 
     private static ShopItem Box(int k, int look) =>
         new(k, ShopItemKind.BoxSkin, Content.Art.BoxSkins.Names[look], 50) { BoxLook = look, ChoiceValue = FirstBoxChoice + look - 1 };

@@ -80,31 +80,31 @@ public sealed class Shopcontrollerscript : Component
 
     // ----- choosing -----
 
-    public void selectjagu() => Select(ShopItems.BallChoiceKey, 12);
+    public void selectjagu() => Select(PrefKeys.BallChoice, 12);
 
-    public void selectcomben() => Select(ShopItems.BallChoiceKey, 13);
+    public void selectcomben() => Select(PrefKeys.BallChoice, 13);
 
-    public void selectchamp() => Select(ShopItems.BallChoiceKey, 14);
+    public void selectchamp() => Select(PrefKeys.BallChoice, 14);
 
-    public void selectskeleton() => Select(ShopItems.BallChoiceKey, 15);
+    public void selectskeleton() => Select(PrefKeys.BallChoice, 15);
 
-    public void selectdna() => Select(ShopItems.BallChoiceKey, 16);
+    public void selectdna() => Select(PrefKeys.BallChoice, 16);
 
-    public void skin1() => Select(ShopItems.BoxChoiceKey, 90);
+    public void skin1() => Select(PrefKeys.BoxSkin, 90);
 
-    public void skin2() => Select(ShopItems.BoxChoiceKey, 91);
+    public void skin2() => Select(PrefKeys.BoxSkin, 91);
 
-    public void skin3() => Select(ShopItems.BoxChoiceKey, 92);
+    public void skin3() => Select(PrefKeys.BoxSkin, 92);
 
-    public void skin4() => Select(ShopItems.BoxChoiceKey, 93);
+    public void skin4() => Select(PrefKeys.BoxSkin, 93);
 
-    public void skin5() => Select(ShopItems.BoxChoiceKey, 94);
+    public void skin5() => Select(PrefKeys.BoxSkin, 94);
 
-    public void skin6() => Select(ShopItems.BoxChoiceKey, 95);
+    public void skin6() => Select(PrefKeys.BoxSkin, 95);
 
-    public void skin7() => Select(ShopItems.BoxChoiceKey, 96);
+    public void skin7() => Select(PrefKeys.BoxSkin, 96);
 
-    public void skin8() => Select(ShopItems.BoxChoiceKey, 97);
+    public void skin8() => Select(PrefKeys.BoxSkin, 97);
 
     /// <summary>
     /// Takes the price, plays "Coin", makes the item's button usable, adds a time bonus to the countdown, and stores

@@ -13,6 +13,9 @@ public abstract class SixObjectCarousel : Component
     private protected Vector3 offscreen;
     private protected int characterint = 1;
 
+    /// <summary>The number of the object at the show position (1 to 6).</summary>
+    internal int Shown => characterint;
+
     /// <summary>Display object n, 1 to 6.</summary>
     private protected abstract SceneObject ObjectOf(int n);
 

@@ -31,4 +31,11 @@ public class SkinController : Component
         if (value >= 90 && value <= 97)
             rend.Material = material[value - 89];
     }
+
+    /// <summary>Puts the box back in its default look (entry 0), as when the player goes back to the plain box in the shop.</summary>
+    internal void WearDefault()
+    {
+        if (rend is not null)
+            rend.Material = material[0];
+    }
 }

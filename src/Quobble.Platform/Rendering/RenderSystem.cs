@@ -61,7 +61,7 @@ public sealed class RenderSystem
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.IsActiveAndEnabled)
+                if (!r.IsActiveAndEnabled || r.ShownOnCanvas)
                     continue;
                 var alpha = PoseOf(r.SceneObject, out var posed, out var matrix);
                 if (alpha <= 0f)

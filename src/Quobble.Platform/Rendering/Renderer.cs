@@ -17,6 +17,9 @@ public abstract class Renderer : Component
 
     public Rgba Tint { get; set; } = Rgba.White;
 
+    /// <summary>Drawn on the canvas by a <see cref="Widgets.RendererImage"/> of its object, so the world pass leaves it out.</summary>
+    public bool ShownOnCanvas { get; internal set; }
+
     /// <summary>Set by renderers that keep their own world positions (particles).</summary>
     public virtual bool DrawsInWorldSpace => false;
 

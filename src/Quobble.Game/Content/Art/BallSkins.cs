@@ -19,6 +19,21 @@ public static class BallSkins
     /// <summary>Every skin's name, the plain ball first.</summary>
     public static readonly IReadOnlyList<string> Names = [Original, Jaguar, Football, Champion, Skeleton, Dna];
 
+    /// <summary>What a player calls each skin, in the order of <see cref="Names"/>.</summary>
+    public static readonly IReadOnlyList<string> Titles = ["Classic", "Jaguar", "Football", "Champion", "Skeleton", "DNA"];
+
+    /// <summary>The title of the skin called <paramref name="name"/>.</summary>
+    public static string TitleOf(string name)
+    {
+        for (var i = 0; i < Names.Count; i++)
+        {
+            if (Names[i] == name)
+                return Titles[i];
+        }
+
+        throw new ArgumentException($"There is no ball skin called '{name}'.", nameof(name));
+    }
+
     /// <summary>The sprite of the skin called <paramref name="name"/>, <paramref name="radius"/> world units in radius.</summary>
     public static Sprite Create(string name, float radius)
     {
