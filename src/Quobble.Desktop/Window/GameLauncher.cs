@@ -4,11 +4,12 @@ using Quobble.Desktop.Backends;
 using Quobble.Desktop.Cli;
 using Quobble.Desktop.Logging;
 using Quobble.Desktop.Settings;
-using Quobble.Game.Engagement.Ads;
-using Quobble.Platform.Services;
 using Quobble.Game;
+using Quobble.Game.Engagement;
+using Quobble.Game.Engagement.Ads;
 using Quobble.Platform.Core;
 using Quobble.Platform.Logging;
+using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 
 namespace Quobble.Desktop.Window;
@@ -118,11 +119,9 @@ public static class GameLauncher
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
                 var options = DesktopSettings.Load(AppContext.BaseDirectory, dataDir, log).ToGameOptions(settings.NoAds);
-                var ads = options.AdsEnabled ? new HouseAdService() : null;
                 var host = new GameHost(
                     QuobbleGame.CreateBuildList(options),
-                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = new GameServices { Ads = ads } });
-                ads?.Attach(host);
+                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options) });
                 host.Log.AddSink(file);
                 host.Log.AddSink(console);
                 RaylibTraceRouter.Target = host.Log;
@@ -156,6 +155,15 @@ public static class GameLauncher
             GameWindow.Close();
             RaylibTraceRouter.Target = null;
         }
+    }
+
+    // The desktop's outside services, by the interfaces the game asks for. A service left out is one the game does without.
+    private static GameServices DesktopServices(GameOptions options)
+    {
+        var services = new GameServices();
+        if (options.AdsEnabled)
+            services.Add<IAdService>(host => new HouseAdService(host));
+        return services;
     }
 
     private static long SinceProcessStart()

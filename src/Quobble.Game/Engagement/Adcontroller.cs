@@ -1,7 +1,6 @@
 using Quobble.Game.Core;
 using Quobble.Platform.Core;
 using Quobble.Platform.Input;
-using Quobble.Platform.Services;
 
 namespace Quobble.Game.Engagement;
 
@@ -41,7 +40,7 @@ public sealed class Adcontroller : Component
         storeid = gameId;
     }
 
-    private IAdService? Service => Host.Services.Ads;
+    private IAdService? Service => Host.Services.Get<IAdService>();
 
     protected override void OnCreate()
     {

@@ -48,6 +48,9 @@ public sealed class GameHost : IDisposable
         Rendering = new RenderSystem(this);
         Widgets = new WidgetSystem(this);
         KeptScene = new Scene(this, "Kept across loads", -1) { IsLoaded = true };
+
+        // Last, so a service made with the host finds everything else in place.
+        Services.Bind(this);
     }
 
     public BuildList BuildList { get; }
@@ -83,6 +86,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Random numbers for visual effects only, so effects never shift the game's own draws.</summary>
     public GameRandom EffectsRandom { get; }
 
+    /// <summary>The outside services, by the interface the game asks for (<see cref="GameServices.Get{T}"/>).</summary>
     public GameServices Services { get; }
 
     public Hooks Hooks { get; }

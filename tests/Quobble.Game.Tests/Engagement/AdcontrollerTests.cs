@@ -53,8 +53,8 @@ public sealed class AdcontrollerTests
         // Both build lists are made before either game starts: nothing of the first may linger for the second.
         var first = new FakeAdService();
         var second = new FakeAdService();
-        using var a = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-a" }), new HostOptions { Services = new GameServices { Ads = first } });
-        using var b = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-b" }), new HostOptions { Services = new GameServices { Ads = second } });
+        using var a = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-a" }), new HostOptions { Services = new GameServices().Add<IAdService>(first) });
+        using var b = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdGameId = "game-b" }), new HostOptions { Services = new GameServices().Add<IAdService>(second) });
         QuobbleGame.Configure(a);
         a.Start(BuildIndex.Launch);
         a.Step();

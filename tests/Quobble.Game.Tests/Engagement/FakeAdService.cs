@@ -1,4 +1,6 @@
 using Quobble.Game.Core;
+using Quobble.Game.Engagement;
+using Quobble.Game.Engagement.Ads;
 using Quobble.Platform.Core;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Services;
@@ -72,7 +74,17 @@ public static class AdHosts
 {
     public static GameHost Host(IAdService? ads, int start, params Action<Scene>[] scenes) => Host(ads, null, start, scenes);
 
-    public static GameHost Host(IAdService? ads, IPreferenceStore? prefs, int start, params Action<Scene>[] scenes)
+    public static GameHost Host(IAdService? ads, IPreferenceStore? prefs, int start, params Action<Scene>[] scenes) =>
+        Host(ads is null ? new GameServices() : new GameServices().Add(ads), prefs, start, scenes);
+
+    /// <summary>A host with the house advertising service, made by the host as the desktop makes it.</summary>
+    public static (GameHost Host, HouseAdService Ads) WithHouseAds(int start, params Action<Scene>[] scenes)
+    {
+        var host = Host(new GameServices().Add<IAdService>(h => new HouseAdService(h)), null, start, scenes);
+        return (host, (HouseAdService)host.Services.Get<IAdService>()!);
+    }
+
+    private static GameHost Host(GameServices services, IPreferenceStore? prefs, int start, params Action<Scene>[] scenes)
     {
         GameStatics.ResetAll();
         var list = new BuildList();
@@ -81,7 +93,7 @@ public static class AdHosts
         var host = new GameHost(list, new HostOptions
         {
             Prefs = prefs ?? new MemoryPreferenceStore(),
-            Services = new GameServices { Ads = ads },
+            Services = services,
         });
         host.Start(start);
         return host;

@@ -11,12 +11,11 @@ namespace Quobble.Game.Tests.Engagement;
 
 public sealed class HouseAdServiceTests
 {
-    private readonly HouseAdService service = new();
+    private HouseAdService service = null!;
 
     private GameHost AttachedHost(bool initialise = true, bool testMode = true)
     {
-        var host = AdHosts.Host(service, 1, TestScenes.Empty(54));
-        service.Attach(host);
+        (var host, service) = AdHosts.WithHouseAds(1, TestScenes.Empty(54));
         if (initialise)
             service.Initialize("quobble-desktop", testMode);
         return host;
@@ -63,7 +62,7 @@ public sealed class HouseAdServiceTests
     }
 
     [Fact]
-    public void Nothing_is_ready_before_initialising_for_an_unknown_placement_or_before_a_host_is_attached()
+    public void Nothing_is_ready_before_initialising_or_for_an_unknown_placement()
     {
         var host = AttachedHost(initialise: false);
         host.StepSeconds(2);
@@ -73,17 +72,6 @@ public sealed class HouseAdServiceTests
         host.StepSeconds(2);
         Assert.False(service.IsReady("interstitial"));
         Assert.Null(service.GetPlacementContent("interstitial"));
-
-        // Initialised first, attached later: the load starts with the attachment.
-        var late = new HouseAdService();
-        late.Initialize("quobble-desktop", true);
-        Assert.False(late.IsReady("video"));
-        var other = AdHosts.Host(late, 1, TestScenes.Empty(54));
-        other.StepSeconds(2);
-        late.Attach(other);
-        Assert.False(late.IsReady("video"));
-        other.StepSeconds(1.6f);
-        Assert.True(late.IsReady("video"));
     }
 
     [Fact]
@@ -91,8 +79,7 @@ public sealed class HouseAdServiceTests
     {
         var host = AttachedHost();
         host.StepSeconds(1.6f);
-        var another = new HouseAdService();
-        another.Attach(host);
+        var another = new HouseAdService(host);
         another.Initialize("someone-else", true);
         host.StepSeconds(1.6f);
 
@@ -235,8 +222,7 @@ public sealed class HouseAdServiceTests
         var scenes = TestScenes.Empty(54);
         Adcontroller controller = null!;
         scenes[1] = s => controller = s.Create("Ads").AddComponent(new Adcontroller { network = s.Create("network") });
-        var host = AdHosts.Host(service, 1, scenes);
-        service.Attach(host);
+        (var host, service) = AdHosts.WithHouseAds(1, scenes);
         host.Step();
         Assert.True(service.IsInitialized);
         host.StepSeconds(1.6f);
@@ -252,16 +238,6 @@ public sealed class HouseAdServiceTests
 
         Assert.Equal(!closedAtOnce, card.IsOpen);
         Assert.Equal(20, Hintandcoin.coinamount);
-    }
-
-    [Fact]
-    public void Attaching_to_a_second_host_is_refused()
-    {
-        var host = AttachedHost();
-        var other = AdHosts.Host(null, 1, TestScenes.Empty(54));
-
-        service.Attach(host); // again to the same host: fine
-        Assert.Throws<InvalidOperationException>(() => service.Attach(other));
     }
 
     [Fact]

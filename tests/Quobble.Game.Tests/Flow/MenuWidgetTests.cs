@@ -257,7 +257,6 @@ public sealed class MenuWidgetTests
     [Fact]
     public void The_menu_widgets_and_an_advert_card_allocate_nothing_from_frame_to_frame()
     {
-        var ads = new HouseAdService();
         var scenes = TestScenes.Empty(54);
         scenes[1] = s =>
         {
@@ -278,8 +277,7 @@ public sealed class MenuWidgetTests
             adverts.AddComponent(new Adcontroller { network = s.Create("network") });
             adverts.AddComponent(new Timer { RunEvery = 60f });
         };
-        var host = AdHosts.Host(ads, 1, scenes);
-        ads.Attach(host);
+        var (host, ads) = AdHosts.WithHouseAds(1, scenes);
         host.StepSeconds(3);
         ads.Show(ads.GetPlacementContent("video")!);
         host.Step(30);

@@ -1,5 +1,3 @@
-using Quobble.Platform.Services;
-
 namespace Quobble.Game.Engagement.Ads;
 
 /// <summary>How a house advert is put up.</summary>

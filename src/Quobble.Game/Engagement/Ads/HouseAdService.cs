@@ -1,5 +1,4 @@
 using Quobble.Platform.Core;
-using Quobble.Platform.Services;
 
 namespace Quobble.Game.Engagement.Ads;
 
@@ -8,7 +7,8 @@ namespace Quobble.Game.Engagement.Ads;
 /// network. Placements "video" and "Rvideo" show a card over the game for a few seconds, "BannerFlow" a strip at the
 /// bottom. A placement is ready a moment after the service starts and again a few seconds after each showing.
 /// Everything is timed in real time, so a paused game neither holds an advert up nor keeps it from loading.
-/// The service draws through a host: the desktop attaches it right after making the host.
+/// The service puts its adverts up in the host it serves, which makes it: register it with
+/// <c>services.Add&lt;IAdService&gt;(host =&gt; new HouseAdService(host))</c>.
 /// </summary>
 public sealed class HouseAdService : IAdService
 {
@@ -45,8 +45,7 @@ public sealed class HouseAdService : IAdService
 
     // When each placement is ready, in the host's real seconds.
     private readonly Dictionary<string, double> readyAt = new(StringComparer.Ordinal);
-    private GameHost? host;
-    private bool loading;
+    private readonly GameHost host;
     private int nextPromotion;
     private HouseAdOverlay? card;
     private HouseAdOverlay? banner;
@@ -63,15 +62,11 @@ public sealed class HouseAdService : IAdService
     /// <summary>The banner on the screen now, or null.</summary>
     public HouseAdOverlay? OpenBanner => Component.IsAlive(banner) ? banner : null;
 
-    /// <summary>Gives the service the host it puts its adverts up in and takes its time from.</summary>
-    public void Attach(GameHost gameHost)
+    /// <summary>A service for the host that puts its adverts up and whose real time it keeps.</summary>
+    public HouseAdService(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(gameHost);
-        if (host is not null && host != gameHost)
-            throw new InvalidOperationException("The advertising service is already attached to another game host.");
-        host = gameHost;
-        if (IsInitialized && !loading)
-            StartLoading();
+        ArgumentNullException.ThrowIfNull(host);
+        this.host = host;
     }
 
     public void Initialize(string gameId, bool testMode)
@@ -83,12 +78,11 @@ public sealed class HouseAdService : IAdService
         IsInitialized = true;
         GameId = gameId;
         TestMode = testMode;
-        if (host is not null)
-            StartLoading();
+        StartLoading();
     }
 
     public bool IsReady(string placement) =>
-        host is not null && placement is not null && readyAt.TryGetValue(placement, out var at) && host.Time.UnscaledNow + Slack >= at;
+        placement is not null && readyAt.TryGetValue(placement, out var at) && host.Time.UnscaledNow + Slack >= at;
 
     public PlacementContent? GetPlacementContent(string placement)
     {
@@ -109,7 +103,7 @@ public sealed class HouseAdService : IAdService
         ArgumentNullException.ThrowIfNull(content);
         if (content is not HouseAd ad || ad.Service != this)
             throw new ArgumentException("Only a house advert of this service can be shown.", nameof(content));
-        if (ad.Shown || host is null)
+        if (ad.Shown)
             return;
         ad.Shown = true;
         readyAt[ad.Placement] = host.Time.UnscaledNow + ReloadSeconds;
@@ -127,8 +121,7 @@ public sealed class HouseAdService : IAdService
 
     private void StartLoading()
     {
-        loading = true;
-        var at = host!.Time.UnscaledNow + LoadSeconds;
+        var at = host.Time.UnscaledNow + LoadSeconds;
         foreach (var p in Placements)
             readyAt[p] = at;
         host.Log.Info(TestMode ? "Ads: house adverts loading (test mode)." : "Ads: house adverts loading.");
