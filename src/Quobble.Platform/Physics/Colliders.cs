@@ -19,6 +19,12 @@ public abstract class Collider : Component
     /// <summary>Bounciness, 0 (dead) to 1 (springy).</summary>
     public float Restitution { get; set; }
 
+    /// <summary>
+    /// False for a shape that only takes presses (a rope a player can cut): it pushes nothing, nothing pushes it, and
+    /// it raises no collision or trigger events.
+    /// </summary>
+    public bool TouchesBodies { get; set; } = true;
+
     /// <summary>Mass per unit of area; a body's mass is the sum over its shapes.</summary>
     public float Density { get; set; } = 1f;
 

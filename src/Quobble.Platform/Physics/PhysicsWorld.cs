@@ -28,7 +28,7 @@ public sealed class PhysicsWorld
     private readonly GameHost host;
     private readonly List<Entry> entries = [];
     private readonly Dictionary<SceneObject, Entry> byObject = [];
-    private readonly List<HingeJoint> hinges = [];
+    private readonly List<PhysicsJoint> joints = [];
     private readonly List<(Fixture A, Fixture B, AVec Relative)> contacts = new(64);
     private readonly List<(Fixture A, Fixture B, AVec Relative)> delivering = new(64);
     private readonly List<(SceneObject Object, AVec Velocity, float Spin)> carried = [];
@@ -89,8 +89,8 @@ public sealed class PhysicsWorld
         entries.Clear();
         byObject.Clear();
         contacts.Clear();
-        foreach (var h in hinges)
-            h.Joint = null;
+        foreach (var j in joints)
+            j.Joint = null;
         (world, ground) = NewWorld();
         var live = host.Hooks.Live;
         for (var i = 0; i < live.Count; i++)
@@ -123,7 +123,7 @@ public sealed class PhysicsWorld
     {
         PushTransforms(dt);
         ApplyScaledGravity();
-        ConnectHinges();
+        ConnectJoints();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt);
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
@@ -340,7 +340,7 @@ public sealed class PhysicsWorld
 
     private void RemoveEntry(Entry e)
     {
-        foreach (var h in hinges)
+        foreach (var h in joints)
         {
             if (h.Joint is Joint j && (j.BodyA == e.Body || j.BodyB == e.Body))
                 h.Joint = null;
@@ -366,6 +366,8 @@ public sealed class PhysicsWorld
             _ => throw new NotSupportedException($"{c.GetType().Name} is not a collider shape the physics knows."),
         };
         fixture.IsSensor = c.IsTrigger;
+        if (!c.TouchesBodies)
+            fixture.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.None;
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Restitution;
         fixture.Tag = c;
@@ -506,28 +508,28 @@ public sealed class PhysicsWorld
         }
     }
 
-    // ----- hinges -----
+    // ----- joints -----
 
-    internal void AddJoint(HingeJoint h)
+    internal void AddJoint(PhysicsJoint h)
     {
-        if (!hinges.Contains(h))
-            hinges.Add(h);
+        if (!joints.Contains(h))
+            joints.Add(h);
         h.Joint = null;
     }
 
-    internal void RemoveJoint(HingeJoint h)
+    internal void RemoveJoint(PhysicsJoint h)
     {
-        hinges.Remove(h);
+        joints.Remove(h);
         if (h.Joint is Joint j && world.JointList.Contains(j))
             world.Remove(j);
         h.Joint = null;
     }
 
-    private void ConnectHinges()
+    private void ConnectJoints()
     {
-        for (var i = 0; i < hinges.Count; i++)
+        for (var i = 0; i < joints.Count; i++)
         {
-            var h = hinges[i];
+            var h = joints[i];
             if (h.Joint is not null)
                 continue;
             if (!byObject.TryGetValue(h.SceneObject, out var own))
@@ -546,24 +548,48 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var anchor = h.SceneObject.Transform.TransformPoint(new Vector3(h.Anchor, 0f));
-            var a = new AVec(anchor.X, anchor.Y);
-            var joint = JointFactory.CreateRevoluteJoint(world, other, own.Body, a, a, true);
-            if (h.UseLimits)
+            h.Joint = h switch
             {
-                joint.SetLimits(h.LowerAngle * (MathF.PI / 180f), h.UpperAngle * (MathF.PI / 180f));
-                joint.LimitEnabled = true;
-            }
-
-            if (h.Friction > 0f)
-            {
-                joint.MotorEnabled = true;
-                joint.MotorSpeed = 0f;
-                joint.MaxMotorTorque = h.Friction;
-            }
-
-            h.Joint = joint;
+                HingeJoint hinge => Hinge(hinge, other, own.Body),
+                RopeJoint rope => Rope(rope, other, own.Body),
+                _ => throw new NotSupportedException($"{h.GetType().Name} is not a joint the physics knows."),
+            };
         }
+    }
+
+    private Joint Hinge(HingeJoint h, Body other, Body own)
+    {
+        var anchor = h.SceneObject.Transform.TransformPoint(new Vector3(h.Anchor, 0f));
+        var a = new AVec(anchor.X, anchor.Y);
+        var joint = JointFactory.CreateRevoluteJoint(world, other, own, a, a, true);
+        if (h.UseLimits)
+        {
+            joint.SetLimits(h.LowerAngle * (MathF.PI / 180f), h.UpperAngle * (MathF.PI / 180f));
+            joint.LimitEnabled = true;
+        }
+
+        if (h.Friction > 0f)
+        {
+            joint.MotorEnabled = true;
+            joint.MotorSpeed = 0f;
+            joint.MaxMotorTorque = h.Friction;
+        }
+
+        return joint;
+    }
+
+    private Joint Rope(RopeJoint r, Body other, Body own)
+    {
+        var held = r.SceneObject.Transform.TransformPoint(new Vector3(r.Anchor, 0f));
+        var end = other == ground
+            ? new AVec(r.ConnectedAnchor.X, r.ConnectedAnchor.Y)
+            : other.GetWorldPoint(new AVec(r.ConnectedAnchor.X, r.ConnectedAnchor.Y));
+        var joint = new nkast.Aether.Physics2D.Dynamics.Joints.RopeJoint(other, own, end, new AVec(held.X, held.Y), true)
+        {
+            MaxLength = MathF.Max(0.01f, r.MaxLength),
+        };
+        world.Add(joint);
+        return joint;
     }
 
     private sealed class Entry(SceneObject obj, Body body)

@@ -140,30 +140,3 @@ public sealed class RigidBody : Component
             Host.Physics.RefreshBody(this);
     }
 }
-
-/// <summary>
-/// Pins its object's body to a point (a seesaw on its pivot): to the world, or to another body. The anchor is in the
-/// object's local units. Limits, when set, bound the turn in degrees from the starting angle.
-/// </summary>
-public sealed class HingeJoint : Component
-{
-    public Vector2 Anchor { get; set; }
-
-    /// <summary>The other body, or null to pin to the world.</summary>
-    public RigidBody? ConnectedBody { get; set; }
-
-    public bool UseLimits { get; set; }
-
-    public float LowerAngle { get; set; } = -30f;
-
-    public float UpperAngle { get; set; } = 30f;
-
-    /// <summary>A gentle brake on the turn (a motor with no speed), in torque units; 0 for none.</summary>
-    public float Friction { get; set; }
-
-    internal object? Joint { get; set; }
-
-    internal override void OnEngineEnable() => Host.Physics.AddJoint(this);
-
-    internal override void OnEngineDisable() => Host.Physics.RemoveJoint(this);
-}
