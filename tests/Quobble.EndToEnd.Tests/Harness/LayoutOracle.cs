@@ -47,6 +47,22 @@ public sealed class LayoutOracle : IDisposable
         return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
     }
 
+    /// <summary>The window points over the centres of every box a player can tap in the scene.</summary>
+    public IReadOnlyList<(int X, int Y)> TappableBoxes()
+    {
+        var points = new List<(int X, int Y)>();
+        foreach (var obj in Scene.AllObjects())
+        {
+            if (obj.GetComponent<Quobble.Game.Shop.SkinController>() is null || !obj.ActiveInHierarchy)
+                continue;
+            var p = obj.Transform.Position;
+            var s = host.MainCamera!.WorldToScreen(new Vector2(p.X, p.Y));
+            points.Add(((int)MathF.Round(s.X), (int)MathF.Round(s.Y)));
+        }
+
+        return points;
+    }
+
     // The rectangle the canvas would give the object: its first widget placed in its parent's rectangle, up to the column.
     private Rect RectOf(SceneObject obj)
     {
