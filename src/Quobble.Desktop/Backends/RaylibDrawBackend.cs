@@ -251,6 +251,16 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Raylib.DrawTriangle(a, b, c, ToColor(color));
     }
 
+    // ----- sprites -----
+
+    // The seam for an image cache: a sprite with a cache key could be drawn from a texture kept by its key, its tint and
+    // the pixel size the current transform gives it. Until that cache exists every sprite draws its shapes.
+    public void DrawSprite(Sprite sprite, Rgba tint, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        sprite.Draw(this, tint, alpha);
+    }
+
     // ----- text -----
 
     public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align = TextAlign.Center)

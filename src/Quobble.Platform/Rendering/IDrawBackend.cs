@@ -94,6 +94,13 @@ public interface IDrawBackend
 
     void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align = TextAlign.Center);
 
+    /// <summary>
+    /// Draws a sprite centred on the current origin. A backend may draw a cached image of a sprite with a
+    /// <see cref="Sprite.CacheKey"/> (kept by key and tint, made at the pixel size the current transform gives, faded by
+    /// <paramref name="alpha"/>); otherwise, and for a sprite without a key, it calls <see cref="Sprite.Draw"/>.
+    /// </summary>
+    void DrawSprite(Sprite sprite, Rgba tint, float alpha);
+
     Vector2 MeasureText(string text, float size);
 
     void EndFrame();

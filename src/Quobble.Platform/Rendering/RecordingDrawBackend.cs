@@ -130,6 +130,22 @@ public sealed class RecordingDrawBackend : IDrawBackend
     public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align = TextAlign.Center) =>
         current.Add(new DrawCall(DrawKind.Text, space, transform, default, anchor, default, default, size, 0, color, default, text, align));
 
+    /// <summary>Draws the sprite's shapes (recorded like any others): the recorder keeps no images.</summary>
+    public void DrawSprite(Sprite sprite, Rgba tint, float alpha)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        SpritesDrawn++;
+        if (sprite.CacheKey is not null)
+            KeyedSpritesDrawn++;
+        sprite.Draw(this, tint, alpha);
+    }
+
+    /// <summary>Sprites drawn through <see cref="DrawSprite"/> since the recorder was made.</summary>
+    public long SpritesDrawn { get; private set; }
+
+    /// <summary>Of <see cref="SpritesDrawn"/>, those with a cache key (an image cache could have drawn them).</summary>
+    public long KeyedSpritesDrawn { get; private set; }
+
     /// <summary>A rough measure (half the size per character), enough for layout headless.</summary>
     public Vector2 MeasureText(string text, float size) => new(0.5f * size * (text?.Length ?? 0), size);
 

@@ -100,7 +100,7 @@ public sealed class Button : Widget
         var s = sprite.Size;
         var scale = size / MathF.Max(s.X, s.Y);
         draw.PushTransform(Matrix3x2.CreateScale(scale) * Matrix3x2.CreateTranslation(center));
-        sprite.Draw(draw, tint, alpha);
+        draw.DrawSprite(sprite, tint, alpha);
         draw.PopTransform();
     }
 }

@@ -39,7 +39,7 @@ public sealed class ImageWidget : Widget
             {
                 var s = Sprite.Size;
                 draw.PushTransform(Matrix3x2.CreateScale(rect.Width / s.X, rect.Height / s.Y) * Matrix3x2.CreateTranslation(rect.Center));
-                Sprite.Draw(draw, color, alpha);
+                draw.DrawSprite(Sprite, color, alpha);
                 draw.PopTransform();
             }
             else

@@ -62,11 +62,14 @@ public sealed class BackdropSprite : Sprite
         this.theme = theme;
         this.upIsPositive = upIsPositive;
         Size = size;
+        CacheKey = new SpriteKey($"Backdrop/{theme.Name}/{(upIsPositive ? "world" : "canvas")}", Size);
     }
 
     public override Vector2 Size { get; }
 
     public BackdropTheme Theme => theme;
+
+    public override SpriteKey? CacheKey { get; }
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -155,9 +158,12 @@ public sealed class FallZoneSprite : Sprite
         if (!(width > 0f) || !(height > 0f))
             throw new ArgumentOutOfRangeException(nameof(width), "A fall zone needs a positive width and height.");
         Size = new Vector2(width, height);
+        CacheKey = new SpriteKey("FallZone", Size);
     }
 
     public override Vector2 Size { get; }
+
+    public override SpriteKey? CacheKey { get; }
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {

@@ -60,11 +60,14 @@ public abstract class BallSprite : Sprite
     {
         Radius = radius;
         Size = new Vector2(radius * 2);
+        CacheKey = new SpriteKey("Ball/" + GetType().Name, Size);
     }
 
     public float Radius { get; }
 
     public override Vector2 Size { get; }
+
+    public override SpriteKey? CacheKey { get; }
 
     /// <summary>The colour the ball reads as (its body).</summary>
     public abstract Rgba BodyColor { get; }

@@ -48,11 +48,14 @@ public sealed class CupSprite : Sprite
         this.height = height;
         this.layer = layer;
         Size = new Vector2(width, height);
+        CacheKey = new SpriteKey("Cup/" + layer, Size);
     }
 
     public override Vector2 Size { get; }
 
     public CupLayer Layer => layer;
+
+    public override SpriteKey? CacheKey { get; }
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -125,9 +128,12 @@ public sealed class GoalGlowSprite : Sprite
         this.width = width;
         this.height = height;
         Size = new Vector2(width, height);
+        CacheKey = new SpriteKey("GoalGlow", Size);
     }
 
     public override Vector2 Size { get; }
+
+    public override SpriteKey? CacheKey { get; }
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {

@@ -189,6 +189,8 @@ internal sealed class PivotSprite(float size) : Sprite
 {
     public override Vector2 Size { get; } = new(size, size);
 
+    public override SpriteKey? CacheKey { get; } = new SpriteKey("Pivot", new Vector2(size, size));
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var h = size / 2;

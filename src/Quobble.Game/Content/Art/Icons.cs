@@ -104,11 +104,14 @@ public sealed class IconSprite : Sprite
     public IconSprite(IconKind kind)
     {
         Kind = kind;
+        CacheKey = new SpriteKey("Icon/" + kind, new Vector2(Extent, Extent));
     }
 
     public IconKind Kind { get; }
 
     public override Vector2 Size => new(Extent, Extent);
+
+    public override SpriteKey? CacheKey { get; }
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -336,6 +339,8 @@ internal static class TapHandDrawing
 public sealed class TapHandWorldSprite(float size) : Sprite
 {
     public override Vector2 Size { get; } = new(size, size);
+
+    public override SpriteKey? CacheKey { get; } = new SpriteKey("TapHand/World", new Vector2(size, size));
 
     /// <summary>Where the fingertip (and the pulse ring) is, relative to the sprite's centre, in world units.</summary>
     public Vector2 FingertipOffset => new Vector2(TapHandDrawing.Fingertip.X, -TapHandDrawing.Fingertip.Y) * (size / IconSprite.Extent);

@@ -30,6 +30,7 @@ public sealed class HintMarkerSprite : Sprite
         label = step.ToString(CultureInfo.InvariantCulture);
         var top = ArrowTop;
         Size = new Vector2(size * 1.3f, 2 * top);
+        CacheKey = new SpriteKey("HintMarker/" + label, Size);
     }
 
     public int Step { get; }
@@ -38,6 +39,8 @@ public sealed class HintMarkerSprite : Sprite
     public float RingSize { get; }
 
     public override Vector2 Size { get; }
+
+    public override SpriteKey? CacheKey { get; }
 
     private float R => RingSize / 2;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quobble.Game.Content.Art;
 using Quobble.Game.Content.Effects;
@@ -10,13 +11,17 @@ namespace Quobble.Game.Scenes;
 /// <summary>What the parts of a scene look like: the one place the scene builders take their art from.</summary>
 internal static class LevelLook
 {
+    // Sprites are pictures that never change once made, so every scene of every host shares one per kind and size
+    // (and an image cache behind the draw backend sees the same sprite again).
+    private static readonly ConcurrentDictionary<(string Kind, int Variant, float Width, float Height), Sprite> Made = new();
+
     /// <summary>The colour around the play field when the window is wider or taller than 9:16.</summary>
     public static Rgba OuterColor(int level) => Palette.LevelTheme(level).Surround;
 
-    public static Sprite Backdrop(int level) => Backdrops.ForLevel(level);
+    public static Sprite Backdrop(int level) => Once("Backdrop", level, 0, 0, () => Backdrops.ForLevel(level));
 
     /// <summary>A gradient bigger than any window, for scenes with things in the world to show in front.</summary>
-    public static Sprite Sky(int page) => Backdrops.PlayField(Palette.MenuPage(page), 40f, 40f);
+    public static Sprite Sky(int page) => Once("Sky", page, 0, 0, () => Backdrops.PlayField(Palette.MenuPage(page), 40f, 40f));
 
     public static Material Wall => FixedGeometry.Wall();
 
@@ -26,18 +31,18 @@ internal static class LevelLook
 
     public static Material Mover => FixedGeometry.MovingPlatform();
 
-    public static Sprite Pivot => FixedGeometry.Pivot();
+    public static Sprite Pivot => Once("Pivot", 0, 0, 0, () => FixedGeometry.Pivot());
 
-    public static Sprite CupBack(float width, float height) => CupArt.CupBack(width, height);
+    public static Sprite CupBack(float width, float height) => Once("CupBack", 0, width, height, () => CupArt.CupBack(width, height));
 
-    public static Sprite CupFront(float width, float height) => CupArt.CupFront(width, height);
+    public static Sprite CupFront(float width, float height) => Once("CupFront", 0, width, height, () => CupArt.CupFront(width, height));
 
-    public static Sprite GoalGlow(float width, float height) => CupArt.GoalGlow(width, height);
+    public static Sprite GoalGlow(float width, float height) => Once("GoalGlow", 0, width, height, () => CupArt.GoalGlow(width, height));
 
     public static readonly AnimationClip CupShake = new(0.6f, false, t =>
         new VisualPose(new Vector2(0.12f * MathF.Sin(t * 40f) * (1 - (t / 0.6f)), 0), 1f + (0.05f * MathF.Sin(t * MathF.PI / 0.6f)), 0f, 1f));
 
-    public static Sprite FallZone(float width, float height) => Backdrops.FallZone(width, height);
+    public static Sprite FallZone(float width, float height) => Once("FallZone", 0, width, height, () => Backdrops.FallZone(width, height));
 
     public static Material[] BoxMaterials() => BoxSkins.Create();
 
@@ -46,7 +51,7 @@ internal static class LevelLook
 
     public static readonly Template[] Words = FloatingWords.CreateAll();
 
-    public static Sprite Ball(string skin, float radius) => BallSkins.Create(skin, radius);
+    public static Sprite Ball(string skin, float radius) => Once("Ball/" + skin, 0, radius, 0, () => BallSkins.Create(skin, radius));
 
     public static ParticleEffect ConfettiBurst(int index) => new()
     {
@@ -91,7 +96,10 @@ internal static class LevelLook
         _ => throw new ArgumentException($"There is no icon called {name}.", nameof(name)),
     };
 
-    public static Sprite Marker(int step) => Markers.Hint(step);
+    private static Sprite Once(string kind, int variant, float width, float height, Func<Sprite> make) =>
+        Made.GetOrAdd((kind, variant, width, height), _ => make());
+
+    public static Sprite Marker(int step) => Once("Marker", step, 0, 0, () => Markers.Hint(step));
 
     public static readonly AnimationClip MarkerPulse = new(1f, true, t => new VisualPose(Vector2.Zero, 1f + (0.08f * MathF.Sin(t * MathF.Tau)), 0f, 1f));
 }
