@@ -1,9 +1,11 @@
 using System.Numerics;
 using Quobble.Game.Content.Art;
+using Quobble.Game.Tests.Support;
 using Quobble.Platform.Rendering;
 
 namespace Quobble.Game.Tests.Content;
 
+[Collection(MeasuredAlone.Name)]
 public class ArtTests
 {
     private const float Eps = 1e-3f;

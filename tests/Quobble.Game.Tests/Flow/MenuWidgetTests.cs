@@ -12,6 +12,7 @@ using Timer = Quobble.Game.Flow.Timer;
 
 namespace Quobble.Game.Tests.Flow;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class MenuWidgetTests
 {
     private static Button NewButton(Scene s, string name, bool interactable)
