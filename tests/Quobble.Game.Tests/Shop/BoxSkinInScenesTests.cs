@@ -9,7 +9,7 @@ using Quobble.Platform.Testing;
 
 namespace Quobble.Game.Tests.Shop;
 
-/// <summary>The box skin chosen in the shop, on the boxes of the real level scenes.</summary>
+/// <summary>The skins chosen in the shop, on the boxes and the ball of the real level scenes.</summary>
 public sealed class BoxSkinInScenesTests
 {
     private static GameHost LevelOne(MemoryPreferenceStore prefs)
@@ -65,5 +65,15 @@ public sealed class BoxSkinInScenesTests
 
         Assert.Equal("Jelly", box.GetComponent<ShapeRenderer>()!.Material!.Name);
         Assert.NotSame(before, tap.theeffect);
+    }
+
+    [Theory]
+    [InlineData(0, "originalball")]
+    [InlineData(15, "skeleton")]
+    public void A_level_rolls_the_chosen_ball(int ballch, string shown)
+    {
+        using var host = LevelOne(new MemoryPreferenceStore([new("ballch", ballch)]));
+        var balls = host.Scenes.Active!.Find("ball")!.Children;
+        Assert.Equal([shown], balls.Where(b => b.ActiveSelf).Select(b => b.Name));
     }
 }

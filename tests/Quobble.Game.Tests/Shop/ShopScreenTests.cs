@@ -188,6 +188,25 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal("Classic", Find("Now Using Ball Name").GetRequiredComponent<TextWidget>().Text);
     }
 
+    [Theory]
+    [InlineData("Balls")]
+    [InlineData("Boxes")]
+    [InlineData("Time")]
+    public void An_open_shop_page_draws_its_steady_frames_without_allocating(string tab)
+    {
+        OpenMenu(300, ("unlock", 1), ("ballch", 12), ("boxskin", 95));
+        OpenShop(tab);
+
+        // Past the menu's own first seconds (its opening fade and prompts), then a steady stretch with the shop up.
+        host.Step(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(((RecordingDrawBackend)host.Draw).HasText("C = 300"));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void In_a_survival_run_a_time_bonus_adds_its_seconds_at_once_and_is_sold_again_and_again()
     {
