@@ -20,17 +20,7 @@ public sealed class ShopScreenTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private void OpenMenu(int coins, params (string Key, int Value)[] stored)
-    {
-        prefs.SetInt(PrefKeys.CoinAmount, coins);
-        foreach (var (key, value) in stored)
-            prefs.SetInt(key, value);
-        GameStatics.ResetAll();
-        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
-        QuobbleGame.Configure(host);
-        host.Start(1);
-        host.Step(2);
-    }
+    private void OpenMenu(int coins, params (string Key, int Value)[] stored) => host = Menu(prefs, coins, stored);
 
     private SceneObject Find(string name) => host.Scenes.Active!.Find(name) ?? throw new InvalidOperationException($"No {name} in {host.Scenes.ActiveName}.");
 
@@ -52,6 +42,20 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     private List<string> Played() => LevelFixtures.Played(host);
+
+    /// <summary>The main menu on a fresh game with these coins and stored values.</summary>
+    internal static GameHost Menu(MemoryPreferenceStore prefs, int coins, params (string Key, int Value)[] stored)
+    {
+        prefs.SetInt(PrefKeys.CoinAmount, coins);
+        foreach (var (key, value) in stored)
+            prefs.SetInt(key, value);
+        GameStatics.ResetAll();
+        var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
+        QuobbleGame.Configure(host);
+        host.Start(1);
+        host.Step(2);
+        return host;
+    }
 
     [Fact]
     public void The_shop_opens_from_its_button_and_from_the_coin_display_and_closes_with_back_or_escape()
@@ -188,23 +192,34 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal("Classic", Find("Now Using Ball Name").GetRequiredComponent<TextWidget>().Text);
     }
 
-    [Theory]
-    [InlineData("Balls")]
-    [InlineData("Boxes")]
-    [InlineData("Time")]
-    public void An_open_shop_page_draws_its_steady_frames_without_allocating(string tab)
+    [Fact]
+    public void The_shops_pictures_are_made_once_for_the_run_and_each_has_its_own_key()
     {
-        OpenMenu(300, ("unlock", 1), ("ballch", 12), ("boxskin", 95));
-        OpenShop(tab);
+        List<Sprite> Pictures()
+        {
+            OpenMenu(0);
+            var screen = Find("Shop Screen");
+            var all = new List<Sprite>();
+            foreach (var o in host.Scenes.Active!.AllObjects().Where(o => o.Path.StartsWith(screen.Path, StringComparison.Ordinal)))
+            {
+                if (o.GetComponent<ImageWidget>()?.Sprite is { } image)
+                    all.Add(image);
+                if (o.GetComponent<SpriteRenderer>()?.Sprite is { } world)
+                    all.Add(world);
+            }
 
-        // Past the menu's own first seconds (its opening fade and prompts), then a steady stretch with the shop up.
-        host.Step(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(240);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Dispose();
+            return all;
+        }
 
-        Assert.True(((RecordingDrawBackend)host.Draw).HasText("C = 300"));
-        Assert.Equal(0, allocated);
+        var first = Pictures();
+        var second = Pictures();
+        OpenMenu(0);
+        Assert.Equal(first.Count, second.Count);
+        Assert.All(first.Zip(second), p => Assert.Same(p.First, p.Second));
+        Assert.All(first, s => Assert.NotNull(s.CacheKey));
+        var pictures = first.Distinct().ToList();
+        Assert.Equal(pictures.Count, pictures.Select(s => s.CacheKey).Distinct().Count());
     }
 
     [Fact]

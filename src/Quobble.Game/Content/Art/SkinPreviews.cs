@@ -52,10 +52,12 @@ public sealed class UprightOnCanvas(Sprite world) : Sprite
 
     public override Vector2 Size => World.Size;
 
+    public override SpriteKey? CacheKey { get; } = world.CacheKey is { } key ? key with { Name = key.Name + "/Upright" } : null;
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         draw.PushTransform(Flip);
-        World.Draw(draw, tint, alpha);
+        draw.DrawSprite(World, tint, alpha);
         draw.PopTransform();
     }
 }
@@ -66,6 +68,9 @@ public sealed class BoxPreviewSprite(Material look) : Sprite
     private const float Side = 1f;
 
     public Material Look { get; } = look;
+
+    // The preview's look is never swapped, so the picture is the same every time.
+    public override SpriteKey? CacheKey { get; } = new SpriteKey("BoxPreview/" + look.Name, new Vector2(Side + (2 * BoxSkins.ShadowDrop)));
 
     // Room below for the shadow, kept symmetric so the box stays centred.
     public override Vector2 Size => new(Side + (2 * BoxSkins.ShadowDrop), Side + (2 * BoxSkins.ShadowDrop));
@@ -92,6 +97,8 @@ public sealed class StopwatchSprite(float seconds) : Sprite
     public float Seconds { get; } = seconds;
 
     public override Vector2 Size => new(100, 100);
+
+    public override SpriteKey? CacheKey { get; } = new SpriteKey("Stopwatch/" + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(100, 100));
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
