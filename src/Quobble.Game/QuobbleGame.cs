@@ -11,6 +11,9 @@ public sealed class GameOptions
 
     /// <summary>The advertising service's identifier of this game.</summary>
     public string AdGameId { get; init; } = string.Empty;
+
+    /// <summary>The game's store listing and social pages, the only addresses it opens.</summary>
+    public Engagement.Outside.OutsideLinks Links { get; init; } = new();
 }
 
 /// <summary>The game as the host runs it: its build list and its engine settings.</summary>

@@ -96,7 +96,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
         frame.ScreenWidth = Raylib.GetScreenWidth();
         frame.ScreenHeight = Raylib.GetScreenHeight();
         frame.Focused = focused;
-        frame.Paused = !keepRunning && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
+        // In the background, as a phone game goes there: unfocused or minimised, the game pauses (its pause hooks run).
+        frame.Paused = !keepRunning && (!focused || Raylib.IsWindowMinimized() || Raylib.IsWindowHidden());
         frame.QuitRequested = Raylib.WindowShouldClose();
     }
 

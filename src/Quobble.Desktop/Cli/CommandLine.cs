@@ -45,6 +45,7 @@ public static class CommandLine
 
         var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning };
         root.Subcommands.Add(VerifyLevels());
+        root.Subcommands.Add(NotifyCommand.Build());
 
         // The library would print the version of whatever process hosts it (a test runner, say), not the game's.
         foreach (var option in root.Options)

@@ -5,7 +5,8 @@ namespace Quobble.Desktop.Logging;
 /// <summary>
 /// A log sink that writes each line once and folds the copies that follow it into one summary line, so a line the game
 /// logs every frame cannot flood the disk or the terminal. A long run of copies is summarised every
-/// <see cref="SummaryEvery"/> lines, so the summary shows up even while the run goes on.
+/// <see cref="SummaryEvery"/> lines, so the summary shows up even while the run goes on. The desktop's services learn
+/// of failures on threads of their own, so lines are written one at a time.
 /// </summary>
 public abstract class CollapsingLogSink : ILogSink, IDisposable
 {
@@ -18,7 +19,15 @@ public abstract class CollapsingLogSink : ILogSink, IDisposable
     private int repeats;
     private bool disposed;
 
+    private readonly Lock gate = new();
+
     public void Write(in LogEntry entry)
+    {
+        lock (gate)
+            WriteOne(entry);
+    }
+
+    private void WriteOne(in LogEntry entry)
     {
         if (disposed || !Accepts(entry.Level))
             return;
@@ -39,15 +48,23 @@ public abstract class CollapsingLogSink : ILogSink, IDisposable
     }
 
     /// <summary>Writes the summary of a run of copies that is still open.</summary>
-    public void Flush() => EndRepeats();
+    public void Flush()
+    {
+        lock (gate)
+            EndRepeats();
+    }
 
     public void Dispose()
     {
-        if (disposed)
-            return;
-        EndRepeats();
-        disposed = true;
-        Close();
+        lock (gate)
+        {
+            if (disposed)
+                return;
+            EndRepeats();
+            disposed = true;
+            Close();
+        }
+
         GC.SuppressFinalize(this);
     }
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Quobble.Desktop.Services;
 using Quobble.Game;
+using Quobble.Game.Engagement.Outside;
 using Quobble.Platform.Logging;
 using Quobble.Platform.Storage;
 
@@ -32,6 +34,20 @@ public sealed class DesktopSettings
     /// <summary>The advertising service's identifier of this game.</summary>
     public string? AdGameId { get; set; }
 
+    public const string RemindersEnabledKey = "remindersEnabled";
+
+    /// <summary>Whether the game may remind the player to come back (on unless turned off; the menu's switch writes it).</summary>
+    public bool? RemindersEnabled { get; set; }
+
+    /// <summary>For trying reminders out: every reminder fires this many seconds after it is set, instead of hours.</summary>
+    public int? ReminderDelaySeconds { get; set; }
+
+    /// <summary>The game's links: the defaults, with each https address the settings give in place of its own.</summary>
+    public OutsideLinks Links { get; set; } = new();
+
+    /// <summary>The reminders' trial delay, when one is set.</summary>
+    public TimeSpan? ReminderDelay => ReminderDelaySeconds is int s && s > 0 ? TimeSpan.FromSeconds(s) : null;
+
     /// <summary>The settings that apply: the shipped file, then the player's override.</summary>
     public static DesktopSettings Load(string shippedFolder, string dataFolder, GameLog log)
     {
@@ -47,6 +63,7 @@ public sealed class DesktopSettings
     {
         AdsEnabled = !noAds && (AdsEnabled ?? true),
         AdGameId = AdGameId ?? string.Empty,
+        Links = Links,
     };
 
     /// <summary>Lays the settings of one file over <paramref name="into"/>, key by key.</summary>
@@ -96,13 +113,69 @@ public sealed class DesktopSettings
                     case "adGameId":
                         Skip(log, path, setting, "a text in quotes");
                         break;
+                    case RemindersEnabledKey when setting.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                        into.RemindersEnabled = setting.Value.GetBoolean();
+                        break;
+                    case RemindersEnabledKey:
+                        Skip(log, path, setting, "true or false");
+                        break;
+                    case "reminderDelaySeconds" when setting.Value.TryGetInt32(out var seconds) && seconds > 0:
+                        into.ReminderDelaySeconds = seconds;
+                        break;
+                    case "reminderDelaySeconds":
+                        Skip(log, path, setting, "a whole number of seconds above 0");
+                        break;
+                    case "links" when setting.Value.ValueKind == JsonValueKind.Object:
+                        into.Links = ReadLinks(path, setting.Value, into.Links, log);
+                        break;
+                    case "links":
+                        Skip(log, path, setting, "a group of links { \"facebook\": \"https://…\", … }");
+                        break;
                     default:
                         log.Warning($"The settings file '{path}' has a setting \"{Shorten(setting.Name)}\" that the game does not know " +
-                                    "(it knows \"adsEnabled\" and \"adGameId\"); it was passed over.");
+                                    $"(it knows {KnownKeys}); it was passed over.");
                         break;
                 }
             }
         }
+    }
+
+    private const string KnownKeys = "\"adsEnabled\", \"adGameId\", \"remindersEnabled\", \"reminderDelaySeconds\" and \"links\"";
+
+    private static readonly string[] LinkKeys = ["storeListing", "facebook", "twitter", "instagram", "studioFacebook", "studioInstagram"];
+
+    // Each link stands on its own too; only an https address takes the place of the game's own.
+    private static OutsideLinks ReadLinks(string path, JsonElement group, OutsideLinks links, GameLog log)
+    {
+        foreach (var link in group.EnumerateObject())
+        {
+            if (Array.IndexOf(LinkKeys, link.Name) < 0)
+            {
+                log.Warning($"The settings file '{path}' has a link \"{Shorten(link.Name)}\" that the game does not know " +
+                            $"(it knows \"{string.Join("\", \"", LinkKeys)}\"); it was passed over.");
+                continue;
+            }
+
+            var address = link.Value.ValueKind == JsonValueKind.String ? link.Value.GetString() : null;
+            if (!DesktopUrlOpener.IsHttps(address))
+            {
+                log.Warning($"The settings file '{path}' sets the link \"{link.Name}\" to {Describe(link.Value)}, but it should be an https address; " +
+                            "the game's own address was kept.");
+                continue;
+            }
+
+            links = link.Name switch
+            {
+                "storeListing" => links with { StoreListing = address! },
+                "facebook" => links with { Facebook = address! },
+                "twitter" => links with { Twitter = address! },
+                "instagram" => links with { Instagram = address! },
+                "studioFacebook" => links with { StudioFacebook = address! },
+                _ => links with { StudioInstagram = address! },
+            };
+        }
+
+        return links;
     }
 
     private static void Skip(GameLog log, string path, JsonProperty setting, string expected) =>

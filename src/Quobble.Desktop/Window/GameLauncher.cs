@@ -3,6 +3,7 @@ using System.Globalization;
 using Quobble.Desktop.Backends;
 using Quobble.Desktop.Cli;
 using Quobble.Desktop.Logging;
+using Quobble.Desktop.Services;
 using Quobble.Desktop.Settings;
 using Quobble.Game;
 using Quobble.Game.Engagement;
@@ -118,10 +119,14 @@ public static class GameLauncher
             using (var audio = new RaylibAudioBackend(log))
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
-                var options = DesktopSettings.Load(AppContext.BaseDirectory, dataDir, log).ToGameOptions(settings.NoAds);
+                var desktopSettings = DesktopSettings.Load(AppContext.BaseDirectory, dataDir, log);
+                var options = desktopSettings.ToGameOptions(settings.NoAds);
+
+                // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.
+                using var outside = DesktopOutside.Create(desktopSettings, options, dataDir, draw, log);
                 var host = new GameHost(
                     QuobbleGame.CreateBuildList(options),
-                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options) });
+                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options, outside) });
                 host.Log.AddSink(file);
                 host.Log.AddSink(console);
                 RaylibTraceRouter.Target = host.Log;
@@ -158,11 +163,12 @@ public static class GameLauncher
     }
 
     // The desktop's outside services, by the interfaces the game asks for. A service left out is one the game does without.
-    private static GameServices DesktopServices(GameOptions options)
+    private static GameServices DesktopServices(GameOptions options, DesktopOutside outside)
     {
         var services = new GameServices();
         if (options.AdsEnabled)
             services.Add<IAdService>(host => new HouseAdService(host));
+        outside.AddTo(services);
         return services;
     }
 

@@ -28,6 +28,8 @@ public static class LaunchSceneBuilder
         var root = scene.Create("Launch");
         root.AddComponent<TesterAd>();
 
+        ReminderPiece.Ensure(scene);
+
         // The advertising service starts here, so its adverts have loaded by the time the menu asks for one.
         root.AddComponent(new Adcontroller(options.AdGameId) { network = scene.Create("Advert Note") });
 

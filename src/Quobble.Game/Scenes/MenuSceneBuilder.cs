@@ -136,6 +136,9 @@ public static class MenuSceneBuilder
             six = levelButtons[9],
         });
 
+        // Share, rate, links and reminders.
+        var engagementPanels = MenuEngagement.Build(scene, menu, canvas, rate, options);
+
         // Reset behind a confirmation.
         var confirm = ResetConfirmation(scene, menu, selector);
         resetLink.OnClick.AddListener(() => confirm.SetActive(true));
@@ -150,7 +153,7 @@ public static class MenuSceneBuilder
         var banner = ads.AddComponent(new Timer { RunEvery = 60f, Loop = true });
         banner.OnTimerEnd.AddListener(() => Adcontroller.instance?.ShowBannerOrInstantiate());
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate, shop], Play = play, Back = back });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate, shop, .. engagementPanels], Play = play, Back = back });
         _ = loading;
         yield return 1f;
     }

@@ -122,6 +122,13 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Set while a sheet of an outside service covers the game and has the player's attention (the share sheet): the
+    /// game hears it has lost focus, as a phone game does when the system's sheet slides over it, and hears it regain
+    /// focus once the sheet has gone and the window has focus. Frames go on meanwhile.
+    /// </summary>
+    public bool FocusHeldOutside { get; set; }
+
     /// <summary>Loads the first scene at once and polls input once, so a test can act before the first frame.</summary>
     public void Start(int buildIndex)
     {
@@ -172,10 +179,11 @@ public sealed class GameHost : IDisposable
         // 1. Input, focus and pause.
         PollInput();
         var frame = Input.Frame;
-        if (frame.Focused != lastFocused)
+        var focused = frame.Focused && !FocusHeldOutside;
+        if (focused != lastFocused)
         {
-            lastFocused = frame.Focused;
-            Hooks.ApplicationFocus(frame.Focused);
+            lastFocused = focused;
+            Hooks.ApplicationFocus(focused);
         }
 
         if (frame.Paused != lastPaused)

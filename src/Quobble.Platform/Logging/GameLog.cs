@@ -18,10 +18,12 @@ public interface ILogSink
 
 /// <summary>
 /// The host's log. Every line the game logs passes through here; the last lines are kept in memory
-/// (tests read them) in a fixed ring, so logging in a frame never grows memory.
+/// (tests read them) in a fixed ring, so logging in a frame never grows memory. Outside services that learn of a
+/// failure on a thread of their own log here too, so a line is written whole, one at a time.
 /// </summary>
 public sealed class GameLog
 {
+    private readonly Lock gate = new();
     private readonly LogEntry[] ring;
     private readonly List<ILogSink> sinks = [];
     private long written;
@@ -37,7 +39,11 @@ public sealed class GameLog
     /// <summary>How many lines were logged in all, including those the ring has dropped.</summary>
     public long Count => written;
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate)
+            sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(new LogEntry(LogLevel.Info, message, Frame));
 
@@ -47,10 +53,13 @@ public sealed class GameLog
 
     private void Write(in LogEntry entry)
     {
-        ring[written % ring.Length] = entry;
-        written++;
-        for (var i = 0; i < sinks.Count; i++)
-            sinks[i].Write(entry);
+        lock (gate)
+        {
+            ring[written % ring.Length] = entry;
+            written++;
+            for (var i = 0; i < sinks.Count; i++)
+                sinks[i].Write(entry);
+        }
     }
 
     /// <summary>The lines still held, oldest first.</summary>
@@ -58,11 +67,14 @@ public sealed class GameLog
     {
         get
         {
-            var n = (int)Math.Min(written, ring.Length);
-            var list = new List<LogEntry>(n);
-            for (var i = written - n; i < written; i++)
-                list.Add(ring[i % ring.Length]);
-            return list;
+            lock (gate)
+            {
+                var n = (int)Math.Min(written, ring.Length);
+                var list = new List<LogEntry>(n);
+                for (var i = written - n; i < written; i++)
+                    list.Add(ring[i % ring.Length]);
+                return list;
+            }
         }
     }
 
@@ -70,5 +82,9 @@ public sealed class GameLog
     public IReadOnlyList<string> Messages => Entries.Select(e => e.Message).ToList();
 
     /// <summary>Forgets the captured lines (the sinks have already had them).</summary>
-    public void Clear() => written = 0;
+    public void Clear()
+    {
+        lock (gate)
+            written = 0;
+    }
 }

@@ -25,6 +25,8 @@ public enum IconKind
     Check,
     LockedOverlay,
     TapHand,
+    Bell,
+    Heart,
 }
 
 /// <summary>
@@ -75,6 +77,12 @@ public static class Icons
 
     /// <summary>The pointing hand with its pulse ring, on the canvas.</summary>
     public static Sprite TapHand => Get(IconKind.TapHand);
+
+    /// <summary>A bell: reminders.</summary>
+    public static Sprite Bell => Get(IconKind.Bell);
+
+    /// <summary>A heart: the game's social pages.</summary>
+    public static Sprite Heart => Get(IconKind.Heart);
 
     /// <summary>The icon of this kind (icons hold no state, so one sprite serves every button).</summary>
     public static Sprite Get(IconKind kind) =>
@@ -203,6 +211,18 @@ public sealed class IconSprite : Sprite
                 break;
             case IconKind.TapHand:
                 TapHandDrawing.Draw(draw, tint, alpha);
+                break;
+            case IconKind.Bell:
+                draw.FillCircle(new Vector2(0, -40), 7, white);
+                draw.FillCircle(new Vector2(0, -8), 26, white);
+                ArtDraw.Quad(draw, new Vector2(-26, -8), new Vector2(26, -8), new Vector2(36, 26), new Vector2(-36, 26), white);
+                draw.FillRoundedRect(new Rect(-44, 22, 88, 12), 6, white);
+                draw.FillCircle(new Vector2(0, 42), 9, white);
+                break;
+            case IconKind.Heart:
+                draw.FillCircle(new Vector2(-19, -12), 22, white);
+                draw.FillCircle(new Vector2(19, -12), 22, white);
+                ArtDraw.Triangle(draw, new Vector2(-40, -4), new Vector2(40, -4), new Vector2(0, 40), white);
                 break;
         }
     }

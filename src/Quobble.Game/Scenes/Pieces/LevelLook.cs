@@ -93,6 +93,8 @@ internal static class LevelLook
         "close" => Icons.Close,
         "check" => Icons.Check,
         "hand" => Icons.TapHand,
+        "bell" => Icons.Bell,
+        "heart" => Icons.Heart,
         _ => throw new ArgumentException($"There is no icon called {name}.", nameof(name)),
     };
 

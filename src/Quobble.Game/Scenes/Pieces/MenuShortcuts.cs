@@ -22,6 +22,9 @@ public sealed class MenuShortcuts : Component
 
     protected override void OnUpdate()
     {
+        // A sheet over the game (the share sheet) takes the keys while it is up.
+        if (Host.FocusHeldOutside)
+            return;
         if (Input.WasKeyPressed(KeyName.Escape))
         {
             var closed = false;

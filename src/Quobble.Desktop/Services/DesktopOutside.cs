@@ -1,0 +1,62 @@
+using Quobble.Desktop.Backends;
+using Quobble.Desktop.Settings;
+using Quobble.Game;
+using Quobble.Game.Engagement;
+using Quobble.Game.Engagement.Share;
+using Quobble.Platform.Logging;
+using Quobble.Platform.Services;
+
+namespace Quobble.Desktop.Services;
+
+/// <summary>
+/// The desktop's services for sharing, links and reminders, registered from the settings: the share panel with the
+/// clipboard and the mail program behind it, the opener of the game's own links, the reminders as timers of the
+/// service manager with the game's icon, and the player's reminders switch. Each logs through the host it serves.
+/// Disposing waits a moment for reminder calls still on their way (the quit reminder is set on the way out), so dispose
+/// it after the host has quit.
+/// </summary>
+internal sealed class DesktopOutside : IDisposable
+{
+    private readonly DesktopSettings settings;
+    private readonly GameOptions options;
+    private readonly string dataFolder;
+    private readonly ReminderJob job;
+    private readonly PathProgramRunner runner = new();
+    private UserTimerReminders? reminders;
+
+    private DesktopOutside(DesktopSettings settings, GameOptions options, string dataFolder, ReminderJob job)
+    {
+        this.settings = settings;
+        this.options = options;
+        this.dataFolder = dataFolder;
+        this.job = job;
+    }
+
+    /// <summary>Readies the services; the window must be open (it draws the game's icon for the notifications).</summary>
+    public static DesktopOutside Create(DesktopSettings settings, GameOptions options, string dataFolder, RaylibDrawBackend draw, GameLog log)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(options);
+        var icon = GameIconFile.Make(draw, dataFolder, log);
+        return new DesktopOutside(settings, options, dataFolder, new ReminderJob(ReminderJob.CurrentLaunch(), icon));
+    }
+
+    /// <summary>Registers them, each made with the host when the host is made.</summary>
+    public void AddTo(GameServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        services.Add<IClipboard>(new RaylibClipboard());
+        services.Add<IEmailComposer>(host => new DesktopEmailComposer(runner, host.Log));
+        services.Add<IShareBridge>(host => new ShareSheetBridge(host));
+        services.Add<IUrlOpener>(host => new DesktopUrlOpener(options.Links.All, runner, host.Log));
+        services.Add<IReminderSetting>(host => new DesktopReminderSetting(settings.RemindersEnabled ?? true, dataFolder, host.Log));
+        services.Add<IReminderScheduler>(host =>
+        {
+            if (settings.ReminderDelay is { } trial)
+                host.Log.Info($"Reminders fire {trial.TotalSeconds} s after they are set (the settings' reminderDelaySeconds), not after hours.");
+            return reminders = new UserTimerReminders(host.Log, job, settings.ReminderDelay);
+        });
+    }
+
+    public void Dispose() => reminders?.Dispose();
+}
