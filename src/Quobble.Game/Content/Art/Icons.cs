@@ -213,11 +213,11 @@ public sealed class IconSprite : Sprite
                 TapHandDrawing.Draw(draw, tint, alpha);
                 break;
             case IconKind.Bell:
-                draw.FillCircle(new Vector2(0, -40), 7, white);
-                draw.FillCircle(new Vector2(0, -8), 26, white);
-                ArtDraw.Quad(draw, new Vector2(-26, -8), new Vector2(26, -8), new Vector2(36, 26), new Vector2(-36, 26), white);
-                draw.FillRoundedRect(new Rect(-44, 22, 88, 12), 6, white);
-                draw.FillCircle(new Vector2(0, 42), 9, white);
+                draw.FillCircle(new Vector2(0, -41), 6, white);
+                draw.FillCircle(new Vector2(0, -11), 26, white);
+                ArtDraw.Quad(draw, new Vector2(-26, -11), new Vector2(26, -11), new Vector2(36, 23), new Vector2(-36, 23), white);
+                draw.FillRoundedRect(new Rect(-44, 19, 88, 12), 6, white);
+                draw.FillCircle(new Vector2(0, 38), 8, white);
                 break;
             case IconKind.Heart:
                 draw.FillCircle(new Vector2(-19, -12), 22, white);
