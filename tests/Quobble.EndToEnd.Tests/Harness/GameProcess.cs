@@ -54,7 +54,14 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(XvfbDisplay display, params string[] args) => StartOn(display, null, args);
 
     /// <summary>Starts the game on a data folder of an earlier run (kept by that run's <see cref="KeepDataFolder"/>), or a fresh one.</summary>
-    public static GameProcess StartOn(XvfbDisplay display, string? reuseDataFolder, params string[] args)
+    public static GameProcess StartOn(XvfbDisplay display, string? reuseDataFolder, params string[] args) =>
+        StartOn(display, reuseDataFolder, null, args);
+
+    /// <summary>
+    /// Starts the game as <see cref="StartOn(XvfbDisplay, string?, string[])"/> does, with these variables added to
+    /// its environment (a test's own session bus, a PATH with stand-ins for the desktop's programs).
+    /// </summary>
+    public static GameProcess StartOn(XvfbDisplay display, string? reuseDataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(display);
         var dll = Path.Combine(GameDirectory, "quobble.dll");
@@ -75,6 +82,13 @@ public sealed class GameProcess : IDisposable
         foreach (var a in args)
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
+
+        // The game never reaches the desktop session the tests run in: no reminders set on a developer's own service
+        // manager, no notifications on their screen. A test that wants a bus gives its own.
+        info.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        info.Environment.Remove("XDG_RUNTIME_DIR");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[key] = value;
 
         var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
         var game = new GameProcess(process, dataFolder);

@@ -35,13 +35,16 @@ public sealed class GameSession : IDisposable
     public static GameSession Start(string name, params string[] args) => StartOn(name, null, args);
 
     /// <summary>Starts the game on the data folder of an earlier run, or a fresh one, and waits for its window.</summary>
-    public static GameSession StartOn(string name, string? reuseDataFolder, params string[] args)
+    public static GameSession StartOn(string name, string? reuseDataFolder, params string[] args) => StartWith(name, reuseDataFolder, null, args);
+
+    /// <summary>Starts the game with these variables added to its environment, on an earlier run's data folder or a fresh one.</summary>
+    public static GameSession StartWith(string name, string? reuseDataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var display = XvfbDisplay.Start();
         GameProcess? game = null;
         try
         {
-            game = GameProcess.StartOn(display, reuseDataFolder, args);
+            game = GameProcess.StartOn(display, reuseDataFolder, environment, args);
             var session = new GameSession(name, display, game);
             session.Window = session.X.FindWindow("Quobble", StartTimeout);
             return session;
