@@ -183,6 +183,7 @@ public static class ShopScreenBuilder
         previous.OnClick.AddListener(carousel.PreviousCharacter);
         var next = UiKit.RoundButton(scene, page, "Shop Next Ball", LevelLook.Icon("next"), new Vector2(400, 300), 130, UiKit.Secondary);
         next.OnClick.AddListener(carousel.NextCharacter);
+        page.AddComponent(new ShopShortcuts { Previous = previous, Next = next });
 
         // One offer per ball, under the carousel; only the shown ball's is on.
         var offers = new SceneObject[balls.Length];

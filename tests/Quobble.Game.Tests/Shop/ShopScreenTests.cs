@@ -174,7 +174,7 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(Showing("Shop Ball Offer Classic"));
         Assert.True(Showing("Shop Use Ball Classic"));
 
-        Click("Shop Next Ball");
+        host.PressKey("right");
         Assert.True(Showing("Shop Ball Offer Jaguar"));
         Assert.False(Showing("Shop Ball Offer Classic"));
         Assert.True(Showing("Shop Buy Ball Jaguar"));
