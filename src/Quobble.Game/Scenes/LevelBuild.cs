@@ -75,16 +75,16 @@ internal sealed partial class LevelBuild
             var size = new Vector2(g.Width, g.Height);
             switch (g.Kind)
             {
-                case GeometryKind.Wall:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction });
+                case GeometryKind.Wall when g.SurfaceFriction >= Tools.LevelMechanics.IceFriction:
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction });
                     o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Wall });
                     break;
                 case GeometryKind.Bounce:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction, Restitution = g.Bounce });
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction, Restitution = g.Bounce });
                     o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.15f, g.Height / 2), Material = LevelLook.BouncePad });
                     break;
                 case GeometryKind.Seesaw:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction, Density = 0.6f });
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction, Density = 0.6f });
                     o.AddComponent(new RigidBody { AngularDamping = 0.4f });
                     o.AddComponent(new HingeJoint { Anchor = new Vector2(g.PivotX, 0) });
                     o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.1f, g.Height / 2), Material = LevelLook.Plank });
@@ -94,7 +94,7 @@ internal sealed partial class LevelBuild
                     pivot.AddComponent(new SpriteRenderer { Sprite = LevelLook.Pivot, SortingOrder = -1 });
                     break;
                 case GeometryKind.Mover:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.Friction });
+                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction });
                     o.AddComponent(new RigidBody { IsKinematic = true });
                     o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Mover });
                     var from = scene.Create($"Mover {i} From", group);
@@ -102,6 +102,9 @@ internal sealed partial class LevelBuild
                     var to = scene.Create($"Mover {i} To", group);
                     to.Transform.Position = new Vector3(g.ToX!.Value, g.ToY!.Value, 1);
                     o.AddComponent(new Behaviours.Waypoints { waypoints = [to, from], speed = g.Speed, wradius = 0.02f });
+                    break;
+                default:
+                    MechanicPart(g, o, group, i);
                     break;
             }
         }
@@ -169,11 +172,15 @@ internal sealed partial class LevelBuild
         var words = LevelLook.Words;
         foreach (var data in level.Obstacles)
         {
+            // Ropes need the bodies they hold; they are made with the ball (see Ropes).
+            if (data.Kind == ObstacleKind.Rope)
+                continue;
             var tap = TapCounters.Create(className);
             tap.TextTemplates = words;
             var shape = new TappableBoxShape(new Vector2(data.X, data.Y), data.Rotation, new Vector2(data.Width, data.Height), data.Shape == ObstacleShape.Circle, data.Loose);
             obstaclesById[data.Id] = TappableBox.Create(scene, obstacleGroup, data.Id, shape, looks, tap);
             tapObstacles.Add(tap);
+            MarkBox(data, obstaclesById[data.Id]);
         }
     }
 

@@ -42,6 +42,7 @@ public static class LevelSceneBuilder
         b.Obstacles();
         yield return 0.6f;
         b.Balls();
+        b.Ropes();
         b.Confetti();
         yield return 0.75f;
         b.Canvas();

@@ -13,7 +13,7 @@ public static class LevelMechanics
             names.Add(PartName(o));
         foreach (var g in level.Geometry)
         {
-            if (g.Kind != GeometryKind.Wall || g.Friction < IceFriction)
+            if (g.Kind != GeometryKind.Wall || g.SurfaceFriction < IceFriction)
                 names.Add(PartName(g));
         }
 
@@ -26,7 +26,12 @@ public static class LevelMechanics
     public static string PartName(ObstacleData o)
     {
         ArgumentNullException.ThrowIfNull(o);
-        return o.Shape == ObstacleShape.Circle ? (o.Loose ? "loose ball" : "peg") : o.Loose ? "loose box" : "box";
+        return o.Kind switch
+        {
+            ObstacleKind.Rope => "rope",
+            ObstacleKind.Explosive => "explosive",
+            _ => o.Shape == ObstacleShape.Circle ? (o.Loose ? "loose ball" : "peg") : o.Loose ? "loose box" : "box",
+        };
     }
 
     public static string PartName(GeometryData g)
@@ -34,7 +39,7 @@ public static class LevelMechanics
         ArgumentNullException.ThrowIfNull(g);
         return g.Kind switch
         {
-            GeometryKind.Wall when g.Friction < IceFriction => "ice",
+            GeometryKind.Wall or GeometryKind.Ice when g.SurfaceFriction < IceFriction => "ice",
             GeometryKind.Wall => "wall",
             GeometryKind.Bounce => "bounce pad",
             GeometryKind.Seesaw => "seesaw",

@@ -26,7 +26,7 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; }
 
     /// <summary>The scene is being unloaded: what is made in it now (by an OnDestroy, say) is born destroyed.</summary>
-    internal bool IsUnloading { get; set; }
+    public bool IsUnloading { get; internal set; }
 
     /// <summary>Makes an object in this scene, at the root or under <paramref name="parent"/>.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)

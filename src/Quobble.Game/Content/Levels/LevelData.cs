@@ -101,6 +101,19 @@ public sealed class CupData
     public float Rotation { get; set; }
 }
 
+/// <summary>What a tappable obstacle is.</summary>
+public enum ObstacleKind
+{
+    /// <summary>A box (or a disc) that breaks when tapped.</summary>
+    Box,
+
+    /// <summary>A rope from a fixed pin (x, y) to the ball or a loose body ("holds"); a tap cuts it.</summary>
+    Rope,
+
+    /// <summary>A box that, broken, pushes away what is near it ("blast" units around, with "power").</summary>
+    Explosive,
+}
+
 public enum ObstacleShape
 {
     Box,
@@ -113,9 +126,28 @@ public sealed class ObstacleData
     [JsonPropertyName("id")]
     public string Id { get; set; } = string.Empty;
 
+    [JsonPropertyName("kind")]
+    [JsonConverter(typeof(JsonStringEnumConverter<ObstacleKind>))]
+    public ObstacleKind Kind { get; set; } = ObstacleKind.Box;
+
     [JsonPropertyName("shape")]
     [JsonConverter(typeof(JsonStringEnumConverter<ObstacleShape>))]
     public ObstacleShape Shape { get; set; } = ObstacleShape.Box;
+
+    /// <summary>Rope: what it holds, "ball" or the id of a loose obstacle or a steel block.</summary>
+    [JsonPropertyName("holds")]
+    public string? Holds { get; set; }
+
+    /// <summary>Rope: its length; absent means taut, from the pin to where the held body starts.</summary>
+    [JsonPropertyName("length")]
+    public float? Length { get; set; }
+
+    /// <summary>Explosive: how far the blast reaches and how hard it pushes at its middle.</summary>
+    [JsonPropertyName("blast")]
+    public float Blast { get; set; } = 2.5f;
+
+    [JsonPropertyName("power")]
+    public float Power { get; set; } = 4f;
 
     [JsonPropertyName("x")]
     public float X { get; set; }
@@ -151,10 +183,26 @@ public enum GeometryKind
 
     /// <summary>A fixed platform that moves to and fro between its position and (toX, toY).</summary>
     Mover,
+
+    /// <summary>A fixed pane that breaks when something hits it at "strength" units per second or more.</summary>
+    Glass,
+
+    /// <summary>A heavy loose block: it falls, slides and shoves, and a tap does nothing to it.</summary>
+    Steel,
+
+    /// <summary>A one-way flap: a plank hanging from a hinge at its top that swings only to the side it "opens" to.</summary>
+    Flap,
+
+    /// <summary>A fixed slab nothing grips (friction 0.02 unless set).</summary>
+    Ice,
 }
 
 public sealed class GeometryData
 {
+    /// <summary>A name a rope's "holds" can refer to (a steel block).</summary>
+    [JsonPropertyName("id")]
+    public string? Id { get; set; }
+
     [JsonPropertyName("kind")]
     [JsonConverter(typeof(JsonStringEnumConverter<GeometryKind>))]
     public GeometryKind Kind { get; set; } = GeometryKind.Wall;
@@ -192,9 +240,20 @@ public sealed class GeometryData
     [JsonPropertyName("speed")]
     public float Speed { get; set; } = 1.5f;
 
-    /// <summary>Friction of the surface (default 0.5; ice is about 0.05).</summary>
+    /// <summary>Friction of the surface (default 0.5; ice 0.02). A wall below 0.15 is drawn as ice.</summary>
     [JsonPropertyName("friction")]
-    public float Friction { get; set; } = 0.5f;
+    public float? Friction { get; set; }
+
+    /// <summary>The friction that applies: the file's, or the kind's default.</summary>
+    public float SurfaceFriction => Friction ?? (Kind == GeometryKind.Ice ? 0.02f : 0.5f);
+
+    /// <summary>Glass: the impact speed that breaks it.</summary>
+    [JsonPropertyName("strength")]
+    public float Strength { get; set; } = 5f;
+
+    /// <summary>Flap: the side it swings open to, "left" or "right".</summary>
+    [JsonPropertyName("opens")]
+    public string Opens { get; set; } = "right";
 }
 
 public sealed class ZoneData

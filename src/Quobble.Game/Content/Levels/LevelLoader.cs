@@ -138,9 +138,46 @@ public static class LevelLoader
             if (!ids.Add(o.Id))
                 Fail(place, $"the id \"{o.Id}\" is used twice");
             InField(place, o.X, o.Y);
-            CheckFinite(place, o.Width, o.Height, o.Rotation);
+            CheckFinite(place, o.Width, o.Height, o.Rotation, o.Blast, o.Power, o.Length ?? 1f);
             if (o.Width <= 0.1f || o.Height <= 0.1f || o.Width > 10 || o.Height > 10)
                 Fail(place, "width and height must be between 0.1 and 10");
+            if (o.Kind != ObstacleKind.Rope && (o.Holds is not null || o.Length is not null))
+                Fail(place, "only a rope \"holds\" something or has a \"length\"");
+            if (o.Kind == ObstacleKind.Explosive && (o.Blast is < 0.5f or > 6f || o.Power is < 0f or > 20f))
+                Fail(place, "an explosive box needs a blast of 0.5 to 6 and a power of 0 to 20");
+            if (o.Kind == ObstacleKind.Rope && (o.Loose || o.Shape != ObstacleShape.Box))
+                Fail(place, "a rope hangs from a fixed pin: it cannot be loose or round");
+        }
+
+        var geometryIds = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < level.Geometry.Count; i++)
+        {
+            var g = level.Geometry[i];
+            if (g.Id is null)
+                continue;
+            if (g.Kind != GeometryKind.Steel)
+                Fail($"geometry[{i}]", "only a steel block has an \"id\" (for a rope to hold it)");
+            if (ids.Contains(g.Id) || !geometryIds.Add(g.Id))
+                Fail($"geometry[{i}]", $"the id \"{g.Id}\" is used twice");
+        }
+
+        var held = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            if (o.Kind != ObstacleKind.Rope)
+                continue;
+            var place = $"obstacles[{i}]";
+            if (string.IsNullOrEmpty(o.Holds))
+                Fail(place, "a rope needs \"holds\": \"ball\" or the id of a loose obstacle or a steel block");
+            var target = level.Obstacles.FirstOrDefault(x => x.Id == o.Holds);
+            if (o.Holds != "ball" && !geometryIds.Contains(o.Holds!) && target is not { Loose: true })
+                Fail(place, $"a rope holds \"ball\", a loose obstacle or a steel block; \"{o.Holds}\" is none of these");
+            if (target is { Kind: ObstacleKind.Rope })
+                Fail(place, "a rope cannot hold a rope");
+            if (o.Length is { } length && (length < 0.3f || length > 16f))
+                Fail(place, "a rope's length must be between 0.3 and 16");
+            _ = held.Add(o.Holds!);
         }
 
         for (var i = 0; i < level.Geometry.Count; i++)
@@ -148,15 +185,21 @@ public static class LevelLoader
             var g = level.Geometry[i];
             var place = $"geometry[{i}]";
             InField(place, g.X, g.Y);
-            CheckFinite(place, g.Width, g.Height, g.Rotation, g.PivotX, g.Bounce, g.Speed, g.Friction);
+            CheckFinite(place, g.Width, g.Height, g.Rotation, g.PivotX, g.Bounce, g.Speed, g.SurfaceFriction, g.Strength);
             if (g.Width <= 0.05f || g.Height <= 0.05f || g.Width > 14 || g.Height > 20)
                 Fail(place, "width and height must be between 0.05 and 20");
             if (g.Kind == GeometryKind.Seesaw && MathF.Abs(g.PivotX) >= g.Width / 2)
                 Fail(place, "the pivot must lie on the plank (|pivotX| < width / 2)");
             if (g.Kind == GeometryKind.Mover && (g.ToX is null || g.ToY is null || g.Speed <= 0))
                 Fail(place, "a mover needs \"toX\", \"toY\" and a speed above 0");
-            if (g.Friction < 0 || g.Bounce < 0 || g.Bounce > 1.5f)
+            if (g.SurfaceFriction < 0 || g.Bounce < 0 || g.Bounce > 1.5f)
                 Fail(place, "friction must not be negative and bounce must be between 0 and 1.5");
+            if (g.Kind == GeometryKind.Glass && g.Strength is < 0.5f or > 40f)
+                Fail(place, "glass needs a strength (the impact speed that breaks it) of 0.5 to 40");
+            if (g.Kind == GeometryKind.Flap && g.Opens is not ("left" or "right"))
+                Fail(place, $"a flap opens \"left\" or \"right\", not \"{g.Opens}\"");
+            if (g.Kind == GeometryKind.Flap && g.Height <= g.Width)
+                Fail(place, "a flap hangs from its top: make it taller than it is wide");
         }
 
         if (level.Fall is { } fall)

@@ -33,6 +33,29 @@ internal static class LevelLook
 
     public static Sprite Pivot => Once("Pivot", 0, 0, 0, () => FixedGeometry.Pivot());
 
+    public static Material Glass => MechanicArt.Glass();
+
+    public static Material Ice => MechanicArt.Ice();
+
+    public static Material Steel => MechanicArt.Steel();
+
+    public static Material RopeCord => MechanicArt.Rope();
+
+    public static Sprite RopePin => Once("RopePin", 0, 0, 0, () => MechanicArt.Pin);
+
+    public static Sprite Bolts(Vector2 size, bool round) => Once("Bolts", round ? 1 : 0, size.X, size.Y, () => MechanicArt.Bolts(size, round));
+
+    public static Sprite BlastMark(Vector2 size) => Once("BlastMark", 0, size.X, size.Y, () => MechanicArt.BlastMark(size));
+
+    public static Sprite FlapArrow(float length, int side) => Once("FlapArrow", side, length, 0, () => MechanicArt.FlapArrow(length, side));
+
+    /// <summary>The burst of an explosive box: fire colours, spread over the blast.</summary>
+    public static Template Blast(float radius) =>
+        BreakEffects.Create([new Rgba(255, 214, 60), new Rgba(255, 140, 30), new Rgba(230, 70, 40), new Rgba(80, 70, 80)], MathF.Min(1.2f, radius * 0.3f));
+
+    /// <summary>The shards a glass pane leaves.</summary>
+    public static Template GlassShards => BreakEffects.Create([new Rgba(220, 244, 255), new Rgba(170, 215, 245), Rgba.White], 0.5f);
+
     public static Sprite CupBack(float width, float height) => Once("CupBack", 0, width, height, () => CupArt.CupBack(width, height));
 
     public static Sprite CupFront(float width, float height) => Once("CupFront", 0, width, height, () => CupArt.CupFront(width, height));

@@ -1,0 +1,32 @@
+using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
+
+namespace Quobble.Game.Level;
+
+/// <summary>A fixed glass pane: it shatters when something hits it at <see cref="Strength"/> units per second or more.</summary>
+public sealed class Glass : Component
+{
+    public float Strength = 5f;
+
+    /// <summary>The shards it leaves.</summary>
+    public Template? Effect;
+
+    private bool broken;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.RelativeVelocity.Length() >= Strength)
+            Shatter();
+    }
+
+    public void Shatter()
+    {
+        if (broken)
+            return;
+        broken = true;
+        if (Effect is not null)
+            Spawn(Effect, Transform.Position, Transform.Rotation);
+        FindObjectOfType<Core.AudioManager>()?.Play("Pop");
+        Destroy(SceneObject);
+    }
+}
