@@ -34,6 +34,7 @@ public static class GameScenes
     {
         yield return (BuildIndex.Launch, scene => OneStep(() => LaunchSceneBuilder.Build(scene, options)));
         yield return (BuildIndex.MainMenu, scene => MenuSceneBuilder.Build(scene, options));
+        yield return (BuildIndex.Extra, scene => ExtraSceneBuilder.Build(scene, options));
         for (var n = 1; n <= BuildIndex.LevelCount; n++)
         {
             var level = n;

@@ -73,16 +73,7 @@ public static class MenuSceneBuilder
         var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = LevelLook.Icon("lock"), Color = Rgba.White });
         var lockNote = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
 
-        var extra = UiKit.Button(scene, canvas, "Extra", "Extra  50", new Vector2(190, 1190), new Vector2(380, 140), UiKit.Gold, null, 56);
-        extra.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
-
-        // The extra course costs 50 coins; while its scene is still a placeholder the button stays shut, so no coins
-        // are spent on a scene that is not there yet.
-        if (!GameScenes.IsBuilt(BuildIndex.Extra))
-        {
-            extra.Interactable = false;
-            extra.Label = "Extra  soon";
-        }
+        ExtraCourseMenu.Add(scene, canvas, menu, new Vector2(190, 1190));
 
         var tryLevel = UiKit.Button(scene, canvas, "Try Level 1", "Practice level 1", new Vector2(0, 1400), new Vector2(520, 120), UiKit.Good, null, 50);
         tryLevel.OnClick.AddListener(menu.AddComponent<ToShop>().ChangeToShop);

@@ -1,0 +1,16 @@
+using Quobble.Platform.Core;
+using Quobble.Platform.Physics;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>The green zone's trigger, beside its <c>end</c> goal: the ball arriving finishes the run.</summary>
+public sealed class CourseGoal : Component
+{
+    public CourseRun Run { get; set; } = null!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag == "Player")
+            Run.Finish();
+    }
+}

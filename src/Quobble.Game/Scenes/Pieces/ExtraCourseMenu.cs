@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+using Quobble.Game.Core;
+using Quobble.Game.Flow;
+using Quobble.Game.Scenes.Ui;
+using Quobble.Platform.Core;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>The menu's way into the extra course: a button that says what the course costs, and a note under it with the player's coins.</summary>
+internal static class ExtraCourseMenu
+{
+    /// <summary>What the course costs (the command's own price; the button only says it).</summary>
+    public const int Price = 50;
+
+    /// <summary>Adds the button (named "Extra") at <paramref name="at"/> on the canvas, bound to the 50-coin command.</summary>
+    public static Button Add(Scene scene, SceneObject canvas, SceneObject menu, Vector2 at)
+    {
+        var button = UiKit.Button(scene, canvas, "Extra", "Extra course", at, new Vector2(380, 140), UiKit.Gold, LevelLook.Icon("coin"), 50);
+        button.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
+        var note = UiKit.Text(scene, canvas, "Extra Note", string.Empty, at + new Vector2(0, 100), 38, new Rgba(255, 255, 255, 230), 400);
+        note.ShadowColor = new Rgba(30, 20, 70, 110);
+        button.SceneObject.AddComponent(new ExtraCourseButton { Note = note });
+        return button;
+    }
+}
+
+/// <summary>
+/// Keeps the extra-course button honest about the price: "Extra course · 50" and, under it, how many coins the player
+/// has, or how many more are needed. With too few coins a press does nothing (the command is silent), so the button
+/// looks muted and the note says why.
+/// </summary>
+public sealed class ExtraCourseButton : Component
+{
+    private Button? button;
+    private int shownBalance = -1;
+
+    public TextWidget Note { get; set; } = null!;
+
+    protected override void OnCreate() => button = GetComponent<Button>();
+
+    protected override void OnUpdate()
+    {
+        var balance = Hintandcoin.coinamount;
+        if (button is null || balance == shownBalance)
+            return;
+        shownBalance = balance;
+        var price = ExtraCourseMenu.Price.ToString(CultureInfo.InvariantCulture);
+        button.Label = "Extra  " + price;
+        var enough = balance >= ExtraCourseMenu.Price;
+        button.Color = enough ? UiKit.Gold : UiKit.Gold.Lerp(new Rgba(170, 170, 185), 0.55f);
+        Note.Text = enough
+            ? "You have " + balance.ToString(CultureInfo.InvariantCulture) + " coins"
+            : balance.ToString(CultureInfo.InvariantCulture) + " of " + price + " coins";
+    }
+}

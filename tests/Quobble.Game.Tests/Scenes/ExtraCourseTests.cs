@@ -1,0 +1,258 @@
+using System.Numerics;
+using Quobble.Game.Behaviours;
+using Quobble.Game.Content.Extra;
+using Quobble.Game.Content.Levels;
+using Quobble.Game.Core;
+using Quobble.Game.Flow;
+using Quobble.Game.Scenes;
+using Quobble.Game.Tools;
+using Quobble.Platform.Core;
+using Quobble.Platform.Input;
+using Quobble.Platform.Physics;
+using Quobble.Platform.Storage;
+using Quobble.Platform.Testing;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Tests.Scenes;
+
+/// <summary>The extra course played headless: flown to the goal, bought from the menu, and its run's controls.</summary>
+public sealed class ExtraCourseTests
+{
+    private static SceneObject Find(GameHost host, string name) =>
+        host.Scenes.Active!.Find(name) ?? throw new InvalidOperationException($"{host.Scenes.ActiveName} has no {name}.");
+
+    private static T Get<T>(GameHost host, string name)
+        where T : class => Find(host, name).GetRequiredComponent<T>();
+
+    private static int CoinsLeft(GameHost host) =>
+        host.Scenes.Active!.AllObjects().Count(o => o.GetComponent<Collection>() is not null && !o.IsDestroyed);
+
+    [Fact]
+    public void A_scripted_steering_run_reaches_the_green_zone_with_nearly_every_coin_and_pays_nothing()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.CoinAmount, 70);
+        prefs.SetInt(PrefKeys.LevelReached, 4);
+        using var pilot = new CoursePilot(prefs);
+        Hintandcoin.coinamount = 70;
+        var distances = new List<string>();
+        var distance = Get<TextWidget>(pilot.Host, "Distance Text");
+
+        Assert.True(pilot.Fly(pilot.Course.Route, 90f, () => distances.Add(distance.Text)), $"the run stopped at {pilot.BallPosition}");
+
+        Assert.Equal(1, pilot.Host.Log.Messages.Count(m => m == "FINISHED GAME!"));
+        Assert.True(Find(pilot.Host, "Finish Panel").ActiveSelf);
+        Assert.InRange(pilot.Run.CoinsThisRun, pilot.Run.CoinCount - 2, pilot.Run.CoinCount);
+        Assert.Equal($"COIN: {pilot.Run.CoinsThisRun}", Get<TextWidget>(pilot.Host, "Pickups Text").Text);
+        Assert.Equal($"Coins  {pilot.Run.CoinsThisRun} / {pilot.Run.CoinCount}", Get<TextWidget>(pilot.Host, "Finish Coins").Text);
+        Assert.InRange(pilot.Run.Elapsed, 15f, 45f);
+        Assert.Equal(CourseRun.FormatTime(pilot.Run.Elapsed), pilot.Run.ClockText.Text);
+
+        // The readout counted down to the green zone (the ball lands a little off its middle).
+        var metres = distances.Distinct().Select(t => int.Parse(t["Green zone: ".Length..^1], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(metres[0] > 120, $"started at {metres[0]}");
+        Assert.InRange(metres[^1], 0, 3);
+
+        // The course pays no coins and touches no progress.
+        pilot.Host.Step(3);
+        Assert.Equal(70, Hintandcoin.coinamount);
+        Assert.Equal(4, prefs.GetInt(PrefKeys.LevelReached));
+    }
+
+    [Fact]
+    public void Falling_without_steering_still_reaches_the_green_zone_but_misses_most_coins()
+    {
+        using var pilot = new CoursePilot();
+        Assert.True(pilot.Fly(null, 90f), $"the unsteered ball stopped at {pilot.BallPosition}");
+        Assert.True(pilot.Run.CoinsThisRun < pilot.Run.CoinCount / 2, $"{pilot.Run.CoinsThisRun} of {pilot.Run.CoinCount} without steering");
+        Assert.Equal(1, pilot.SwitchTaps);
+        Assert.Equal(1, pilot.Run.StarsEarned);
+    }
+
+    [Fact]
+    public void The_ball_waits_on_the_gate_until_it_is_dropped_and_the_clock_starts_with_the_drop()
+    {
+        using var pilot = new CoursePilot();
+        var host = pilot.Host;
+        host.StepSeconds(2f);
+        Assert.False(pilot.Run.Dropped);
+        Assert.Equal(0f, pilot.Run.Elapsed);
+        Assert.Equal(pilot.Course.Ball.Y, pilot.BallPosition.Y, 1);
+        Assert.Equal("COIN: 0", Get<TextWidget>(host, "Pickups Text").Text);
+        Assert.Equal($"this run 0 / {pilot.Course.Coins.Count}", Get<TextWidget>(host, "This Run").Text);
+
+        host.PressKey(KeyName.Space);
+        Assert.True(pilot.Run.Dropped);
+        Assert.False(Find(host, "Start Gate").ActiveSelf);
+        Assert.False(Find(host, "Start Card").ActiveSelf);
+        host.StepSeconds(1f);
+        Assert.InRange(pilot.Run.Elapsed, 0.9f, 1.1f);
+        Assert.True(pilot.BallPosition.Y < pilot.Course.Ball.Y - 2f);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_run_restart_is_free_and_both_ways_out_lead_to_a_working_menu()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.CoinAmount, 30);
+        using var pilot = new CoursePilot(prefs);
+        var host = pilot.Host;
+        Hintandcoin.coinamount = 30;
+        pilot.Drop();
+        host.StepSeconds(0.5f);
+
+        host.PressKey(KeyName.Escape);
+        Assert.True(pilot.Run.Paused);
+        var frozen = pilot.BallPosition;
+        var clock = pilot.Run.Elapsed;
+        host.StepSeconds(1f);
+        Assert.Equal(frozen, pilot.BallPosition);
+        Assert.Equal(clock, pilot.Run.Elapsed);
+        host.PressKey(KeyName.Escape);
+        Assert.False(pilot.Run.Paused);
+        host.StepSeconds(0.3f);
+        Assert.True(pilot.BallPosition.Y < frozen.Y);
+
+        // Restart from the pause: the same course from the gate, at full speed, for no coins.
+        host.PressKey(KeyName.Escape);
+        host.Click(Get<Button>(host, "Restart"));
+        host.Step();
+        Assert.Equal(BuildIndex.Extra, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(1f, host.Time.TimeScale);
+        var run = Get<CourseRun>(host, "Course");
+        Assert.False(run.Dropped);
+        Assert.Equal(30, Hintandcoin.coinamount);
+
+        // Menu from the pause puts the time scale back; the course is not a scene Continue returns to.
+        run.Drop();
+        host.PressKey(KeyName.Escape);
+        host.Click(Get<Button>(host, "Pause Menu"));
+        host.Step(2);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.NotEqual(BuildIndex.Extra, prefs.GetInt(PrefKeys.SavedScene));
+        Assert.Equal(30, prefs.Flushed[PrefKeys.CoinAmount]);
+    }
+
+    [Fact]
+    public void The_finish_panel_plays_again_and_leads_to_the_menu()
+    {
+        using var pilot = new CoursePilot();
+        Assert.True(pilot.Fly(null, 90f));
+        var host = pilot.Host;
+        Assert.Equal(pilot.Run.CoinsThisRun >= pilot.Run.CoinCount ? "Perfect run!" : "Course complete!", Get<TextWidget>(host, "Finish Title").Text);
+        Assert.True(Find(host, "Confetti").ActiveSelf);
+
+        // Space plays again; a second run counts its own pickups, while the pickup counter carries on.
+        var before = ScoringSystem.thescore;
+        host.PressKey(KeyName.Space);
+        host.Step();
+        var again = Get<CourseRun>(host, "Course");
+        Assert.False(again.Finished);
+        Assert.Equal(0, again.CoinsThisRun);
+        host.Step();
+        Assert.Equal($"COIN: {before}", Get<TextWidget>(host, "Pickups Text").Text);
+
+        again.Finish();
+        host.Click(Get<Button>(host, "Finish Menu"));
+        host.Step(2);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+        Assert.True(Get<Button>(host, "Play").Interactable);
+    }
+
+    [Fact]
+    public void In_water_the_ball_stops_when_nothing_is_held_dives_when_both_sides_are_and_falls_freely_again_below()
+    {
+        using var pilot = new CoursePilot();
+        var host = pilot.Host;
+        var band = pilot.Course.Water[0];
+        var ball = Find(host, "Ball");
+        var steering = ball.GetRequiredComponent<CourseSteering>();
+        var body = ball.GetRequiredComponent<RigidBody>();
+        pilot.Drop();
+        ball.Transform.Position = new Vector3(-3.8f, band.Top - 0.5f, ball.Transform.Position.Z);
+        body.Velocity = new Vector3(0, -7, 0);
+        host.Step(3);
+        Assert.True(steering.InWater);
+        Assert.True(ball.GetRequiredComponent<FallAdjustMovement>().Enabled);
+        Assert.False(ball.GetRequiredComponent<fall2>().Enabled);
+
+        // Let go: it hangs, sinking about a unit a second.
+        var y0 = ball.Transform.Position.Y;
+        host.StepSeconds(1f);
+        Assert.InRange(y0 - ball.Transform.Position.Y, 0.5f, 1.5f);
+
+        // Both sides held: the pushes cancel and nothing stops it, so it dives.
+        host.Script!.HoldKey(KeyName.A, true);
+        host.Script.HoldKey(KeyName.D, true);
+        y0 = ball.Transform.Position.Y;
+        host.StepSeconds(0.5f);
+        Assert.True(y0 - ball.Transform.Position.Y > 2f, $"dived {y0 - ball.Transform.Position.Y}");
+        Assert.InRange(ball.Transform.Position.X, -3.9f, -3.7f);
+        Assert.True(host.StepUntil(() => !steering.InWater, 5f));
+        Assert.True(ball.GetRequiredComponent<fall2>().Enabled);
+        Assert.Equal(1f, body.GravityScale);
+    }
+
+    [Fact]
+    public void A_press_on_either_half_of_the_window_steers_the_falling_ball()
+    {
+        using var pilot = new CoursePilot();
+        var host = pilot.Host;
+        pilot.Drop();
+        host.Script!.Press(new Vector2(60, 700));
+        host.StepSeconds(0.4f);
+        Assert.True(pilot.BallPosition.X < -0.8f, $"left press: x = {pilot.BallPosition.X}");
+        host.Script.Release();
+        host.Script.Press(new Vector2(500, 700));
+        host.StepSeconds(0.8f);
+        Assert.True(pilot.BallPosition.X > 0.3f, $"right press: x = {pilot.BallPosition.X}");
+    }
+
+    [Theory]
+    [InlineData(60, true)]
+    [InlineData(50, true)]
+    [InlineData(49, false)]
+    public void The_menu_button_sells_the_course_for_fifty_coins_and_says_so(int coins, bool opens)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.CoinAmount, coins);
+        using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
+        QuobbleGame.Configure(host);
+        host.Start(BuildIndex.MainMenu);
+        host.Step(3);
+        var button = Get<Button>(host, "Extra");
+        Assert.Equal("Extra  50", button.Label);
+        Assert.Equal(opens ? $"You have {coins} coins" : $"{coins} of 50 coins", Get<TextWidget>(host, "Extra Note").Text);
+
+        host.Click(button);
+        host.Step(2);
+        Assert.Equal(opens ? BuildIndex.Extra : BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(opens ? coins - 50 : coins, Hintandcoin.coinamount);
+        Assert.Equal(opens ? coins - 50 : coins, prefs.Flushed[PrefKeys.CoinAmount]);
+        Assert.Equal(opens ? 1 : 0, host.Log.Messages.Count(m => m == "Scene Loaded"));
+    }
+
+    public static TheoryData<string, string> BadCourses() => new()
+    {
+        { "\"coins\": []", "course.json: coins: the course needs coins to pick up" },
+        { "\"coins\": [ { \"x\": 9, \"y\": -3 } ]", "course.json: coins[0]: (9, -3) is outside the shaft" },
+        { "\"coins\": [ { \"x\": 0, \"y\": -30 } ]", "course.json: coins[0]: (0, -30) is outside the shaft" },
+        { "\"coins\": [ { \"x\": 0, \"y\": -3 } ], \"patrols\": [ { \"points\": [ { \"x\": 0, \"y\": -4 } ] } ]", "course.json: patrols[0]: a patrol needs at least two points" },
+        { "\"coins\": [ { \"x\": 0, \"y\": -3 } ], \"lids\": [ { \"y\": -5, \"panes\": 9 } ]", "course.json: lids[0]: a lid has 1 to 8 panes" },
+        { "\"coins\": [ { \"x\": 0, \"y\": -3 } ], \"water\": [ { \"top\": -6, \"bottom\": -4 } ]", "course.json: water[0]: its top must be above its bottom" },
+        { "\"coins\": [ { \"x\": 0, \"y\": -3 } ], \"wobble\": 1", "unknown field \"wobble\"" },
+        { "\"coins\": [ { \"x\": 0, \"y\": \"low\" } ]", "course.json: line 1, column " },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCourses))]
+    public void A_course_file_with_a_mistake_fails_with_the_place_and_the_problem(string json, string message)
+    {
+        var full = "{ \"ball\": { \"x\": 0, \"y\": 1 }, \"gate\": { \"x\": 0, \"y\": 0.3 }, \"greenZone\": { \"top\": -10, \"bottom\": -12 }, " + json + " }";
+        var ex = Assert.Throws<LevelFileException>(() => CourseLoader.Parse(full, CourseLoader.FileName));
+        Assert.StartsWith("course.json: ", ex.Message, StringComparison.Ordinal);
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("Path:", ex.Message, StringComparison.Ordinal);
+    }
+}
