@@ -32,7 +32,7 @@ public static class CourseArt
         Outline = new Rgba(240, 252, 255, 235),
         Accent = new Rgba(255, 255, 255, 200),
         OutlineWidth = 0.12f,
-        Painter = new GlassPainter(),
+        Painter = new LidGlassPainter(),
     };
 
     /// <summary>The patrolling blocks: warm red with light chevrons, so they read as things to avoid.</summary>
@@ -133,7 +133,7 @@ internal sealed class SwitchSprite(float size) : Sprite
 }
 
 /// <summary>Glass: a translucent face, a light rim and two diagonal shine streaks.</summary>
-internal sealed class GlassPainter : Painter
+internal sealed class LidGlassPainter : Painter
 {
     public override void Paint(IDrawBackend draw, in PaintArgs args)
     {
