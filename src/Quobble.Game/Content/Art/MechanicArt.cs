@@ -157,6 +157,8 @@ internal sealed class BoltsSprite(Vector2 size, bool round) : Sprite
 {
     public override Vector2 Size => size;
 
+    public override SpriteKey? CacheKey { get; } = new(round ? "Bolts/round" : "Bolts/square", size);
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var r = Math.Clamp(MathF.Min(size.X, size.Y) * 0.09f, 0.035f, 0.07f);
