@@ -13,7 +13,13 @@ namespace Quobble.Bench;
 /// </summary>
 public static class FrameBench
 {
-    public const int WarmFrames = 600;
+    public const int WarmFrames = 3000;
+
+    /// <summary>
+    /// The warm-up also lasts at least this long: the runtime optimises hot methods again in the background a while after
+    /// they start, later still on a busy machine, and the figures are of the optimised frame.
+    /// </summary>
+    public const double WarmSeconds = 3.0;
     public const int MeasuredFrames = 6000;
 
     public static GameHost LevelOne(bool draw = true)
@@ -73,7 +79,13 @@ public static class FrameBench
         host.StepSeconds(1.2f);
         var close = host.Scenes.Active!.Find(ObjectNames.TutorialPanel)?.GetComponentInChildren<Quobble.Platform.Widgets.Button>();
         close?.Click();
-        host.Step(WarmFrames);
+        var warm = Stopwatch.StartNew();
+        var warmed = 0;
+        while (warmed < WarmFrames || warm.Elapsed.TotalSeconds < WarmSeconds)
+        {
+            host.Step(100);
+            warmed += 100;
+        }
 
         var clock = new Stopwatch();
         var ticks0 = host.Physics.StepTicks;
@@ -87,7 +99,7 @@ public static class FrameBench
 
         var frameUs = clock.Elapsed.TotalMicroseconds / MeasuredFrames;
         var physicsUs = physics.TotalMicroseconds / MeasuredFrames;
-        output.WriteLine($"frames: level 1 at rest, {MeasuredFrames} frames after {WarmFrames} warm-up frames, {(draw ? "drawing recorded" : "no drawing")}");
+        output.WriteLine($"frames: level 1 at rest, {MeasuredFrames} frames after {warmed} warm-up frames, {(draw ? "drawing recorded" : "no drawing")}");
         output.WriteLine($"  allocated per frame: {bytes / (double)MeasuredFrames:0.##} bytes ({bytes} bytes in all, {GC.CollectionCount(0) - gc0} gen-0 collections)");
         output.WriteLine($"  whole frame: {frameUs:0.0} µs; physics step alone: {physicsUs:0.0} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
         output.WriteLine($"  bodies: {host.Physics.BodyCount}; live components: {host.Hooks.Live.Count}");

@@ -233,6 +233,9 @@ public sealed class GameHost : IDisposable
         // 7. Draw and audio.
         if (!Headless)
             Rendering.Draw(Draw, Input.ScreenWidth, Input.ScreenHeight);
+        else
+            Widgets.SkippedDraw();
+
         if (Audio.Backend is RecordingAudioBackend rec)
             rec.SecondsPerUpdate = unscaled;
         Audio.Backend.Update();

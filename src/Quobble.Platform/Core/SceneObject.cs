@@ -232,6 +232,7 @@ public sealed class SceneObject
         Parent = parent;
         Scene = parent.Scene;
         parent.children.Add(this);
+        Transform.ParentChanged();
     }
 
     internal void Detach()
@@ -241,6 +242,7 @@ public sealed class SceneObject
         else
             Scene.RemoveRoot(this);
         Parent = null;
+        Transform.ParentChanged();
     }
 
     internal List<Component> ComponentList => components;

@@ -12,11 +12,24 @@ public enum Space
 /// Position, rotation and scale of a scene object relative to its parent. The play field is the x–y plane
 /// (y up); z orders drawing only (larger z is farther from the camera and drawn first).
 /// </summary>
+/// <remarks>
+/// The world values (position, rotation, scale, the flattened matrix) are kept once worked out, behind a flag that a
+/// change of this transform, of an ancestor's or of the parent clears for the whole subtree: a still object costs
+/// nothing to ask again, and the values are exactly those the chain of parents gives.
+/// </remarks>
 public sealed class Transform
 {
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // The world values, good while !dirty. Invariant: a dirty transform has only dirty descendants (a descendant is
+    // worked out only after its ancestors), so marking can stop at the first transform already dirty.
+    private bool dirty = true;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
+    private Matrix3x2 worldMatrix;
 
     internal Transform(SceneObject owner)
     {
@@ -30,19 +43,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            if (localPosition == value)
+                return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (localScale == value)
+                return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>World position.</summary>
@@ -50,13 +75,13 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? localPosition : parent.TransformPoint(localPosition);
+            Refresh();
+            return worldPosition;
         }
         set
         {
             var parent = Parent;
-            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
         }
     }
 
@@ -65,15 +90,15 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+            Refresh();
+            return worldRotation;
         }
         set
         {
             var parent = Parent;
-            localRotation = parent is null
+            SetLocalRotation(parent is null
                 ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+                : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value));
         }
     }
 
@@ -82,8 +107,8 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent is null ? localScale : parent.LossyScale * localScale;
+            Refresh();
+            return worldScale;
         }
     }
 
@@ -112,6 +137,56 @@ public sealed class Transform
             localScale.Z == 0 ? 0 : p.Z / localScale.Z);
     }
 
+    /// <summary>The object moved under another parent (or to the root): its world values follow the new chain.</summary>
+    internal void ParentChanged()
+    {
+        dirty = false;
+        MarkDirty();
+    }
+
+    private void SetLocalRotation(Quaternion normalized)
+    {
+        if (localRotation == normalized)
+            return;
+        localRotation = normalized;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (dirty)
+            return;
+        dirty = true;
+        var children = SceneObject.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Transform.MarkDirty();
+    }
+
+    // Works the world values out the way the chain of parents defines them.
+    private void Refresh()
+    {
+        if (!dirty)
+            return;
+        var parent = Parent;
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
+        }
+
+        var x = Vector3.Transform(Vector3.UnitX, worldRotation) * worldScale.X;
+        var y = Vector3.Transform(Vector3.UnitY, worldRotation) * worldScale.Y;
+        worldMatrix = new Matrix3x2(x.X, x.Y, y.X, y.Y, worldPosition.X, worldPosition.Y);
+        dirty = false;
+    }
+
     /// <summary>Turns by Euler angles in degrees (applied z, x, y as the usual convention), about the own or the world axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
@@ -130,12 +205,8 @@ public sealed class Transform
     {
         get
         {
-            var rot = Rotation;
-            var scale = LossyScale;
-            var x = Vector3.Transform(Vector3.UnitX, rot) * scale.X;
-            var y = Vector3.Transform(Vector3.UnitY, rot) * scale.Y;
-            var p = Position;
-            return new Matrix3x2(x.X, x.Y, y.X, y.Y, p.X, p.Y);
+            Refresh();
+            return worldMatrix;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Quobble.Platform.Rendering;
@@ -55,8 +56,8 @@ public readonly record struct DrawCall(
 public sealed class RecordingDrawBackend : IDrawBackend
 {
     private readonly Stack<Matrix3x2> stack = new();
-    private List<DrawCall> current = new(1024);
-    private List<DrawCall> last = new(1024);
+    private CallList current = new();
+    private CallList last = new();
     private Matrix3x2 transform = Matrix3x2.Identity;
     private DrawSpace space;
 
@@ -128,7 +129,7 @@ public sealed class RecordingDrawBackend : IDrawBackend
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Add(DrawKind.Triangle, default, a, b, c, 0, 0, color, default, null);
 
     public void Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align = TextAlign.Center) =>
-        current.Add(new DrawCall(DrawKind.Text, space, transform, default, anchor, default, default, size, 0, color, default, text, align));
+        Next() = new DrawCall(DrawKind.Text, space, transform, default, anchor, default, default, size, 0, color, default, text, align);
 
     /// <summary>Draws the sprite's shapes (recorded like any others): the recorder keeps no images.</summary>
     public void DrawSprite(Sprite sprite, Rgba tint, float alpha)
@@ -155,8 +156,12 @@ public sealed class RecordingDrawBackend : IDrawBackend
         FramesDrawn++;
     }
 
-    private void Add(DrawKind kind, Rect rect, Vector2 a, Vector2 b, Vector2 c, float radius, float thickness, Rgba color, Rgba color2, string? text) =>
-        current.Add(new DrawCall(kind, space, transform, rect, a, b, c, radius, thickness, color, color2, text, TextAlign.Center));
+    private void Add(DrawKind kind, in Rect rect, Vector2 a, Vector2 b, Vector2 c, float radius, float thickness, Rgba color, Rgba color2, string? text) =>
+        Next() = new DrawCall(kind, space, transform, rect, a, b, c, radius, thickness, color, color2, text, TextAlign.Center);
+
+    // The slot of the next call, written in place: a call is a large record, and copying it into a list through Add
+    // was most of what recording a frame cost.
+    private ref DrawCall Next() => ref current.Next();
 
     // ----- questions tests ask -----
 
@@ -179,4 +184,31 @@ public sealed class RecordingDrawBackend : IDrawBackend
 
         return null;
     }
+}
+
+/// <summary>A frame's calls: a reused array and a count, read as a list.</summary>
+internal sealed class CallList : IReadOnlyList<DrawCall>
+{
+    private DrawCall[] calls = new DrawCall[1024];
+
+    public int Count { get; private set; }
+
+    public DrawCall this[int index] => (uint)index < (uint)Count ? calls[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void Clear() => Count = 0;
+
+    public ref DrawCall Next()
+    {
+        if (Count == calls.Length)
+            Array.Resize(ref calls, calls.Length * 2);
+        return ref calls[Count++];
+    }
+
+    public IEnumerator<DrawCall> GetEnumerator()
+    {
+        for (var i = 0; i < Count; i++)
+            yield return calls[i];
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -57,7 +57,7 @@ public sealed class RenderSystem
         if (camera is not null)
         {
             draw.BeginWorld(camera.ViewFor(width, height));
-            renderers.Sort(byOrder);
+            SortIfNeeded();
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
@@ -82,6 +82,20 @@ public sealed class RenderSystem
 
         host.Widgets.Draw(draw);
         draw.EndFrame();
+    }
+
+    // Renderers stay in order from frame to frame unless one is added, changes its sorting order or moves in depth; a
+    // pass that finds them in order (cheap with the world positions kept) spares the sort.
+    private void SortIfNeeded()
+    {
+        for (var i = 1; i < renderers.Count; i++)
+        {
+            if (byOrder(renderers[i - 1], renderers[i]) > 0)
+            {
+                renderers.Sort(byOrder);
+                return;
+            }
+        }
     }
 
     private void Safe(Renderer r, IDrawBackend draw, float alpha)

@@ -68,7 +68,7 @@ public static class HeadlessDriver
     public static void Click(this GameHost host, Widget widget)
     {
         ArgumentNullException.ThrowIfNull(widget);
-        host.Widgets.HitTest(Vector2.Zero); // lays out every canvas
+        host.Widgets.Layout();
         var view = host.Widgets.View;
         Script(host).Click(view.ReferenceToScreen(widget.LayoutRect.Center));
         host.Step();

@@ -19,6 +19,14 @@ public sealed class WidgetSystem
     private IDrawBackend? drawTarget;
     private Rect window;
 
+    // What the last draw found under the pointer, and what the pointer step last acted on: while the pointer stays
+    // put with no press or release and the drawn frame shows the same widget under it, the pointer step has nothing
+    // to change and is skipped.
+    private bool drawnLastFrame;
+    private Widget? drawnHit;
+    private Vector2 handledPointer = new(float.NaN, float.NaN);
+    private Button? hovered;
+
     internal WidgetSystem(GameHost host)
     {
         this.host = host;
@@ -35,6 +43,23 @@ public sealed class WidgetSystem
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
     public CanvasView View => CanvasView.For(host.Input.ScreenWidth, host.Input.ScreenHeight);
+
+    /// <summary>Lays out every active canvas: each widget's <see cref="Widget.LayoutRect"/> for the window as it is now.</summary>
+    public void Layout()
+    {
+        var view = View;
+        probe = new Vector2(float.NaN, float.NaN);
+        window = view.Window;
+        hit = null;
+        drawTarget = null;
+        Sort();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled)
+                Walk(c.SceneObject, CanvasView.Column, 1f);
+        }
+    }
 
     /// <summary>The topmost widget that blocks the pointer at a window point, or null.</summary>
     public Widget? HitTest(Vector2 screenPoint)
@@ -59,8 +84,14 @@ public sealed class WidgetSystem
     internal bool HandlePointer()
     {
         var input = host.Input;
+        var still = !input.PrimaryWentDown && !input.PrimaryWentUp && input.PointerPosition == handledPointer;
+        if (still && drawnLastFrame && ButtonOf(drawnHit) == hovered)
+            return false;
+
+        handledPointer = input.PointerPosition;
         var top = HitTest(input.PointerPosition);
         var topButton = ButtonOf(top);
+        hovered = topButton;
         for (var i = 0; i < canvases.Count; i++)
             ClearHover(canvases[i].SceneObject, topButton);
 
@@ -122,6 +153,8 @@ public sealed class WidgetSystem
         var view = View;
         window = view.Window;
         drawTarget = draw;
+        probe = view.ScreenToReference(host.Input.PointerPosition);
+        hit = null;
         Sort();
         draw.BeginCanvas(view);
         for (var i = 0; i < canvases.Count; i++)
@@ -133,10 +166,15 @@ public sealed class WidgetSystem
 
         draw.EndCanvas();
         drawTarget = null;
+        drawnHit = hit;
+        drawnLastFrame = true;
     }
 
-    // One walk serves both drawing (drawTarget set) and hit testing (it records the last blocking widget under the
-    // probe, which is the topmost because later widgets draw over earlier ones).
+    /// <summary>Frame step 7 when drawing is skipped: the next pointer step works from the widgets as they are.</summary>
+    internal void SkippedDraw() => drawnLastFrame = false;
+
+    // One walk lays out, draws (drawTarget set) and hit-tests: it records the last blocking widget under the probe,
+    // which is the topmost because later widgets draw over earlier ones.
     private void Walk(SceneObject obj, Rect parentRect, float alpha)
     {
         if (!obj.ActiveInHierarchy)
@@ -158,7 +196,7 @@ public sealed class WidgetSystem
             w.LayoutRect = rect;
             if (drawTarget is not null)
                 SafeDraw(w, drawTarget, rect, alpha);
-            else if (w.BlocksPointer && rect.Contains(probe))
+            if (w.BlocksPointer && rect.Contains(probe))
                 hit = w;
         }
 
@@ -190,6 +228,9 @@ public sealed class WidgetSystem
     {
         pressed = null;
         hit = null;
+        drawnHit = null;
+        hovered = null;
+        drawnLastFrame = false;
     }
 
     private sealed class CanvasOrder : IComparer<Canvas>

@@ -53,6 +53,11 @@ public sealed class BackdropSprite : Sprite
     private readonly BackdropTheme theme;
     private readonly bool upIsPositive;
 
+    // The shapes' corners depend on the size only, so they are worked out once: the big circles already cut to the
+    // backdrop, and the hills' strips.
+    private readonly Vector2[][] discs;
+    private readonly Vector2[][] hills;
+
     /// <param name="upIsPositive">True in the world (y up), false on the canvas (y down).</param>
     public BackdropSprite(BackdropTheme theme, Vector2 size, bool upIsPositive)
     {
@@ -62,6 +67,8 @@ public sealed class BackdropSprite : Sprite
         this.theme = theme;
         this.upIsPositive = upIsPositive;
         Size = size;
+        discs = MakeDiscs(size, upIsPositive ? 1f : -1f);
+        hills = [MakeHills(size.X, size.Y, upIsPositive ? 1f : -1f, 0.1f, 0.05f, 1.3f, 0.4f), MakeHills(size.X, size.Y, upIsPositive ? 1f : -1f, 0.06f, 0.035f, 2.1f, 2.2f)];
         CacheKey = new SpriteKey($"Backdrop/{theme.Name}/{(upIsPositive ? "world" : "canvas")}", Size);
     }
 
@@ -80,19 +87,8 @@ public sealed class BackdropSprite : Sprite
         Vector2 At(float u, float v) => new(u * w, v * h * s);
 
         // The big circles may run off the edge; they are cut to the backdrop so nothing shows beyond it.
-        var frame = new ShapeArea(ShapeKind.Box, Size, 0f);
-        Span<Vector2> disc = stackalloc Vector2[CircleSides];
-        foreach (var c in Circles)
-        {
-            var center = At(c.X, c.Y);
-            for (var i = 0; i < CircleSides; i++)
-            {
-                var t = i * MathF.Tau / CircleSides;
-                disc[i] = center + (new Vector2(MathF.Cos(t), MathF.Sin(t)) * (c.Z * w));
-            }
-
-            frame.FillConvex(draw, disc, 0f, ArtDraw.Tint(theme.Glow.WithAlpha((byte)28), tint, alpha));
-        }
+        foreach (var disc in discs)
+            ShapeArea.FillFan(draw, disc, ArtDraw.Tint(theme.Glow.WithAlpha((byte)28), tint, alpha));
 
         if (theme.Stars)
         {
@@ -125,14 +121,40 @@ public sealed class BackdropSprite : Sprite
         }
 
         // Two rows of low hills along the bottom, the nearer one lighter.
-        Hills(draw, w, h, s, 0.1f, 0.05f, 1.3f, 0.4f, ArtDraw.Tint(theme.Glow.WithAlpha((byte)45), tint, alpha));
-        Hills(draw, w, h, s, 0.06f, 0.035f, 2.1f, 2.2f, ArtDraw.Tint(theme.Glow.WithAlpha((byte)70), tint, alpha));
+        Hills(draw, hills[0], ArtDraw.Tint(theme.Glow.WithAlpha((byte)45), tint, alpha));
+        Hills(draw, hills[1], ArtDraw.Tint(theme.Glow.WithAlpha((byte)70), tint, alpha));
     }
 
-    // A strip of hills from the bottom edge up to base + amplitude × a gentle wave, in fractions of the height.
-    private static void Hills(IDrawBackend draw, float w, float h, float s, float baseHeight, float amplitude, float waves, float phase, Rgba color)
+    private static Vector2[][] MakeDiscs(Vector2 size, float s)
+    {
+        var w = size.X;
+        var h = size.Y;
+        var frame = new ShapeArea(ShapeKind.Box, size, 0f);
+        Span<Vector2> disc = stackalloc Vector2[CircleSides];
+        Span<Vector2> cut = stackalloc Vector2[ShapeArea.ClipRoom(CircleSides)];
+        var discs = new Vector2[Circles.Length][];
+        for (var k = 0; k < Circles.Length; k++)
+        {
+            var c = Circles[k];
+            var center = new Vector2(c.X * w, c.Y * h * s);
+            for (var i = 0; i < CircleSides; i++)
+            {
+                var t = i * MathF.Tau / CircleSides;
+                disc[i] = center + (new Vector2(MathF.Cos(t), MathF.Sin(t)) * (c.Z * w));
+            }
+
+            discs[k] = cut[..frame.Clip(disc, 0f, cut)].ToArray();
+        }
+
+        return discs;
+    }
+
+    // A strip of hills from the bottom edge up to base + amplitude × a gentle wave, in fractions of the height: the
+    // four corners of each of its quads.
+    private static Vector2[] MakeHills(float w, float h, float s, float baseHeight, float amplitude, float waves, float phase)
     {
         const int Steps = 24;
+        var corners = new Vector2[Steps * 4];
         var bottom = -h / 2 * s;
         for (var i = 0; i < Steps; i++)
         {
@@ -140,8 +162,19 @@ public sealed class BackdropSprite : Sprite
             var u1 = -0.5f + ((float)(i + 1) / Steps);
             var top0 = -0.5f + baseHeight + (amplitude * MathF.Sin((u0 * waves * MathF.Tau) + phase));
             var top1 = -0.5f + baseHeight + (amplitude * MathF.Sin((u1 * waves * MathF.Tau) + phase));
-            ArtDraw.Quad(draw, new Vector2(u0 * w, bottom), new Vector2(u1 * w, bottom), new Vector2(u1 * w, top1 * h * s), new Vector2(u0 * w, top0 * h * s), color);
+            corners[(i * 4) + 0] = new Vector2(u0 * w, bottom);
+            corners[(i * 4) + 1] = new Vector2(u1 * w, bottom);
+            corners[(i * 4) + 2] = new Vector2(u1 * w, top1 * h * s);
+            corners[(i * 4) + 3] = new Vector2(u0 * w, top0 * h * s);
         }
+
+        return corners;
+    }
+
+    private static void Hills(IDrawBackend draw, Vector2[] corners, Rgba color)
+    {
+        for (var i = 0; i < corners.Length; i += 4)
+            ArtDraw.Quad(draw, corners[i], corners[i + 1], corners[i + 2], corners[i + 3], color);
     }
 }
 
@@ -159,7 +192,11 @@ public sealed class FallZoneSprite : Sprite
             throw new ArgumentOutOfRangeException(nameof(width), "A fall zone needs a positive width and height.");
         Size = new Vector2(width, height);
         CacheKey = new SpriteKey("FallZone", Size);
+        stripes = MakeStripes(width, Band(height));
     }
+
+    // The hazard tape's stripes, already cut to its band: they depend on the size only, so they are worked out once.
+    private readonly Vector2[][] stripes;
 
     public override Vector2 Size { get; }
 
@@ -172,26 +209,14 @@ public sealed class FallZoneSprite : Sprite
         Backdrops.VerticalGradient(draw, new Rect(-w / 2, -h / 2, w, h), ArtDraw.Tint(Palette.DangerRed.Darker(0.2f), tint, alpha), ArtDraw.Tint(Palette.DangerDark, tint, alpha));
 
         // The hazard tape: stripes cut to a band along the top.
-        var band = MathF.Min(h, Math.Clamp(h * 0.45f, 0.25f, 0.5f));
+        var band = Band(h);
         var bandCenter = (h / 2) - (band / 2);
         draw.PushTransform(Matrix3x2.CreateTranslation(0, bandCenter));
         var area = new ShapeArea(ShapeKind.Box, new Vector2(w, band), 0f);
         area.Fill(draw, ArtDraw.Tint(Palette.DangerWhite, tint, alpha));
-        Span<Vector2> stripe = stackalloc Vector2[4];
-        var reach = (w / 2) + band;
-        var hb = band;
-        var first = (int)MathF.Floor(-reach / StripePeriod) - 1;
         var red = ArtDraw.Tint(Palette.DangerRed, tint, alpha);
-        for (var k = first; k * StripePeriod <= reach; k++)
-        {
-            var u = k * StripePeriod;
-            var sw = StripePeriod / 2;
-            stripe[0] = new Vector2(u + hb, -hb);
-            stripe[1] = new Vector2(u + sw + hb, -hb);
-            stripe[2] = new Vector2(u + sw - hb, hb);
-            stripe[3] = new Vector2(u - hb, hb);
-            area.FillConvex(draw, stripe, 0f, red);
-        }
+        foreach (var stripe in stripes)
+            ShapeArea.FillFan(draw, stripe, red);
 
         var edge = MathF.Min(band * 0.12f, 0.05f);
         var dark = ArtDraw.Tint(Palette.DangerDark, tint, alpha);
@@ -216,5 +241,30 @@ public sealed class FallZoneSprite : Sprite
             draw.Line(a, tip, size * 0.3f, chevron);
             draw.Line(tip, b, size * 0.3f, chevron);
         }
+    }
+
+    private static float Band(float h) => MathF.Min(h, Math.Clamp(h * 0.45f, 0.25f, 0.5f));
+
+    private static Vector2[][] MakeStripes(float w, float band)
+    {
+        var area = new ShapeArea(ShapeKind.Box, new Vector2(w, band), 0f);
+        Span<Vector2> stripe = stackalloc Vector2[4];
+        Span<Vector2> cut = stackalloc Vector2[ShapeArea.ClipRoom(4)];
+        var made = new List<Vector2[]>();
+        var reach = (w / 2) + band;
+        var hb = band;
+        var first = (int)MathF.Floor(-reach / StripePeriod) - 1;
+        for (var k = first; k * StripePeriod <= reach; k++)
+        {
+            var u = k * StripePeriod;
+            var sw = StripePeriod / 2;
+            stripe[0] = new Vector2(u + hb, -hb);
+            stripe[1] = new Vector2(u + sw + hb, -hb);
+            stripe[2] = new Vector2(u + sw - hb, hb);
+            stripe[3] = new Vector2(u - hb, hb);
+            made.Add(cut[..area.Clip(stripe, 0f, cut)].ToArray());
+        }
+
+        return [.. made];
     }
 }

@@ -194,8 +194,28 @@ internal readonly struct ShapeArea
     /// <summary>Fills a convex polygon cut to the shape shrunk by a margin.</summary>
     public void FillConvex(IDrawBackend draw, ReadOnlySpan<Vector2> polygon, float margin, Rgba color)
     {
-        Span<Vector2> a = stackalloc Vector2[polygon.Length + CircleSides + 4];
-        Span<Vector2> b = stackalloc Vector2[polygon.Length + CircleSides + 4];
+        Span<Vector2> a = stackalloc Vector2[ClipRoom(polygon.Length)];
+        var n = Clip(polygon, margin, a);
+        FillFan(draw, a[..n], color);
+    }
+
+    /// <summary>How many points <see cref="Clip"/> may need for a polygon of this many.</summary>
+    public static int ClipRoom(int points) => points + CircleSides + 4;
+
+    /// <summary>Draws a convex polygon as a fan of triangles from its first point.</summary>
+    public static void FillFan(IDrawBackend draw, ReadOnlySpan<Vector2> polygon, Rgba color)
+    {
+        for (var i = 1; i + 1 < polygon.Length; i++)
+            ArtDraw.Triangle(draw, polygon[0], polygon[i], polygon[i + 1], color);
+    }
+
+    /// <summary>
+    /// The part of a convex polygon (counter-clockwise) inside the shape less the margin, into <paramref name="a"/>
+    /// (<see cref="ClipRoom"/> points long); returns its number of points.
+    /// </summary>
+    public int Clip(ReadOnlySpan<Vector2> polygon, float margin, Span<Vector2> a)
+    {
+        Span<Vector2> b = stackalloc Vector2[ClipRoom(polygon.Length)];
         polygon.CopyTo(a);
         var n = polygon.Length;
         if (IsCircle)
@@ -228,8 +248,7 @@ internal readonly struct ShapeArea
             b[..n].CopyTo(a);
         }
 
-        for (var i = 1; i + 1 < n; i++)
-            ArtDraw.Triangle(draw, a[0], a[i], a[i + 1], color);
+        return n;
     }
 
     // Keeps the part of the polygon to the left of the directed edge p0 → p1 (counter-clockwise clip polygons).
