@@ -12,7 +12,7 @@ public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool
 
 /// <summary>
 /// The command line: <c>quobble [--data-dir PATH] [--scene INDEX] [--no-ads] [--keep-running]</c>, with --help and
-/// --version. Bad arguments give one line on stderr and exit code 2; a failed start exits 1. Further commands (a level
+/// --version, and the tool commands <c>verify-levels</c> and <c>export-sounds</c>. Bad arguments give one line on stderr and exit code 2; a failed start exits 1. Further commands (a level
 /// checker, say) go on the root command as subcommands.
 /// </summary>
 public static class CommandLine
@@ -46,6 +46,7 @@ public static class CommandLine
         var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning };
         root.Subcommands.Add(VerifyLevels());
         root.Subcommands.Add(NotifyCommand.Build());
+        root.Subcommands.Add(ExportSounds());
 
         // The library would print the version of whatever process hosts it (a test runner, say), not the game's.
         foreach (var option in root.Options)
@@ -105,6 +106,19 @@ public static class CommandLine
             Action<IReadOnlyList<Quobble.Game.Tools.LevelReport>>? write = full ? reports => LevelsReport.Write(reports, folder, parse.InvocationConfiguration.Output) : null;
             return Quobble.Game.Tools.VerifyLevels.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null, options, write);
         });
+        return command;
+    }
+
+    /// <summary>
+    /// <c>quobble export-sounds DIR</c>: writes every sound of the game to DIR as NAME.wav at the volume the game plays
+    /// it, with one line of measurements per file; exit code 1 when the folder cannot be written.
+    /// </summary>
+    private static Command ExportSounds()
+    {
+        var folder = new Argument<string>("DIR") { Description = "The folder to write the WAV files to (made if it is missing)." };
+        var command = new Command("export-sounds", "Write every sound of the game as a WAV file, at the volume the game plays it.") { folder };
+        command.SetAction(parse => Quobble.Game.Tools.SoundExport.Run(
+            parse.GetValue(folder) ?? string.Empty, parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 

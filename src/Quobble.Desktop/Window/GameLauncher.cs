@@ -92,7 +92,12 @@ public static class GameLauncher
         }
 
         // The game's sounds are synthesised while the window opens; the first scene waits for them only if they are late.
-        var warmUp = Task.Run(QuobbleGame.WarmUp);
+        var warmUp = Task.Run(() =>
+        {
+            var made = Stopwatch.StartNew();
+            QuobbleGame.WarmUp();
+            return made.Elapsed.TotalMilliseconds;
+        });
         RaylibTraceRouter.Install(log);
         if (!GameWindow.Open())
         {
@@ -134,7 +139,11 @@ public static class GameLauncher
                 {
                     host.Log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
                     QuobbleGame.Configure(host);
-                    warmUp.Wait();
+                    var waited = Stopwatch.StartNew();
+                    var making = warmUp.Result;
+                    host.Log.Info(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"Sounds made in {making:0} ms beside the window opening; the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for them."));
                     host.Start(settings.Scene);
                     var window = new GameWindow(host, draw, input, audio, settings.KeepRunning);
                     window.Run(() => host.Log.Info(

@@ -43,6 +43,8 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("level1")]
     [InlineData("verify-levels", "--level", "ten")]
+    [InlineData("export-sounds")]
+    [InlineData("export-sounds", "a", "b")]
     public void Bad_arguments_are_one_line_pointing_to_help_and_exit_2(params string[] args)
     {
         var run = Run(args, exitCode: 0);

@@ -21,17 +21,18 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
 {
     private const int SampleRate = 44100;
 
-    // name, shortest and longest allowed length in seconds, lowest and highest allowed peak.
-    public static TheoryData<string, double, double, float, float> Shapes => new()
+    // name, shortest and longest allowed length in seconds (the theme: 8 to 16 bars at 100 bpm). How loud each one is
+    // belongs to the mix (SoundMixTests).
+    public static TheoryData<string, double, double> Shapes => new()
     {
-        { "Theme", 8.0, 16.0, 0.45f, 0.55f },
-        { "Happy", 1.0, 1.5, 0.3f, 0.9f },
-        { "Enter", 0.25, 0.4, 0.3f, 0.9f },
-        { "Coin", 0.3, 0.5, 0.3f, 0.9f },
-        { "Fail", 0.7, 1.0, 0.3f, 0.9f },
-        { "Flame", 0.25, 0.4, 0.3f, 0.9f },
-        { "Pop", 0.08, 0.15, 0.3f, 0.9f },
-        { "Click", 0.03, 0.06, 0.3f, 0.9f },
+        { "Theme", 19.1, 38.5 },
+        { "Happy", 1.0, 1.5 },
+        { "Enter", 0.25, 0.4 },
+        { "Coin", 0.3, 0.5 },
+        { "Fail", 0.7, 1.0 },
+        { "Flame", 0.25, 0.4 },
+        { "Pop", 0.1, 0.2 },
+        { "Click", 0.04, 0.08 },
     };
 
     public static TheoryData<string> OneShots => new() { "Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click" };
@@ -46,14 +47,13 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_sound_has_its_length_and_level_and_starts_and_ends_at_zero(string name, double minSeconds, double maxSeconds, float minPeak, float maxPeak)
+    public void Every_sound_has_its_length_and_starts_and_ends_at_zero(string name, double minSeconds, double maxSeconds)
     {
         var clip = sounds.ByName[name];
         var s = clip.Samples;
 
         Assert.InRange(clip.LengthSeconds, minSeconds, maxSeconds);
         Assert.All(s, x => Assert.True(float.IsFinite(x)));
-        Assert.InRange(s.Max(MathF.Abs), minPeak, maxPeak);
         Assert.InRange(s.Average(x => (double)x), -1e-3, 1e-3);
 
         // Within a few thousandths of zero at both ends, so starting or stopping it cannot click.
@@ -70,30 +70,29 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
         Assert.InRange(lastFiveMilliseconds.Max(MathF.Abs), 0f, 0.005f);
     }
 
-    [Theory]
-    [InlineData("Theme")]
-    [InlineData("Happy")]
-    [InlineData("Enter")]
-    [InlineData("Coin")]
-    [InlineData("Fail")]
-    [InlineData("Flame")]
-    [InlineData("Pop")]
-    [InlineData("Click")]
-    public void Every_sound_is_the_same_sample_for_sample_each_time(string name)
+    [Fact]
+    public void Every_sound_is_the_same_sample_for_sample_each_time()
     {
-        var again = GameSounds.Create(name);
-        Assert.Equal(name, again.Name);
-        Assert.Equal(sounds.ByName[name].Samples, again.Samples);
+        // The theme and the effects are made side by side, and the effects then fitted to one another: none of it
+        // may depend on which finishes first.
+        var again = GameSounds.CreateAll();
+        Assert.Equal(GameSounds.Names, again.Select(c => c.Name));
+        foreach (var clip in again)
+        {
+            Assert.Equal(sounds.ByName[clip.Name].Samples, clip.Samples);
 
-        // A fresh array each time: a caller changing one clip cannot change the next.
-        Assert.NotSame(sounds.ByName[name].Samples, again.Samples);
+            // A fresh array each time: a caller changing one clip cannot change the next.
+            Assert.NotSame(sounds.ByName[clip.Name].Samples, clip.Samples);
+        }
+
+        Assert.Equal(sounds.ByName["Pop"].Samples, GameSounds.Create("Pop").Samples);
     }
 
     // name, window A and window B (seconds), whether the pitch in B is higher than in A.
     [Theory]
     [InlineData("Enter", 0.005, 0.03, 0.15, 0.25, false)]
-    [InlineData("Pop", 0.003, 0.02, 0.06, 0.09, true)]
-    [InlineData("Coin", 0.01, 0.07, 0.1, 0.3, true)]
+    [InlineData("Pop", 0.048, 0.065, 0.11, 0.14, true)]
+    [InlineData("Coin", 0.04, 0.1, 0.13, 0.33, true)]
     [InlineData("Fail", 0.02, 0.17, 0.6, 0.85, false)]
     public void Pitched_effects_move_the_way_they_should(string name, double aFrom, double aTo, double bFrom, double bTo, bool rising)
     {
@@ -110,7 +109,7 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
     }
 
     [Fact]
-    public void Theme_is_a_whole_number_of_bars_at_a_relaxed_tempo()
+    public void Theme_is_eight_to_sixteen_whole_bars_at_a_relaxed_tempo()
     {
         var length = sounds.ByName["Theme"].Samples.Length;
         Assert.InRange(ThemeTune.BeatsPerMinute, 90, 110);
@@ -120,6 +119,26 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
         Assert.Equal(0, beatsTimesRate % (60L * SampleRate));
         var beats = beatsTimesRate / (60L * SampleRate);
         Assert.Equal(0, beats % ThemeTune.BeatsPerBar);
+        Assert.InRange(beats / ThemeTune.BeatsPerBar, 8, 16);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void Theme_does_not_simply_repeat_a_shorter_loop(int bars)
+    {
+        // Were the loop a shorter one played over again, it would match itself moved on by that many bars.
+        var s = sounds.ByName["Theme"].Samples;
+        var shift = bars * ThemeTune.BeatsPerBar * ThemeTune.SamplesPerBeat;
+        var difference = 0.0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var d = s[i] - s[(i + shift) % s.Length];
+            difference += d * d;
+        }
+
+        var change = Math.Sqrt(difference / s.Length) / Rms(s);
+        Assert.True(change > 0.5, $"the theme {bars} bars on differs from itself by only {change:0.00} of its level");
     }
 
     [Fact]

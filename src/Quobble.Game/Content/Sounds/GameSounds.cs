@@ -10,13 +10,34 @@ public static class GameSounds
 {
     public static readonly IReadOnlyList<string> Names = ["Theme", "Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click"];
 
-    // Effects sit below full scale so several can overlap the theme without clipping.
-    private const float EffectPeak = 0.8f;
-
-    /// <summary>Makes the named sound afresh; unknown names are a programming error.</summary>
-    public static AudioClip Create(string name) => name switch
+    /// <summary>Makes the named sound afresh, as the game plays it; unknown names are a programming error.</summary>
+    public static AudioClip Create(string name)
     {
-        "Theme" => new AudioClip("Theme", ThemeTune.Render(), Synth.SampleRate),
+        if (!Names.Contains(name, StringComparer.Ordinal))
+        {
+            throw new ArgumentException($"There is no game sound called '{name}'.", nameof(name));
+        }
+
+        // The effects are fitted to one another (see FitTogether), so one of them is only final beside the others.
+        return name == "Theme" ? Theme() : CreateAll().First(c => c.Name == name);
+    }
+
+    /// <summary>
+    /// All the sounds, in the order of <see cref="Names"/>: each effect set to its loudness, then every group the
+    /// game starts together fitted under the room the theme leaves.
+    /// </summary>
+    public static IReadOnlyList<AudioClip> CreateAll()
+    {
+        // The theme is most of the work and owes nothing to the effects, so it is made beside them.
+        var clips = new AudioClip[Names.Count];
+        Parallel.For(0, clips.Length, i => clips[i] = Make(Names[i]));
+        FitTogether(clips);
+        return clips;
+    }
+
+    private static AudioClip Make(string name) => name switch
+    {
+        "Theme" => Theme(),
         "Happy" => Happy(),
         "Enter" => Enter(),
         "Coin" => Coin(),
@@ -24,20 +45,10 @@ public static class GameSounds
         "Flame" => Flame(),
         "Pop" => Pop(),
         "Click" => Click(),
-        _ => throw new ArgumentException($"There is no game sound called '{name}'.", nameof(name)),
+        _ => throw new InvalidOperationException($"No synthesis for '{name}'."),
     };
 
-    /// <summary>All the sounds, in the order of <see cref="Names"/>.</summary>
-    public static IReadOnlyList<AudioClip> CreateAll()
-    {
-        var clips = new AudioClip[Names.Count];
-        for (var i = 0; i < clips.Length; i++)
-        {
-            clips[i] = Create(Names[i]);
-        }
-
-        return clips;
-    }
+    private static AudioClip Theme() => new("Theme", ThemeTune.Render(), Synth.SampleRate);
 
     /// <summary>The win jingle: C-E-G-C rising quickly, then the chord held bright with a little vibrato.</summary>
     private static AudioClip Happy()
@@ -61,36 +72,47 @@ public static class GameSounds
         // A high sparkle on top of the chord is what makes it read as "bright".
         AddBell(mix, Synth.NoteFrequency(88), chordStart, ring: 0.3, gain: 0.12f);
         AddBell(mix, Synth.NoteFrequency(91), chordStart + 0.06, ring: 0.3, gain: 0.09f);
-        return Finish(mix, "Happy", EffectPeak, fadeOut: 0.03);
+        return Finish(mix, "Happy", fadeOut: 0.03);
     }
 
-    /// <summary>The ball landing in the cup: a rounded sine plunk dropping fast in pitch, with a soft hollow body.</summary>
+    /// <summary>
+    /// The ball landing in the cup: a rounded plunk dropping fast in pitch over a hollow body, with a dull tap of
+    /// contact. It falls to about 300 Hz rather than into the bass, so small speakers keep it.
+    /// </summary>
     private static AudioClip Enter()
     {
         var mix = new Mixer(0.32);
-        var drop = PitchSweep.Glide(560.0, 150.0, 0.16, easeOut: 2.5);
-        mix.Add(new Tone(Waveform.Sine, drop, Envelope.Exponential(0.002, 0.075, 0.32)) { Gain = 0.8f }, 0.0);
+        var drop = PitchSweep.Glide(980.0, 330.0, 0.15, easeOut: 2.5);
+        mix.Add(new Tone(Waveform.Sine, drop, Envelope.Exponential(0.002, 0.07, 0.32)) { Gain = 0.8f }, 0.0);
 
-        // Body: the same drop an octave down on a filtered triangle, lasting a little longer.
-        var lower = PitchSweep.Glide(280.0, 80.0, 0.18, easeOut: 2.5);
-        mix.Add(new Tone(Waveform.Triangle, lower, Envelope.Exponential(0.004, 0.09, 0.32)) { Gain = 0.3f, LowPassHertz = 700.0 }, 0.0);
+        // Body: the same drop an octave down on a filtered triangle, whose overtones carry it on laptop speakers.
+        var lower = PitchSweep.Glide(490.0, 165.0, 0.17, easeOut: 2.5);
+        mix.Add(new Tone(Waveform.Triangle, lower, Envelope.Exponential(0.004, 0.08, 0.32)) { Gain = 0.35f, LowPassHertz = 1400.0 }, 0.0);
+
+        // The cup's ring: a short hollow tone a twelfth over the landing note.
+        mix.Add(new Tone(Waveform.Sine, PitchSweep.Constant(990.0), Envelope.Exponential(0.003, 0.045, 0.25)) { Gain = 0.12f }, 0.03);
 
         // The tap of contact: a few milliseconds of dull noise.
-        AddNoise(mix, seed: 0x0E17E4u, start: 0.0, length: 0.02, Envelope.Exponential(0.0005, 0.004, 0.02), cutoffFrom: 2500.0, cutoffTo: 1200.0, gain: 0.25f);
-        return Finish(mix, "Enter", EffectPeak, fadeOut: 0.02);
+        AddNoise(mix, seed: 0x0E17E4u, start: 0.0, length: 0.02, Envelope.Exponential(0.0005, 0.004, 0.02), cutoffFrom: 3500.0, cutoffTo: 1500.0, gain: 0.3f);
+        return Finish(mix, "Enter", fadeOut: 0.02);
     }
 
-    /// <summary>The coin: B5 for a moment, then E6 ringing out, on a rounded square wave.</summary>
+    /// <summary>
+    /// The coin: D6 for a moment, then G6 ringing out, on a rounded square wave. Both notes are in the theme's key
+    /// and in the win jingle's chord, so the coin of a win rings with it instead of against it.
+    /// </summary>
     private static AudioClip Coin()
     {
-        var mix = new Mixer(0.42);
-        var firstLength = 0.08;
-        mix.Add(new Tone(Waveform.SoftSquare, PitchSweep.Constant(Synth.NoteFrequency(83)), Envelope.Adsr(0.002, 0.05, 0.8f, firstLength - 0.008, 0.008)) { Gain = 0.5f, Hardness = 2.0f, LowPassHertz = 5000.0 }, 0.0);
+        // A moment after the landing or the press it pays for, so it rings out clear of that sound's attack.
+        const double delay = 0.03;
+        const double firstLength = 0.08;
+        var mix = new Mixer(delay + 0.42);
+        mix.Add(new Tone(Waveform.SoftSquare, PitchSweep.Constant(Synth.NoteFrequency(86)), Envelope.Adsr(0.002, 0.05, 0.8f, firstLength - 0.008, 0.008)) { Gain = 0.5f, Hardness = 2.0f, LowPassHertz = 5000.0 }, delay);
         var ring = Envelope.Exponential(0.003, 0.09, 0.42 - firstLength);
-        var high = PitchSweep.Constant(Synth.NoteFrequency(88));
-        mix.Add(new Tone(Waveform.SoftSquare, high, ring) { Gain = 0.5f, Hardness = 2.0f, LowPassHertz = 5000.0 }, firstLength - 0.004);
-        mix.Add(new Tone(Waveform.Sine, high, ring) { Gain = 0.2f, DetuneCents = 4.0 }, firstLength - 0.004);
-        return Finish(mix, "Coin", 0.7f, fadeOut: 0.02);
+        var high = PitchSweep.Constant(Synth.NoteFrequency(91));
+        mix.Add(new Tone(Waveform.SoftSquare, high, ring) { Gain = 0.5f, Hardness = 2.0f, LowPassHertz = 5000.0 }, delay + firstLength - 0.004);
+        mix.Add(new Tone(Waveform.Sine, high, ring) { Gain = 0.2f, DetuneCents = 4.0 }, delay + firstLength - 0.004);
+        return Finish(mix, "Coin", fadeOut: 0.02);
     }
 
     /// <summary>
@@ -109,15 +131,17 @@ public static class GameSounds
             AddWah(mix, pitch, start, length, last);
         }
 
-        // A dense waveform sounds louder than its peak suggests, so this one sits lower than the others.
-        return Finish(mix, "Fail", 0.5f, fadeOut: 0.03);
+        return Finish(mix, "Fail", fadeOut: 0.03);
     }
 
-    /// <summary>A box bursting: a noise whoosh falling from bright to dull, crackles, and a low thump under it.</summary>
+    /// <summary>
+    /// A box bursting: a noise whoosh falling from bright to dull, crackles, and a punchy knock under it. The knock
+    /// sits around 150 to 300 Hz with overtones above, where small speakers still play it, rather than as a sub thump.
+    /// </summary>
     private static AudioClip Flame()
     {
         var mix = new Mixer(0.34);
-        AddNoise(mix, seed: 0xF1A4Eu, start: 0.0, length: 0.34, Envelope.Exponential(0.006, 0.075, 0.34), cutoffFrom: 3500.0, cutoffTo: 300.0, gain: 1.2f);
+        AddNoise(mix, seed: 0xF1A4Eu, start: 0.0, length: 0.34, Envelope.Exponential(0.004, 0.09, 0.34), cutoffFrom: 5000.0, cutoffTo: 600.0, gain: 1.2f);
 
         // Crackle: a scatter of tiny noise grains, thinning out as the burst dies.
         var random = new NoiseSource(0xC4AC1Eu);
@@ -126,31 +150,37 @@ public static class GameSounds
             var u = random.NextUnit();
             var at = 0.01 + (0.2 * u * u);
             var grainGain = 0.35f * (1f - (float)(at / 0.25)) * (0.5f + (0.5f * random.NextUnit()));
-            AddNoise(mix, random.NextUInt(), at, 0.012, Envelope.Exponential(0.0003, 0.0025, 0.012), cutoffFrom: 4500.0, cutoffTo: 2500.0, gain: grainGain);
+            AddNoise(mix, random.NextUInt(), at, 0.012, Envelope.Exponential(0.0003, 0.0025, 0.012), cutoffFrom: 5000.0, cutoffTo: 3000.0, gain: grainGain);
         }
 
-        var thump = PitchSweep.Glide(130.0, 48.0, 0.12, easeOut: 2.0);
-        mix.Add(new Tone(Waveform.Sine, thump, Envelope.Exponential(0.003, 0.06, 0.3)) { Gain = 0.75f }, 0.0);
-        return Finish(mix, "Flame", 0.85f, fadeOut: 0.02);
+        var knock = PitchSweep.Glide(320.0, 150.0, 0.09, easeOut: 2.0);
+        mix.Add(new Tone(Waveform.SoftSquare, knock, Envelope.Exponential(0.002, 0.04, 0.22)) { Gain = 0.3f, Hardness = 1.6f, LowPassHertz = 1800.0 }, 0.0);
+        return Finish(mix, "Flame", fadeOut: 0.02);
     }
 
-    /// <summary>A bubble pop: a quick upward sine blip.</summary>
+    /// <summary>
+    /// A bubble pop: a quick upward blip on a rounded square, full enough to read over the music at a modest peak. It comes a
+    /// moment after the tap's burst or the button's tick it goes with, which is also how the two fit under full scale
+    /// together.
+    /// </summary>
     private static AudioClip Pop()
     {
-        var mix = new Mixer(0.1);
-        var rise = PitchSweep.Glide(380.0, 1250.0, 0.06, easeOut: 1.6);
-        mix.Add(new Tone(Waveform.Sine, rise, Envelope.Exponential(0.002, 0.025, 0.1)) { Gain = 0.8f }, 0.0);
-        return Finish(mix, "Pop", 0.7f, fadeOut: 0.01);
+        const double delay = 0.045;
+        var mix = new Mixer(delay + 0.14);
+        var rise = PitchSweep.Glide(420.0, 1400.0, 0.07, easeOut: 1.6);
+        mix.Add(new Tone(Waveform.SoftSquare, rise, Envelope.Exponential(0.002, 0.05, 0.14)) { Gain = 0.8f, Hardness = 1.5f, LowPassHertz = 3500.0 }, delay);
+        return Finish(mix, "Pop", fadeOut: 0.012);
     }
 
-    /// <summary>The button tick: a damped wooden-sounding pair of sine partials with a breath of noise.</summary>
+    /// <summary>The button tick: a short wooden knock, two damped partials over a low body, with a breath of noise.</summary>
     private static AudioClip Click()
     {
-        var mix = new Mixer(0.045);
-        mix.Add(new Tone(Waveform.Sine, PitchSweep.Glide(1900.0, 1650.0, 0.01), Envelope.Exponential(0.0008, 0.006, 0.045)) { Gain = 0.5f }, 0.0);
-        mix.Add(new Tone(Waveform.Sine, PitchSweep.Constant(950.0), Envelope.Exponential(0.001, 0.01, 0.045)) { Gain = 0.35f }, 0.0);
-        AddNoise(mix, seed: 0xC11Cu, start: 0.0, length: 0.01, Envelope.Exponential(0.0003, 0.0015, 0.01), cutoffFrom: 4000.0, cutoffTo: 2500.0, gain: 0.15f);
-        return Finish(mix, "Click", 0.5f, fadeOut: 0.006);
+        var mix = new Mixer(0.07);
+        mix.Add(new Tone(Waveform.Sine, PitchSweep.Glide(2300.0, 1900.0, 0.01), Envelope.Exponential(0.0006, 0.008, 0.07)) { Gain = 0.35f }, 0.0);
+        mix.Add(new Tone(Waveform.Sine, PitchSweep.Constant(1150.0), Envelope.Exponential(0.001, 0.022, 0.07)) { Gain = 0.4f }, 0.0);
+        mix.Add(new Tone(Waveform.Triangle, PitchSweep.Constant(575.0), Envelope.Exponential(0.001, 0.018, 0.07)) { Gain = 0.25f, LowPassHertz = 2000.0 }, 0.0);
+        AddNoise(mix, seed: 0xC11Cu, start: 0.0, length: 0.012, Envelope.Exponential(0.0003, 0.002, 0.012), cutoffFrom: 6000.0, cutoffTo: 3000.0, gain: 0.2f);
+        return Finish(mix, "Click", fadeOut: 0.01);
     }
 
     private static void AddBell(Mixer mix, double frequency, double start, double ring, float gain)
@@ -218,12 +248,66 @@ public static class GameSounds
         mix.Add(buffer, Synth.ToSamples(start));
     }
 
-    /// <summary>Common clean-up: no DC, exact zero at both ends, and the loudest sample at the given level.</summary>
-    private static AudioClip Finish(Mixer mix, string name, float peak, double fadeOut)
+    /// <summary>
+    /// Common clean-up: no DC, exact zero at both ends, the loudness of its target, and no sample over the room the
+    /// theme leaves. The limiter takes a little loudness with the peaks it trims, so the level is set twice.
+    /// </summary>
+    private static AudioClip Finish(Mixer mix, string name, double fadeOut)
     {
         mix.RemoveDc();
         mix.FadeEdges(0.001, fadeOut);
-        mix.NormalisePeak(peak);
+        var target = SoundMix.Targets[name];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            mix.Scale(Loudness.FromDecibels(target - Loudness.LoudestWindow(mix.Samples)));
+            PeakLimiter.Limit(mix.Samples, SoundMix.EffectsCeiling);
+        }
+
         return mix.ToClip(name);
+    }
+
+    /// <summary>
+    /// Fits the sounds the game starts together under <see cref="SoundMix.EffectsCeiling"/>: where a group's sum would
+    /// cross it, every member of the group is turned down at that moment by the same smooth gain. A sound in several
+    /// groups may be touched by each, so the groups are gone over until none crosses.
+    /// </summary>
+    private static void FitTogether(AudioClip[] clips)
+    {
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var fitted = true;
+            foreach (var group in SoundMix.StartedTogether)
+            {
+                var members = group.Select(name => clips.First(c => c.Name == name).Samples).ToArray();
+                var sum = new float[members.Max(m => m.Length)];
+                foreach (var member in members)
+                {
+                    for (var i = 0; i < member.Length; i++)
+                    {
+                        sum[i] += member[i];
+                    }
+                }
+
+                if (Loudness.Peak(sum) <= SoundMix.EffectsCeiling)
+                {
+                    continue;
+                }
+
+                fitted = false;
+                var gain = PeakLimiter.GainCurve(sum, SoundMix.EffectsCeiling);
+                foreach (var member in members)
+                {
+                    for (var i = 0; i < member.Length; i++)
+                    {
+                        member[i] *= gain[i];
+                    }
+                }
+            }
+
+            if (fitted)
+            {
+                return;
+            }
+        }
     }
 }

@@ -4,7 +4,7 @@ using Quobble.Platform.Audio;
 namespace Quobble.Game.Content.Sounds;
 
 /// <summary>
-/// A sound being built: voices and buffers are added into it, then it is cleaned up (DC, edge fades, peak level)
+/// A sound being built: voices and buffers are added into it, then it is cleaned up (DC, edge fades, level)
 /// and handed out as a clip. A looping mixer wraps anything that runs past its end back round to the start, so
 /// ringing notes and echoes flow across the loop point.
 /// </summary>
@@ -91,20 +91,6 @@ internal sealed class Mixer
     }
 
     /// <summary>
-    /// Adds delayed copies of a source, each quieter by the feedback factor, like a tape echo. In a loop the
-    /// repeats of the last notes land at the start.
-    /// </summary>
-    public void AddEcho(ReadOnlySpan<float> source, int delaySamples, float feedback, int repeats)
-    {
-        var gain = 1f;
-        for (var r = 1; r <= repeats; r++)
-        {
-            gain *= feedback;
-            Add(source, r * delaySamples, gain);
-        }
-    }
-
-    /// <summary>
     /// Removes any DC offset. A loop simply loses its mean; a one-shot loses it through a bell-shaped window so
     /// its first and last samples stay where they are.
     /// </summary>
@@ -166,24 +152,12 @@ internal sealed class Mixer
         }
     }
 
-    /// <summary>Scales the whole sound so its loudest sample sits exactly at the target.</summary>
-    public void NormalisePeak(float target)
+    /// <summary>Scales the whole sound by a gain.</summary>
+    public void Scale(float gain)
     {
-        var peak = 0f;
-        foreach (var s in Samples)
-        {
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-
-        if (peak <= 0f)
-        {
-            return;
-        }
-
-        var scale = target / peak;
         for (var i = 0; i < Samples.Length; i++)
         {
-            Samples[i] *= scale;
+            Samples[i] *= gain;
         }
     }
 

@@ -13,21 +13,14 @@ internal static class SoundBank
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips =
         new(() => GameSounds.CreateAll().ToDictionary(c => c.Name, StringComparer.Ordinal));
 
-    // Name, volume, pitch, loop.
-    private static readonly (string Name, float Volume, float Pitch, bool Loop)[] Table =
-    [
-        ("Theme", 0.45f, 1f, true),
-        ("Happy", 0.9f, 1f, false),
-        ("Enter", 0.9f, 1f, false),
-        ("Coin", 0.8f, 1f, false),
-        ("Fail", 0.85f, 1f, false),
-        ("Flame", 0.8f, 1f, false),
-        ("Pop", 0.8f, 1f, false),
-        ("Click", 0.6f, 1f, false),
-    ];
+    /// <summary>
+    /// Every clip is made at the level it is heard (the mix is set where the sounds are made), so each record plays at
+    /// full volume and natural pitch; only the theme loops.
+    /// </summary>
+    public const float Volume = 1f;
 
     public static void Warm() => _ = Clips.Value;
 
     public static Sound[] Records() =>
-        Table.Select(t => new Sound { name = t.Name, clip = Clips.Value[t.Name], volume = t.Volume, pitch = t.Pitch, loop = t.Loop }).ToArray();
+        GameSounds.Names.Select(name => new Sound { name = name, clip = Clips.Value[name], volume = Volume, pitch = 1f, loop = name == "Theme" }).ToArray();
 }

@@ -68,10 +68,11 @@ public static class UiKit
         });
     }
 
-    /// <summary>A rounded button at a point of its parent (anchored at the parent's top centre).</summary>
+    /// <summary>A rounded button at a point of its parent (anchored at the parent's top centre); it ticks when clicked.</summary>
     public static Button Button(Scene scene, SceneObject parent, string name, string label, Vector2 at, Vector2 size, Rgba color, Sprite? icon = null, float labelSize = 60)
     {
         var o = scene.Create(name, parent);
+        o.AddComponent(new ButtonClickSound());
         return o.AddComponent(new Button
         {
             Anchor = new Vector2(0.5f, 0),
