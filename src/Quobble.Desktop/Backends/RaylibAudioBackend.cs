@@ -8,8 +8,8 @@ namespace Quobble.Desktop.Backends;
 /// <summary>
 /// Plays the game's clips with raylib. A one-shot voice is an alias of its clip's one loaded Sound, so several voices
 /// of the same clip sound at once; a looping voice streams a Music from the clip's WAV bytes, which stay pinned for as
-/// long as the music lives (raylib keeps reading them). Without an audio device (as on CI) it logs one line and every
-/// call does nothing.
+/// long as the music lives (raylib keeps reading them). The mixed output goes through <see cref="OutputSoftClip"/>, so
+/// sounds that meet cannot clip. Without an audio device (as on CI) it logs one line and every call does nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -17,6 +17,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Stack<int> freeIds = new();
     private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
     private readonly bool ready;
+
+    // Raylib calls this on its audio thread with the mixed output; the delegate is held here for as long as it is attached.
+    private readonly AudioCallback<float> softClip = OutputSoftClip.Process;
     private bool enginePaused;
     private bool suspended;
     private bool disposed;
@@ -33,6 +36,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
             log.Warning("No audio device is available; the game runs without sound.");
+        else
+            Raylib.AttachAudioMixedProcessor(softClip);
     }
 
     /// <summary>Whether sound is really played (an audio device opened).</summary>
@@ -171,7 +176,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.UnloadSound(sound);
         clipSounds.Clear();
         if (ready)
+        {
+            Raylib.DetachAudioMixedProcessor(softClip);
             Raylib.CloseAudioDevice();
+        }
     }
 
     private void ApplyPause()

@@ -12,8 +12,8 @@ public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool
 
 /// <summary>
 /// The command line: <c>quobble [--data-dir PATH] [--scene INDEX] [--no-ads] [--keep-running]</c>, with --help and
-/// --version, and the tool commands <c>verify-levels</c> and <c>export-sounds</c>. Bad arguments give one line on stderr and exit code 2; a failed start exits 1. Further commands (a level
-/// checker, say) go on the root command as subcommands.
+/// --version. Bad arguments give one line on stderr and exit code 2; a failed start exits 1. Further commands (the
+/// level checker, the sound export) go on the root command as subcommands.
 /// </summary>
 public static class CommandLine
 {

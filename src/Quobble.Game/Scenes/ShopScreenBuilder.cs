@@ -109,6 +109,7 @@ public static class ShopScreenBuilder
 
         // The coin display opens the shop too: a button with no face of its own over it.
         var coins = scene.Create("Coins Shop Button", coinDisplay);
+        coins.AddComponent(new ButtonClickSound());
         var hidden = coins.AddComponent(new Button { Stretch = true, Alpha = 0f });
         hidden.OnClick.AddListener(() => screen.Root.SetActive(true));
         return screen.Root;

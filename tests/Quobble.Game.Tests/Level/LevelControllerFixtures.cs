@@ -25,9 +25,9 @@ internal static class LevelFixtures
         });
     }
 
-    /// <summary>The sounds started so far, the theme left out.</summary>
+    /// <summary>The sounds started so far, the theme and the buttons' ticks left out.</summary>
     public static List<string> Played(GameHost host) =>
-        ((RecordingAudioBackend)host.Audio.Backend).Played.Where(n => n != "Theme").ToList();
+        ((RecordingAudioBackend)host.Audio.Backend).Played.Where(n => n is not "Theme" and not "Click").ToList();
 
     /// <summary>An object that the tests move in and out of triggers by hand: no gravity, a small circle.</summary>
     public static SceneObject Mover(Scene scene, string name, string tag, Vector2 at)

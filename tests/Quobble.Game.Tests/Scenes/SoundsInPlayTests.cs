@@ -1,5 +1,6 @@
 using Quobble.Game.Content.Sounds;
 using Quobble.Game.Core;
+using Quobble.Game.Flow;
 using Quobble.Game.Scenes;
 using Quobble.Game.Scenes.Ui;
 using Quobble.Game.Tools;
@@ -35,7 +36,7 @@ public sealed class SoundsInPlayTests : IDisposable
     {
         // A level played with a hint bought, its tap and its win, then on to the menu.
         prefs.SetInt("coinamount", 500);
-        host.Start(GameScenes.BuildIndexOf(1));
+        host.Start(BuildIndex.OfLevel(1));
         Steps(LevelRun.SettleSeconds);
         Click("Close");
         Click("Hint Button");
@@ -67,7 +68,7 @@ public sealed class SoundsInPlayTests : IDisposable
     public void Every_button_of_the_game_ticks_when_pressed()
     {
         var silent = new List<string>();
-        for (var index = 0; index < QuobbleGame.SceneCount; index++)
+        for (var index = 0; index < BuildIndex.Count; index++)
         {
             host.Start(index);
             host.Step();
@@ -84,7 +85,7 @@ public sealed class SoundsInPlayTests : IDisposable
     [Fact]
     public void A_button_ticks_after_its_own_work_so_muting_is_silent_and_unmuting_ticks()
     {
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(2);
         Audio.ClearEvents();
 
