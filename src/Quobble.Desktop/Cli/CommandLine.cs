@@ -71,9 +71,9 @@ public static class CommandLine
     }
 
     /// <summary>
-    /// <c>quobble verify-levels [--level N] [--report] [--docs DIR]</c>: plays every level headless and checks it as a
-    /// designer would; one line per level, the wall time, and exit code 1 when a level fails. With --report it also
-    /// measures the random player and writes the report and the difficulty picture.
+    /// <c>quobble verify-levels [--level N | --survival] [--report] [--docs DIR]</c>: plays every level and every survival
+    /// stage headless and checks it as a designer would; one line per level and per stage, the wall time, and exit code 1
+    /// when one fails. With --report it also measures the random player and writes the report and the difficulty picture.
     /// </summary>
     private static Command VerifyLevels()
     {
@@ -90,9 +90,12 @@ public static class CommandLine
             HelpName = "DIR",
             DefaultValueFactory = _ => "docs",
         };
-        var command = new Command("verify-levels", "Play every level headless and check it as a designer would: its intended wins win at every rhythm, nothing else wins, idling changes nothing.") { level, report, docs };
+        var survivalOnly = new Option<bool>("--survival") { Description = "Check only the survival stages and a whole survival run." };
+        var command = new Command("verify-levels", "Play every level and survival stage headless and check it as a designer would: its intended wins win at every rhythm, nothing else wins, idling changes nothing.") { level, survivalOnly, report, docs };
         command.SetAction(parse =>
         {
+            if (parse.GetValue(survivalOnly))
+                return Quobble.Game.Tools.SurvivalVerifier.Run(parse.InvocationConfiguration.Output) == 0 ? 0 : 1;
             var only = parse.GetValue(level);
             if (only is < 1 or > Quobble.Game.Content.Levels.LevelLoader.LevelCount)
             {
@@ -104,7 +107,9 @@ public static class CommandLine
             var options = new Quobble.Game.Tools.VerifierOptions { Mode = full ? Quobble.Game.Tools.VerifyMode.Report : Quobble.Game.Tools.VerifyMode.Check };
             var folder = parse.GetValue(docs)!;
             Action<IReadOnlyList<Quobble.Game.Tools.LevelReport>>? write = full ? reports => LevelsReport.Write(reports, folder, parse.InvocationConfiguration.Output) : null;
-            return Quobble.Game.Tools.VerifyLevels.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null, options, write);
+            var levels = Quobble.Game.Tools.VerifyLevels.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null, options, write);
+            var stages = only is null ? Quobble.Game.Tools.SurvivalVerifier.Run(parse.InvocationConfiguration.Output) : 0;
+            return levels == 0 && stages == 0 ? 0 : 1;
         });
         return command;
     }

@@ -10,12 +10,12 @@ public static class GameScenes
 {
     public static BuildList Create(GameOptions options) => Create(options, null);
 
-    /// <summary>The build list, with one level built from the given data instead of its file (tools and tests).</summary>
-    public static BuildList Create(GameOptions options, LevelData? levelOverride)
+    /// <summary>The build list, with one level (or the survival run) built from the given data instead of its file (tools and tests).</summary>
+    public static BuildList Create(GameOptions options, LevelData? levelOverride, Content.Survival.SurvivalData? survivalOverride = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         var builders = new SceneBuilder?[BuildIndex.Count];
-        foreach (var (index, builder) in Table(options, levelOverride))
+        foreach (var (index, builder) in Table(options, levelOverride, survivalOverride))
             builders[index] = builder;
 
         var list = new BuildList();
@@ -30,7 +30,7 @@ public static class GameScenes
 
     // Every scene that is built, by build index; the others are placeholders that lead back to the menu. A new kind of
     // scene joins with one line here.
-    private static IEnumerable<(int Index, SceneBuilder Builder)> Table(GameOptions options, LevelData? levelOverride)
+    private static IEnumerable<(int Index, SceneBuilder Builder)> Table(GameOptions options, LevelData? levelOverride, Content.Survival.SurvivalData? survivalOverride = null)
     {
         yield return (BuildIndex.Launch, scene => OneStep(() => LaunchSceneBuilder.Build(scene, options)));
         yield return (BuildIndex.MainMenu, scene => MenuSceneBuilder.Build(scene, options));
@@ -43,6 +43,8 @@ public static class GameScenes
             else if (LevelLoader.HasBuiltIn(level))
                 yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, level, options));
         }
+
+        yield return (BuildIndex.Survival, scene => survivalOverride is null ? SurvivalSceneBuilder.Build(scene, options) : SurvivalSceneBuilder.Build(scene, survivalOverride, options));
     }
 
     // The game's scenes read and write the game's statics from their first hook on: they build only on a thread whose

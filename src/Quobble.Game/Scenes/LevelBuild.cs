@@ -69,82 +69,15 @@ internal sealed partial class LevelBuild
         for (var i = 0; i < level.Geometry.Count; i++)
         {
             var g = level.Geometry[i];
-            var o = scene.Create($"{g.Kind} {i}", group);
-            o.Transform.Position = new Vector3(g.X, g.Y, 1);
-            o.Transform.RotationZDegrees = g.Rotation;
-            var size = new Vector2(g.Width, g.Height);
-            switch (g.Kind)
-            {
-                case GeometryKind.Wall when g.SurfaceFriction >= Tools.LevelMechanics.IceFriction:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction });
-                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Wall });
-                    break;
-                case GeometryKind.Bounce:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction, Restitution = g.Bounce });
-                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.15f, g.Height / 2), Material = LevelLook.BouncePad });
-                    break;
-                case GeometryKind.Seesaw:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction, Density = 0.6f });
-                    o.AddComponent(new RigidBody { AngularDamping = 0.4f });
-                    o.AddComponent(new HingeJoint { Anchor = new Vector2(g.PivotX, 0) });
-                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.1f, g.Height / 2), Material = LevelLook.Plank });
-                    var pivot = scene.Create($"Pivot {i}", group);
-                    var anchor = o.Transform.TransformPoint(new Vector3(g.PivotX, 0, 0));
-                    pivot.Transform.Position = new Vector3(anchor.X, anchor.Y - 0.35f, 1.5f);
-                    pivot.AddComponent(new SpriteRenderer { Sprite = LevelLook.Pivot, SortingOrder = -1 });
-                    break;
-                case GeometryKind.Mover:
-                    o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction });
-                    o.AddComponent(new RigidBody { IsKinematic = true });
-                    o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Mover });
-                    var from = scene.Create($"Mover {i} From", group);
-                    from.Transform.Position = new Vector3(g.X, g.Y, 1);
-                    var to = scene.Create($"Mover {i} To", group);
-                    to.Transform.Position = new Vector3(g.ToX!.Value, g.ToY!.Value, 1);
-                    o.AddComponent(new Behaviours.Waypoints { waypoints = [to, from], speed = g.Speed, wradius = 0.02f });
-                    break;
-                default:
-                    MechanicPart(g, o, group, i);
-                    break;
-            }
+            if (!FixedGeometryPiece.TryCreate(scene, group, g, i, out var o))
+                MechanicPart(g, o, group, i);
         }
     }
 
     public void CupAndGoal()
     {
-        var c = level.Cup!;
-        cup = scene.Create("Cup");
-        cup.Tag = "cup1";
-        cup.Transform.Position = new Vector3(c.X, c.Y, 0.5f);
-        cup.Transform.RotationZDegrees = c.Rotation;
-        const float wall = 0.22f;
-        var w = c.Width;
-        var h = c.Height;
-        void Part(string name, Vector2 at, Vector2 size)
-        {
-            var p = scene.Create(name, cup);
-            p.Transform.LocalPosition = new Vector3(at, 0);
-            p.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
-        }
-
-        Part("Cup Left", new Vector2(-(w / 2) - (wall / 2), h / 2), new Vector2(wall, h));
-        Part("Cup Right", new Vector2((w / 2) + (wall / 2), h / 2), new Vector2(wall, h));
-        Part("Cup Base", new Vector2(0, wall / 2), new Vector2(w + (2 * wall), wall));
-        // The cup is drawn in two layers with the ball between them, so the ball shows inside the glass.
-        var back = scene.Create("Cup Back", cup);
-        back.Transform.LocalPosition = new Vector3(0, h / 2, 0.2f);
-        back.AddComponent(new SpriteRenderer { Sprite = LevelLook.CupBack(w + (2 * wall), h), SortingOrder = 5 });
-        var front = scene.Create("Cup Front", cup);
-        front.Transform.LocalPosition = new Vector3(0, h / 2, -0.2f);
-        front.AddComponent(new SpriteRenderer { Sprite = LevelLook.CupFront(w + (2 * wall), h), SortingOrder = 15 });
-        cup.AddComponent<Animator>().AddTrigger("on1", LevelLook.CupShake);
-        cup.AddComponent<bonusanimation>();
-
-        var goal = scene.Create("Goal", cup);
-        goal.Transform.LocalPosition = new Vector3(0, wall + (h * 0.3f), 0);
-        goal.AddComponent(new BoxCollider { Size = new Vector2(w - 0.1f, h * 0.45f), IsTrigger = true });
+        cup = CupPiece.Create(scene, level.Cup!, out var goal);
         goal.AddComponent(new end { GameManager = gameManager });
-        goal.AddComponent(new SpriteRenderer { Sprite = LevelLook.GoalGlow(w - 0.1f, h * 0.45f), SortingOrder = 6 });
     }
 
     public void FallZones()

@@ -7,7 +7,7 @@ using Quobble.Platform.Scenes;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// A scene of the build list that is not built yet (a level still being designed, survival, the extra course): it says
+/// A scene of the build list that is not built yet (a level still being designed, the extra course): it says
 /// so plainly and leads back to the menu, so a player who reaches it is never stuck.
 /// </summary>
 public static class PlaceholderScene
@@ -30,7 +30,6 @@ public static class PlaceholderScene
 
     public static string Title(int index) => index switch
     {
-        BuildIndex.Survival => "Survival",
         BuildIndex.Extra => "Extra course",
         _ => $"Level {BuildIndex.LevelAt(index)}",
     };

@@ -82,7 +82,7 @@ public static class LevelLoader
     }
 
     // System.Text.Json's messages carry its own path and position; keep the part that says what is wrong.
-    private static string Describe(JsonException ex)
+    internal static string Describe(JsonException ex)
     {
         var message = ex.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
@@ -93,7 +93,7 @@ public static class LevelLoader
         return message.TrimEnd('.');
     }
 
-    private static void Check(LevelData level, string file)
+    internal static void Check(LevelData level, string file)
     {
         void Fail(string place, string problem) => throw new LevelFileException(file, place, problem);
 

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Survival;
+using Quobble.Game.Survival;
+
+namespace Quobble.Game.Tools;
+
+/// <summary>What the verifier found for one survival stage.</summary>
+public sealed record StageReport(
+    int Stage,
+    string Title,
+    bool Passed,
+    IReadOnlyList<string> Problems,
+    float SteadySeconds,
+    string? FailingTaps,
+    RunOutcome? FailingOutcome,
+    int Sequences,
+    int Wins,
+    double Seconds)
+{
+    /// <summary>Of the tap sequences within the budget that decide the stage, the share that wins it: lower is harder.</summary>
+    public double WinShare => Sequences == 0 ? 0 : Wins / (double)Sequences;
+}
+
+/// <summary>
+/// Checks the survival stages as levels are checked, in the survival scene itself: each stage's taps win it within its
+/// budget at every rhythm a player taps, and within the time a stage has in a run played at a steady pace; tapping
+/// nothing does not win it; some taps within the budget fail (the ball lost in a pit, or the taps spent without a
+/// win). Every sequence within the budget is played, which gives the share that wins. One whole run, played stage
+/// after stage at a steady pace from a cold start (the shortest countdown), must reach the end panel in time.
+/// </summary>
+public static class SurvivalVerifier
+{
+    /// <summary>Seconds the verifier waits after the last tap for the ball to reach the cup.</summary>
+    public const float TimeLimit = 8f;
+
+    /// <summary>
+    /// The time a stage has in a run at a steady pace: the shortest run (a cold start's 15 seconds) and the seconds stages
+    /// 1 to 7 add, shared evenly by the eight stages.
+    /// </summary>
+    public static float SecondsPerStage => (15f + ((SurvivalLoader.StageCount - 1) * SurvivalEnd.SecondsPerStage)) / SurvivalLoader.StageCount;
+
+    public static StageReport Verify(SurvivalData data, int stage, VerifierOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        options ??= new VerifierOptions();
+        var clock = Stopwatch.StartNew();
+        var s = data.Stages[stage - 1];
+        var limits = new PlayLimits(SurvivalLoader.BudgetOf(stage), TimeLimit);
+        var problems = new List<string>();
+        float steady = 0;
+        using (var run = SurvivalRun.AtStage(stage, data))
+        {
+            var won = run.PlayStage(s.Hint);
+            if (won is null)
+                problems.Add($"its taps ({LevelVerifier.Join(s.Hint)}) at a steady pace do not win it");
+            else if (won > SecondsPerStage)
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"its taps win in {won:0.0} s, more than the {SecondsPerStage:0.0} s a stage has"));
+            else
+                steady = won.Value;
+        }
+
+        foreach (var rhythm in TapRhythm.Standard)
+        {
+            using var run = SurvivalRun.AtStage(stage, data);
+            var outcome = AttemptPlayer.Play(run, s.Hint, rhythm, limits).Outcome;
+            if (outcome != RunOutcome.Won)
+                problems.Add($"its taps with {rhythm}: {outcome.Describe()}");
+        }
+
+        using (var run = SurvivalRun.AtStage(stage, data))
+        {
+            if (AttemptPlayer.Play(run, [], TapRhythm.Even(1f), limits with { TimeLimit = 12f }).Outcome == RunOutcome.Won)
+                problems.Add("tapping nothing wins it");
+        }
+
+        // Every sequence within the budget, each ending when the stage is decided.
+        var tree = TapTree.Explore(() => SurvivalRun.AtStage(stage, data), TapRhythm.Even(1f), limits, options.Parallelism);
+        var decided = tree.Nodes.Where(n => n.Outcome is RunOutcome.Won || n.Outcome.IsLoss()).ToList();
+        var wins = decided.Count(n => n.Outcome == RunOutcome.Won);
+        var failing = decided.Where(n => n.Outcome.IsLoss()).OrderBy(n => n.Taps.Count).FirstOrDefault();
+        if (failing is null)
+            problems.Add("no taps within the budget fail it: the stage asks for no thought");
+
+        return new StageReport(stage, s.Title, problems.Count == 0, problems, steady, failing is null ? null : LevelVerifier.Join(failing.Taps),
+            failing?.Outcome, decided.Count, wins, clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>One whole run from a cold start, each stage's taps at a steady pace. Returns the seconds left at the end, or null.</summary>
+    public static float? VerifyRun(SurvivalData data, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        using var run = new SurvivalRun(data);
+        for (var stage = 1; stage <= SurvivalLoader.StageCount; stage++)
+        {
+            if (run.PlayStage(data.Stages[stage - 1].Hint) is null)
+            {
+                problem = run.Lost ? $"the clock runs out in stage {stage}" : $"stage {stage} is not won";
+                return null;
+            }
+        }
+
+        if (!run.Finished || run.Lost)
+        {
+            problem = "the end panel does not show";
+            return null;
+        }
+
+        problem = string.Empty;
+        return TimerS.time;
+    }
+
+    /// <summary>Verifies the eight stages and one whole run, printing one line each; returns how many failed.</summary>
+    public static int Run(TextWriter output, VerifierOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        SurvivalData data;
+        try
+        {
+            data = SurvivalLoader.LoadBuiltIn();
+        }
+        catch (LevelFileException ex)
+        {
+            output.WriteLine($"survival  FAIL  {ex.Message}");
+            return 1;
+        }
+
+        var failures = 0;
+        for (var stage = 1; stage <= SurvivalLoader.StageCount; stage++)
+        {
+            var r = Verify(data, stage, options);
+            output.WriteLine(Line(r));
+            if (!r.Passed)
+                failures++;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var spare = VerifyRun(data, out var problem);
+        if (spare is null)
+        {
+            failures++;
+            output.WriteLine($"survival run  FAIL  {problem}");
+        }
+        else
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"survival run  ok    all 8 stages at a steady pace from a cold start, {spare:0.0} s to spare; {clock.Elapsed.TotalSeconds:0.00} s"));
+        }
+
+        return failures;
+    }
+
+    public static string Line(StageReport r)
+    {
+        if (!r.Passed)
+            return $"stage {r.Stage}  FAIL  " + string.Join("; ", r.Problems);
+        var inv = CultureInfo.InvariantCulture;
+        var fail = r.FailingOutcome == RunOutcome.Fell ? "loses the ball in a pit" : "spends the taps";
+        return string.Create(inv, $"stage {r.Stage}  ok    \"{r.Title}\": won in {r.SteadySeconds:0.0} s of {SecondsPerStage:0.0} at a steady pace; idle stays; [{r.FailingTaps}] {fail}; {r.WinShare * 100:0}% of {r.Sequences} sequences win; {r.Seconds:0.00} s");
+    }
+}
