@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Quobble.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Quobble.EndToEnd.Tests;
+
+/// <summary>
+/// Survival in the real window with real X clicks: from the menu (level 11 reached) through the loading screen into
+/// the run, stage 1 cleared once its gate has gone, a pause that stops the run and hides the stage, the same stage back
+/// after Resume, and the pause panel's Menu button back to a menu that works.
+/// </summary>
+public sealed class SurvivalTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    [SkippableFact]
+    public void Survival_from_the_menu_stage_one_cleared_with_clicks_pause_and_resume_and_back_to_a_working_menu()
+    {
+        Tools.RequireDisplay();
+        using var menu = new LayoutOracle(1);
+        using var run = new LayoutOracle(52);
+        var folder = Directory.CreateTempSubdirectory("quobble-e2e-survival-").FullName;
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"levelReached\": 11 }");
+        try
+        {
+            using var session = GameSession.StartOn("survival", folder, "--scene", "1", "--no-ads");
+            session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
+            Click(session, menu.Widget("Survival"));
+
+            // The run opens with stage 1's ball held on the gate and the "get ready" note; once the gate has gone the
+            // note goes too and the ball drops onto the lid.
+            var ready = run.Widget("Ready Note");
+            var lid = run.World("lid");
+            session.WaitForDrawing("ready", shot => ScreenChecks.IsCard(shot.Pixel(ready.X - 125, ready.Y)) && ScreenChecks.IsOrange(shot.Pixel(lid.X + 40, lid.Y - 3)), Timeout);
+            var dropped = session.WaitForDrawing("gate-gone", shot => !ScreenChecks.IsCard(shot.Pixel(ready.X - 125, ready.Y)), Timeout);
+            output.WriteLine($"Stage 1: {dropped.PngPath}");
+            Thread.Sleep(1200);
+
+            // Breaking the lid drops the ball into the cup: stage 2 shows (its stopper on the ramp) and pays 30 coins.
+            Click(session, (lid.X + 40, lid.Y - 3));
+            var stopper = run.World("stopper");
+            var stageTwo = session.WaitForDrawing("stage-2", shot => ScreenChecks.IsOrange(shot.Pixel(stopper.X, stopper.Y)), Timeout);
+            output.WriteLine($"Stage 2: {stageTwo.PngPath}");
+            var saved = WaitForPreferences(folder, p => p.GetValueOrDefault("coinamount") == 30);
+            output.WriteLine($"Saved: {string.Join(", ", saved)}");
+
+            // Pause hides the stage behind its panel; Resume brings back the same stage.
+            Click(session, run.Widget("Pause Button"));
+            var card = run.Widget("Pause Panel Card");
+            var paused = session.WaitForDrawing("paused", shot => ScreenChecks.IsCard(shot.Pixel(card.X - 180, card.Y)), Timeout);
+            Assert.False(IsStageColour(paused.Pixel(stopper.X, stopper.Y)), $"The stage should be hidden while paused ({paused.PngPath}).");
+            Click(session, run.Widget("Resume"));
+            session.WaitForDrawing("resumed", shot => ScreenChecks.IsOrange(shot.Pixel(stopper.X, stopper.Y)) && !ScreenChecks.IsCard(shot.Pixel(card.X - 180, card.Y)), Timeout);
+
+            // The pause panel's Menu button leaves at normal speed: the menu opens and its level selector works.
+            Click(session, run.Widget("Pause Button"));
+            session.WaitForDrawing("paused-again", shot => ScreenChecks.IsCard(shot.Pixel(card.X - 180, card.Y)), Timeout);
+            Click(session, run.Widget("Pause Menu"));
+            session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
+            Click(session, menu.Widget("Levels"));
+            var level11 = menu.Widget("Level 11");
+            var selector = session.WaitForDrawing("selector", shot => IsGreen(shot.Pixel(level11.X - 26, level11.Y + 10)), Timeout);
+            output.WriteLine($"Menu after survival: {selector.PngPath}");
+
+            session.X.RequestClose(session.Window);
+            Assert.Equal(0, session.Game.WaitForExit(Timeout));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Click(GameSession session, (int X, int Y) at)
+    {
+        session.X.Press(session.Window, at.X, at.Y);
+        Thread.Sleep(250);
+    }
+
+    // The stage's boxes, bright or dimmed behind a panel's scrim.
+    private static bool IsStageColour((byte R, byte G, byte B) c) => c.R > 110 && c.R > c.B + 50 && c.G > c.B;
+
+    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 20;
+
+    private static Dictionary<string, int> WaitForPreferences(string folder, Func<Dictionary<string, int>, bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Dictionary<string, int>? p = null;
+            try
+            {
+                p = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, "preferences.json")));
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+            }
+
+            if (p is not null && condition(p))
+                return p;
+            if (clock.Elapsed > Timeout)
+                Assert.Fail($"The preferences on disk never showed the stage's coins: {(p is null ? "no file" : string.Join(", ", p))}");
+            Thread.Sleep(200);
+        }
+    }
+}
