@@ -4,13 +4,16 @@ using BenchmarkDotNet.Running;
 using Quobble.Bench;
 
 // The benchmark harness: whole-frame figures from a headless frame loop, and micro figures with BenchmarkDotNet.
-//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|store|verifier|micro|all]
+//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|course|store|verifier|micro|all]
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var what = args.Length > 0 ? args[0] : "all";
 switch (what)
 {
     case "frames":
         FrameBench.Run(Console.Out);
+        break;
+    case "course":
+        CourseBench.Run(Console.Out);
         break;
     case "store":
         StoreBench.Run(Console.Out);
@@ -24,12 +27,13 @@ switch (what)
     case "all":
         var clock = Stopwatch.StartNew();
         FrameBench.Run(Console.Out);
+        CourseBench.Run(Console.Out);
         StoreBench.Run(Console.Out);
         VerifierBench.Run(Console.Out);
         Console.WriteLine($"all benchmarks: {clock.Elapsed.TotalSeconds:0.0} s");
         break;
     default:
-        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, store, verifier, micro or all.");
+        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, store, verifier, micro or all.");
         return 2;
 }
 

@@ -129,6 +129,7 @@ internal sealed partial class ExtraBuild
         var run = services.AddComponent(new CourseRun
         {
             Gate = gate.AddComponent<boolcontrol>(),
+            Steering = steering,
             StartCard = startCard,
             FinishPanel = finishPanel,
             FinishTitle = finishTitle,

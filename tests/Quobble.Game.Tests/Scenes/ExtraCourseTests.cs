@@ -74,7 +74,16 @@ public sealed class ExtraCourseTests
     {
         using var pilot = new CoursePilot();
         var host = pilot.Host;
+
+        // Steering before the drop does nothing: the ball stays on its gate, and comes to rest there.
+        host.Script!.HoldKey(KeyName.A, true);
+        host.Script.Press(new Vector2(40, 700));
         host.StepSeconds(2f);
+        host.Script.HoldKey(KeyName.A, false);
+        host.Script.Release();
+        host.Step();
+        Assert.Equal(pilot.Course.Ball.X, pilot.BallPosition.X, 2);
+        Assert.True(Find(host, "Ball").GetRequiredComponent<RigidBody>().IsSleeping);
         Assert.False(pilot.Run.Dropped);
         Assert.Equal(0f, pilot.Run.Elapsed);
         Assert.Equal(pilot.Course.Ball.Y, pilot.BallPosition.Y, 1);

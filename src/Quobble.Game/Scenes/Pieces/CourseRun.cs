@@ -19,6 +19,9 @@ public sealed class CourseRun : Component
 
     public boolcontrol Gate { get; set; } = null!;
 
+    /// <summary>The ball's steering, which the run lets go of at the drop and stops at the goal.</summary>
+    public CourseSteering Steering { get; set; } = null!;
+
     /// <summary>The card that says how to play and holds the Drop button; it goes when the ball drops.</summary>
     public SceneObject StartCard { get; set; } = null!;
 
@@ -86,6 +89,7 @@ public sealed class CourseRun : Component
             return;
         Dropped = true;
         Gate.read();
+        Steering.SetSteerable(true);
         StartCard.SetActive(false);
     }
 
@@ -95,6 +99,7 @@ public sealed class CourseRun : Component
         if (Finished)
             return;
         Finished = true;
+        Steering.SetSteerable(false);
         ShowClock();
         var coins = CoinsThisRun;
         FinishTitle.Text = coins >= CoinCount ? "Perfect run!" : "Course complete!";

@@ -8,7 +8,8 @@ namespace Quobble.Game.Scenes;
 /// <summary>
 /// Hands the ball between its two ways of steering as it falls: in the open air the keys and touches nudge it while
 /// it keeps its speed; in water it stops dead when nothing is held, so a player can wait for a gap, and dives when a
-/// side is held. The water is thick: the ball sinks slowly on its own and the damping is high.
+/// side is held. The water is thick: the ball sinks slowly on its own and the damping is high. Nothing steers while
+/// the ball waits on its gate or after the run (it would roll off the gate before the drop), so a ball at rest sleeps.
 /// </summary>
 public sealed class CourseSteering : Component
 {
@@ -44,7 +45,17 @@ public sealed class CourseSteering : Component
 
     public bool InWater { get; private set; }
 
+    /// <summary>Whether the keys and touches steer the ball now.</summary>
+    public bool Steerable { get; private set; }
+
     protected override void OnCreate() => Apply(false);
+
+    /// <summary>Lets the keys and touches steer the ball, or stops them.</summary>
+    public void SetSteerable(bool steerable)
+    {
+        Steerable = steerable;
+        Apply(InWater);
+    }
 
     protected override void OnFixedUpdate()
     {
@@ -65,10 +76,10 @@ public sealed class CourseSteering : Component
     private void Apply(bool wet)
     {
         InWater = wet;
-        Air.Enabled = !wet;
-        AirTouch.Enabled = !wet;
-        Water.Enabled = wet;
-        WaterTouch.Enabled = wet;
+        Air.Enabled = Steerable && !wet;
+        AirTouch.Enabled = Steerable && !wet;
+        Water.Enabled = Steerable && wet;
+        WaterTouch.Enabled = Steerable && wet;
         Body.LinearDamping = wet ? WaterDamping : AirDamping;
         Body.GravityScale = wet ? WaterGravityScale : 1f;
         Bubble?.SetActive(wet);
