@@ -7,7 +7,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var root = CommandLine.Build(settings => GameLauncher.Run(settings, Console.Error));
-        return CommandLine.Invoke(root, args, Console.Out, Console.Error);
+        // First thing, so a request to close that comes while the game is still opening goes through its quit path.
+        using var signals = QuitSignals.Install();
+        var root = CommandLine.Build(settings => GameLauncher.Run(settings, Console.Error, signals));
+        return CommandLine.Invoke(root, args, Console.Out, Console.Error, signals.Release);
     }
 }

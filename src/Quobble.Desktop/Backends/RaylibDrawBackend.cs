@@ -104,6 +104,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         nativeDepth = 0;
     }
 
+    /// <summary>A line shown over the foot of every frame, such as that this copy does not save; null for none.</summary>
+    public string? Banner { get; set; }
+
     public void EndFrame()
     {
         // Unbalanced pushes of a faulty component must not leak into the next frame.
@@ -111,6 +114,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             PopTransform();
         if (captureRequested)
             CaptureScreen();
+        if (Banner is { } banner)
+            DrawBanner(banner);
         Raylib.EndDrawing();
         Rlgl.EnableBackfaceCulling();
     }
@@ -332,7 +337,30 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var pill = MeasureText(label, size) + new Vector2(size * 1.4f, size * 0.7f);
         FillRoundedRect(Rect.FromCenter(centre, pill), pill.Y / 2f, new Rgba(30, 25, 50, 200));
         Text(label, centre, size, Rgba.White);
+        if (Banner is { } banner)
+            DrawBanner(banner);
         Raylib.EndDrawing();
+    }
+
+    // A dark strip across the foot of the window with the line in it, sized to the window, over everything the game drew.
+    private void DrawBanner(string text)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var saved = current;
+        current = Matrix3x2.Identity;
+        var size = Math.Clamp(height * 0.022f, 12f, 28f);
+        var measured = MeasureText(text, size);
+        if (measured.X > width * 0.94f)
+        {
+            size *= width * 0.94f / measured.X;
+            measured = MeasureText(text, size);
+        }
+
+        var strip = new Rect(0, height - (size * 2.2f), width, size * 2.2f);
+        FillRect(strip, new Rgba(40, 20, 30, 225));
+        Text(text, new Vector2(width / 2f, strip.Y + (strip.Height / 2f)), size, new Rgba(255, 236, 200));
+        current = saved;
     }
 
     public void Dispose()

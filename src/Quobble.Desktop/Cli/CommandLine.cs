@@ -131,7 +131,8 @@ public static class CommandLine
     public static string Version => typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
     /// <summary>Parses the arguments and runs what they ask for.</summary>
-    public static int Invoke(RootCommand root, IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="notTheGame">Called before a command other than the game itself runs (it gives the quit signals back).</param>
+    public static int Invoke(RootCommand root, IReadOnlyList<string> args, TextWriter output, TextWriter error, Action? notTheGame = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(args);
@@ -143,6 +144,9 @@ public static class CommandLine
             error.WriteLine($"quobble: {parse.Errors[0].Message} Run 'quobble --help' to see the options.");
             return ExitBadArguments;
         }
+
+        if (parse.CommandResult.Command != root)
+            notTheGame?.Invoke();
 
         // Failures are the launcher's to report in one line; the library's handler would print a stack trace, and so
         // would the runtime for anything that got past the launcher (or out of the level checker).

@@ -25,6 +25,12 @@ internal static unsafe class RaylibTraceRouter
         set => target = value;
     }
 
+    /// <summary>
+    /// While set, the window library's errors (raylib passes them on as "GLFW: Error: code Description: text") go here
+    /// instead of the log; the window's opening uses it to stop before raylib's crash on a window that did not open.
+    /// </summary>
+    public static Action<int, string>? GlfwError { get; set; }
+
     /// <summary>Hooks the router into raylib; call before the window opens so its start-up warnings come too.</summary>
     public static void Install(GameLog log)
     {
@@ -41,7 +47,14 @@ internal static unsafe class RaylibTraceRouter
             var log = target;
             if (log is null || format is null)
                 return;
-            var message = "raylib: " + Format(format, args);
+            var text = Format(format, args);
+            if (GlfwError is { } glfw && TryGlfwError(text, out var code, out var description))
+            {
+                glfw(code, description);
+                return;
+            }
+
+            var message = "raylib: " + text;
             if (level >= (int)TraceLogLevel.Error)
                 log.Error(message);
             else if (level == (int)TraceLogLevel.Warning)
@@ -53,6 +66,22 @@ internal static unsafe class RaylibTraceRouter
         {
             // An exception must not unwind into native code; a lost raylib line is the lesser harm.
         }
+    }
+
+    /// <summary>Reads raylib's line for a window library error: "GLFW: Error: 65542 Description: GLX: GLX extension not found".</summary>
+    internal static bool TryGlfwError(string text, out int code, out string description)
+    {
+        const string Prefix = "GLFW: Error: ";
+        const string Middle = " Description: ";
+        code = 0;
+        description = string.Empty;
+        if (!text.StartsWith(Prefix, StringComparison.Ordinal))
+            return false;
+        var middle = text.IndexOf(Middle, Prefix.Length, StringComparison.Ordinal);
+        if (middle < 0 || !int.TryParse(text.AsSpan(Prefix.Length, middle - Prefix.Length), System.Globalization.CultureInfo.InvariantCulture, out code))
+            return false;
+        description = text[(middle + Middle.Length)..].Trim();
+        return true;
     }
 
     private static string Format(sbyte* format, sbyte* args)

@@ -18,17 +18,19 @@ namespace Quobble.Desktop.Window;
 /// <summary>
 /// Starts the game on the desktop: the data folder and its log file, the preference store, the window, the three
 /// raylib backends and the host; runs the window's loop; and on the way out lets the game hear it is quitting, saves,
-/// and closes everything. A failure to start is one line on stderr and exit code 1; details go to the log file.
+/// and closes everything. Exit codes: 0 when the player (or a signal, as a close button) ended the game and its
+/// progress is saved; 1 when it could not start, lost its window or display, or could not save at the end (one line
+/// on stderr says which; details go to the log file); 2 for a bad argument.
 /// </summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchSettings settings, TextWriter error)
+    public static int Run(LaunchSettings settings, TextWriter error, QuitSignals signals)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(error);
+        ArgumentNullException.ThrowIfNull(signals);
 
         string dataDir;
-        FileLogSink file;
         try
         {
             dataDir = DataFolder.EnsureExists(DataFolder.Resolve(settings.DataDir));
@@ -40,15 +42,8 @@ public static class GameLauncher
             return string.IsNullOrWhiteSpace(settings.DataDir) ? CommandLine.ExitStartFailed : CommandLine.ExitBadArguments;
         }
 
-        try
-        {
-            file = FileLogSink.Open(dataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return Fail(error, $"Cannot write in the data folder '{dataDir}': {ex.Message}");
-        }
-
+        // A copy started again after its window failed to open goes on in the same log.
+        var file = FileLogSink.Open(dataDir, complaints: line => Say(error, $"quobble: warning: {line}"), append: WindowOpening.Attempt > 1);
         using var console = new ConsoleLogSink(error);
         using (file)
         {
@@ -60,7 +55,7 @@ public static class GameLauncher
             log.Info($"Quobble {CommandLine.Version} starting; data folder '{dataDir}'.");
             try
             {
-                return RunGame(settings, dataDir, log, file, console);
+                return RunGame(settings, dataDir, log, file, console, signals);
             }
             catch (Exception ex)
             {
@@ -71,7 +66,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunGame(LaunchSettings settings, string dataDir, GameLog log, FileLogSink file, ConsoleLogSink console)
+    private static int RunGame(LaunchSettings settings, string dataDir, GameLog log, FileLogSink file, ConsoleLogSink console, QuitSignals signals)
     {
         FilePreferenceStore prefs;
         try
@@ -85,6 +80,8 @@ public static class GameLauncher
         }
 
         using var prefsOwner = prefs;
+        if (signals.Requested)
+            return ClosedWhileStarting(log, signals);
         if (!DisplayCheck.CanOpenWindow(out var reason))
         {
             log.Error($"Cannot open the game's window: {reason}.");
@@ -99,9 +96,31 @@ public static class GameLauncher
             return made.Elapsed.TotalMilliseconds;
         });
         RaylibTraceRouter.Install(log);
-        if (!GameWindow.Open())
+
+        // Past this point the X library may end the process on a lost display: the last save comes first.
+        XDisplayWatch.Install(() =>
+        {
+            prefs.Dispose();
+            log.Error($"Lost the connection to the X display '{Environment.GetEnvironmentVariable("DISPLAY")}'; {SaveOutcome(prefs)}.");
+            console.Flush();
+            file.Dispose();
+        });
+        var opened = false;
+        WindowOpening.Watch(
+            () => opened = GameWindow.Open(),
+            line =>
+            {
+                if (line is not null)
+                    log.Error(line);
+                prefs.Dispose();
+                console.Flush();
+                file.Dispose();
+            },
+            note => log.Info(note));
+        if (!opened)
         {
             // Raylib has said why in the lines above; closing a window that never opened is not safe.
+            XDisplayWatch.Uninstall();
             log.Error("Cannot open the game's window.");
             return CommandLine.ExitStartFailed;
         }
@@ -145,7 +164,8 @@ public static class GameLauncher
                         CultureInfo.InvariantCulture,
                         $"Sounds made in {making:0} ms beside the window opening; the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for them."));
                     host.Start(settings.Scene);
-                    var window = new GameWindow(host, draw, input, audio, settings.KeepRunning);
+                    var banner = new NotSavingBanner(prefs);
+                    var window = new GameWindow(host, draw, input, audio, settings.KeepRunning, signals, banner.Text);
                     window.Run(() => host.Log.Info(
                         $"First frame on screen {SinceProcessStart().ToString(CultureInfo.InvariantCulture)} ms after the process started."));
 
@@ -161,12 +181,27 @@ public static class GameLauncher
                 }
             }
 
+            if (signals.Received is { } signal)
+                log.Info($"Closed by {signal}.");
+            if (XDisplayWatch.WindowLostReason is { } lost)
+            {
+                log.Error($"The game's window was closed from outside the game ({lost}); {SaveOutcome(prefs)}.");
+                return CommandLine.ExitStartFailed;
+            }
+
+            if (prefs.HasUnsavedChanges)
+            {
+                log.Error($"The latest progress could not be saved in '{dataDir}' ({prefs.NotSavingReason}).");
+                return CommandLine.ExitStartFailed;
+            }
+
             log.Info("Quobble closed.");
             return CommandLine.ExitOk;
         }
         finally
         {
             GameWindow.Close();
+            XDisplayWatch.Uninstall();
             RaylibTraceRouter.Target = null;
         }
     }
@@ -181,15 +216,54 @@ public static class GameLauncher
         return services;
     }
 
+    /// <summary>A signal came before the window opened: nothing has changed yet, so the game simply goes.</summary>
+    private static int ClosedWhileStarting(GameLog log, QuitSignals signals)
+    {
+        log.Info($"Closed by {signals.Received} while starting.");
+        log.Info("Quobble closed.");
+        return CommandLine.ExitOk;
+    }
+
+    private static string SaveOutcome(FilePreferenceStore prefs) =>
+        !prefs.HasUnsavedChanges ? "progress is saved" : $"the latest progress could not be saved ({prefs.NotSavingReason})";
+
     private static long SinceProcessStart()
     {
         using var self = Process.GetCurrentProcess();
         return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static int Fail(TextWriter error, string message)
+    private static void Fail(TextWriter error, string message) => Say(error, $"quobble: {message}");
+
+    private static void Say(TextWriter error, string line)
     {
-        error.WriteLine($"quobble: {message}");
-        return CommandLine.ExitStartFailed;
+        try
+        {
+            error.WriteLine(line);
+            error.Flush();
+        }
+        catch (IOException)
+        {
+            // A closed terminal is no reason to stop.
+        }
+    }
+
+    /// <summary>The banner over the window while the save does not happen; the same string each frame, so no garbage.</summary>
+    private sealed class NotSavingBanner(FilePreferenceStore prefs)
+    {
+        private string? reason;
+        private string? text;
+
+        public string? Text()
+        {
+            var now = prefs.NotSavingReason;
+            if (!ReferenceEquals(now, reason))
+            {
+                reason = now;
+                text = now is null ? null : $"Progress in this copy is not saved: {now}.";
+            }
+
+            return text;
+        }
     }
 }

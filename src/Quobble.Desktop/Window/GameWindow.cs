@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quobble.Desktop.Backends;
 using Quobble.Platform.Core;
 using Raylib_cs;
@@ -21,15 +20,19 @@ internal sealed class GameWindow
     private readonly RaylibInput input;
     private readonly RaylibAudioBackend audio;
     private readonly bool keepRunning;
-    private volatile bool stopRequested;
+    private readonly QuitSignals signals;
+    private readonly Func<string?> banner;
 
-    public GameWindow(GameHost host, RaylibDrawBackend draw, RaylibInput input, RaylibAudioBackend audio, bool keepRunning)
+    /// <param name="banner">Read every frame: a line to show at the bottom of the window, or null for none.</param>
+    public GameWindow(GameHost host, RaylibDrawBackend draw, RaylibInput input, RaylibAudioBackend audio, bool keepRunning, QuitSignals signals, Func<string?> banner)
     {
         this.host = host;
         this.draw = draw;
         this.input = input;
         this.audio = audio;
         this.keepRunning = keepRunning;
+        this.signals = signals;
+        this.banner = banner;
     }
 
     /// <summary>Opens the window (540 × 960, resizable, at least 270 × 480); false when it could not be opened.</summary>
@@ -48,23 +51,23 @@ internal sealed class GameWindow
 
     public static void Close() => Raylib.CloseWindow();
 
-    /// <summary>True when the game itself asked to quit (its quit hooks have run), not the window or a signal.</summary>
+    /// <summary>True when the game itself asked to quit (its quit hooks have run), not the window, a signal or the X server.</summary>
     public bool EndedByGame { get; private set; }
 
-    /// <summary>Runs until the window is closed, the game quits, or the process is asked to stop.</summary>
+    /// <summary>
+    /// Runs until the window is closed, the game quits, the process is asked to stop (a signal closes the game as the
+    /// window's close button does, so it saves), or the X server takes the window away.
+    /// </summary>
     /// <param name="firstFrame">Called once, after the first frame is on screen.</param>
     public void Run(Action firstFrame)
     {
-        // A terminal's Ctrl+C or a session's SIGTERM closes the game as the window's close button does, so it saves.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-
         var frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
         var active = true;
         var settleFrames = 0;
         var first = true;
-        while (!stopRequested && !host.QuitRequested && !Raylib.WindowShouldClose())
+        while (!signals.Requested && XDisplayWatch.WindowLostReason is null && !host.QuitRequested && !Raylib.WindowShouldClose())
         {
+            draw.Banner = banner();
             var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             var foreground = keepRunning || (Raylib.IsWindowFocused() && !minimised);
             if (foreground)
@@ -126,13 +129,7 @@ internal sealed class GameWindow
         }
 
         // The host also reports the window's close request as a quit request, without running the quit hooks.
-        EndedByGame = host.QuitRequested && !stopRequested && !Raylib.WindowShouldClose();
-    }
-
-    private void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        stopRequested = true;
+        EndedByGame = host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null && !Raylib.WindowShouldClose();
     }
 
     private static int ApplyFrameRate(int frameRate)

@@ -76,7 +76,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     public int WritingFlushes { get; private set; }
 
     /// <summary>True while there are changes not on disk yet.</summary>
-    internal bool HasUnsavedChanges => dirty;
+    public bool HasUnsavedChanges => dirty;
+
+    /// <summary>
+    /// Why this copy does not save, in a few words for a player ("another copy of the game is running"), while it does
+    /// not: read-only, or its saves failing. Null while saves work. Reading it allocates nothing.
+    /// </summary>
+    public string? NotSavingReason => IsReadOnly ? readOnlyReason : saveError;
+
+    private string? readOnlyReason;
+    private string? saveError;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var value) ? value : defaultValue;
 
@@ -138,11 +147,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
+            readOnlyReason = "another copy of the game is running";
             log.Warning($"Another copy of the game is running with the data folder '{Folder}'; " +
                         "this copy loads the saved preferences but will not save any changes.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            readOnlyReason = "its data folder cannot be written";
             log.Warning($"Cannot take the lock file '{lockPath}' ({ex.Message}); this copy will not save any preference changes.");
         }
 
@@ -333,6 +344,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
         // Saving now would overwrite the only copy of whatever the file holds.
         IsReadOnly = true;
+        readOnlyReason = "a save file that could not be read is in the way";
         log.Warning($"{what} It could not be moved aside either ({moveError}), so this copy will not save preferences; {outcome}.");
     }
 
@@ -384,8 +396,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             if (!writeFailing)
             {
                 writeFailing = true;
-                log.Warning($"Could not save preferences in '{Folder}': {ex.Message} " +
-                            $"The values are kept in memory; trying again every {RetryInterval.TotalSeconds:0} seconds.");
+                saveError = ex is UnauthorizedAccessException ? "its data folder cannot be written" : IoText.Reason(ex);
+                log.Warning($"Could not save preferences in '{Folder}' ({IoText.Reason(ex)}); " +
+                            $"the values are kept in memory, trying again every {RetryInterval.TotalSeconds:0} seconds.");
             }
 
             return;
@@ -396,6 +409,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         if (writeFailing)
         {
             writeFailing = false;
+            saveError = null;
             log.Info($"Preferences saved in '{Folder}' again.");
         }
     }

@@ -135,6 +135,49 @@ public sealed class LogSinkTests : IDisposable
         Assert.Contains("second copy", File.ReadAllText(Path.Combine(folder, "quobble.2.log")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_log_the_disk_will_not_take_is_dropped_with_one_complaint_and_closing_it_does_not_fail()
+    {
+        File.CreateSymbolicLink(Path.Combine(folder, FileLogSink.FileName), "/dev/full");
+        var complaints = new List<string>();
+        var log = new GameLog();
+        var sink = FileLogSink.Open(folder, new FixedTime(Moment), complaints.Add);
+        log.AddSink(sink);
+
+        for (var i = 0; i < 5; i++)
+            log.Warning($"line {i}");
+        var closing = Record.Exception(sink.Dispose);
+
+        Assert.Null(closing);
+        Assert.False(sink.IsWriting);
+        var complaint = Assert.Single(complaints);
+        Assert.Contains("no space left on device", complaint, StringComparison.Ordinal);
+        Assert.Contains("plays on without it", complaint, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void When_the_previous_log_cannot_be_kept_it_stays_whole_and_this_run_goes_without_a_log_file()
+    {
+        var old = string.Concat(Enumerable.Repeat("2026-12-21T10:00:00Z [I] the last run\n", 100));
+        File.WriteAllText(Path.Combine(folder, FileLogSink.FileName), old);
+        File.WriteAllText(Path.Combine(folder, "quobble.log.1"), "the run before\n");
+
+        // Where the copy of the last run would go, something is in the way (as a full disk would refuse it).
+        Directory.CreateDirectory(Path.Combine(folder, "quobble.log.1.tmp"));
+        var complaints = new List<string>();
+        var log = new GameLog();
+        using (var sink = FileLogSink.Open(folder, new FixedTime(Moment), complaints.Add))
+        {
+            log.AddSink(sink);
+            log.Info("this run");
+            Assert.False(sink.IsWriting);
+        }
+
+        Assert.Equal(old, File.ReadAllText(Path.Combine(folder, FileLogSink.FileName)));
+        Assert.Equal("the run before\n", File.ReadAllText(Path.Combine(folder, "quobble.log.1")));
+        Assert.Contains("this run is not written to a log file", Assert.Single(complaints), StringComparison.Ordinal);
+    }
+
     private static Exception Thrown()
     {
         try

@@ -64,6 +64,12 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartOn(XvfbDisplay display, string? reuseDataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(display);
+        return StartOnDisplay(display.Name, reuseDataFolder, args);
+    }
+
+    /// <summary>Starts the game with DISPLAY set to <paramref name="displayName"/> (a display a test stands in front of, say).</summary>
+    public static GameProcess StartOnDisplay(string displayName, string? reuseDataFolder, params string[] args)
+    {
         var dll = Path.Combine(GameDirectory, "quobble.dll");
         if (!File.Exists(dll))
             throw new FileNotFoundException($"The game is not built at '{dll}'.", dll);
@@ -81,7 +87,7 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(dataFolder);
         foreach (var a in args)
             info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Name;
+        info.Environment["DISPLAY"] = displayName;
 
         // The game never reaches the desktop session the tests run in: no reminders set on a developer's own service
         // manager, no notifications on their screen. A test that wants a bus gives its own.
@@ -116,6 +122,16 @@ public sealed class GameProcess : IDisposable
         process.WaitForExit();
         return process.ExitCode;
     }
+
+    /// <summary>Sends the game a signal, as a terminal or a session would.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0)
+            throw new InvalidOperationException($"Could not send signal {signal} to the game ({Marshal.GetLastPInvokeError()}).");
+    }
+
+    public const int SigHup = 1;
+    public const int SigTerm = 15;
 
     public string ReadDataFile(string name) => File.ReadAllText(Path.Combine(DataFolder, name));
 
@@ -162,8 +178,6 @@ public sealed class GameProcess : IDisposable
         lock (to)
             to.AppendLine(line);
     }
-
-    private const int SigTerm = 15;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);

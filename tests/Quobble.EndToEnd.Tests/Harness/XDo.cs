@@ -61,6 +61,9 @@ public sealed class XDo
     /// <summary>Asks the window to close, as its title bar's close button would.</summary>
     public void RequestClose(long window) => X11.SendDeleteWindow(display.Name, window);
 
+    /// <summary>Destroys the window from outside the game, without asking it (as a crashing window manager might).</summary>
+    public void Destroy(long window) => Xdotool("windowclose", Id(window));
+
     private void Xdotool(params string[] args) => Tools.RunOk("xdotool", args, display.Name, CommandTimeout);
 
     private static string Id(long window) => window.ToString(CultureInfo.InvariantCulture);

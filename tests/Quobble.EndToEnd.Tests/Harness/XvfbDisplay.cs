@@ -25,7 +25,10 @@ public sealed class XvfbDisplay : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Name => ":" + Number.ToString(CultureInfo.InvariantCulture);
 
-    public static XvfbDisplay Start(TimeSpan? timeout = null)
+    public static XvfbDisplay Start(TimeSpan? timeout = null) => Start(timeout, []);
+
+    /// <summary>A server with extra arguments of its own, such as "-extension GLX" for a display without OpenGL.</summary>
+    public static XvfbDisplay Start(TimeSpan? timeout, params string[] serverArgs)
     {
         var wait = timeout ?? TimeSpan.FromSeconds(15);
         var info = new ProcessStartInfo("Xvfb")
@@ -36,7 +39,7 @@ public sealed class XvfbDisplay : IDisposable
         };
 
         // -displayfd 1: the server takes the first free display number and writes it on its stdout.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }.Concat(serverArgs))
             info.ArgumentList.Add(a);
         var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start Xvfb.");
         process.ErrorDataReceived += (_, _) => { };
@@ -72,6 +75,12 @@ public sealed class XvfbDisplay : IDisposable
             Thread.Sleep(20);
         }
     }
+
+    /// <summary>The server's socket, for a test that stands between it and the game.</summary>
+    public string SocketPath => $"/tmp/.X11-unix/X{Number.ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>Ends the server now, as a crashing X server would, with the game still connected.</summary>
+    public void Kill() => Stop(process);
 
     public void Dispose()
     {

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Quobble.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Quobble.EndToEnd.Tests;
+
+/// <summary>Every way the game can be ended from outside: it saves and says how it ended, in one line at most.</summary>
+public sealed class QuitPathTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(30);
+
+    [SkippableTheory]
+    [InlineData(GameProcess.SigHup, "SIGHUP")]
+    [InlineData(GameProcess.SigTerm, "SIGTERM")]
+    public void A_signal_closes_the_game_through_its_quit_path_and_it_exits_0(int signal, string name)
+    {
+        Tools.RequireDisplay();
+        using var session = GameSession.Start("signal-" + name, "--scene", "2", "--no-ads");
+        session.WaitForDrawing("level");
+
+        // The mute key changes a saved setting; the quit path must get it to disk.
+        session.X.Key("m");
+        Thread.Sleep(300);
+        session.Game.Signal(signal);
+
+        Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));
+        var log = session.Game.ReadDataFile("quobble.log");
+        output.WriteLine(log);
+        Assert.Contains($"[I] Closed by {name}.", log, StringComparison.Ordinal);
+        Assert.Contains("[I] Quobble closed.", log, StringComparison.Ordinal);
+        Assert.Equal(1, Saved(session.Game)["MUTED"]);
+    }
+
+    [SkippableFact]
+    public void A_SIGTERM_while_the_game_is_still_opening_goes_the_same_way_out()
+    {
+        Tools.RequireDisplay();
+        using var display = XvfbDisplay.Start();
+        using var game = GameProcess.Start(display, "--scene", "1");
+
+        // The first log line comes long before the window: the signal lands while the game is still opening. (The
+        // game holds its log locked, so the test watches its size.)
+        var log = new FileInfo(Path.Combine(game.DataFolder, "quobble.log"));
+        var clock = Stopwatch.StartNew();
+        while (!(log.Exists && log.Length > 0))
+        {
+            Assert.True(clock.Elapsed < ExitTimeout, "The game wrote no log line.");
+            Thread.Sleep(5);
+            log.Refresh();
+        }
+
+        game.Signal(GameProcess.SigTerm);
+
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
+        var text = game.ReadDataFile("quobble.log");
+        output.WriteLine(text);
+        Assert.Contains("Closed by SIGTERM", text, StringComparison.Ordinal);
+        Assert.Contains("[I] Quobble closed.", text, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_window_destroyed_from_outside_saves_and_says_so_in_one_line_with_exit_1()
+    {
+        Tools.RequireDisplay();
+        using var session = GameSession.Start("destroyed", "--scene", "1", "--no-ads");
+        session.WaitForDrawing("menu");
+
+        session.X.Destroy(session.Window);
+
+        Assert.Equal(1, session.Game.WaitForExit(ExitTimeout));
+        output.WriteLine(session.Game.Error);
+        var line = WindowFailureTests.OnlyLine(session.Game.Error);
+        Assert.StartsWith("quobble: error: The game's window was closed from outside the game (the X server reported ", line, StringComparison.Ordinal);
+        Assert.EndsWith("); progress is saved.", line, StringComparison.Ordinal);
+        Assert.True(Saved(session.Game).ContainsKey("coinamount"));
+    }
+
+    [SkippableFact]
+    public void A_lost_display_saves_what_is_pending_and_says_so_in_one_line_with_exit_1()
+    {
+        Tools.RequireDisplay();
+        using var session = GameSession.Start("lost", "--scene", "1", "--no-ads");
+        session.WaitForDrawing("menu");
+
+        session.Display.Kill();
+
+        Assert.Equal(1, session.Game.WaitForExit(ExitTimeout));
+        output.WriteLine(session.Game.Error);
+        Assert.Equal(
+            $"quobble: error: Lost the connection to the X display '{session.Display.Name}'; progress is saved.",
+            WindowFailureTests.OnlyLine(session.Game.Error));
+        Assert.Contains("Lost the connection", session.Game.ReadDataFile("quobble.log"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_second_copy_on_the_same_data_folder_shows_in_its_window_that_it_does_not_save()
+    {
+        Tools.RequireDisplay();
+        using var first = GameSession.Start("first-copy", "--scene", "1", "--no-ads");
+        var firstShot = first.WaitForDrawing("menu");
+        using var second = GameSession.StartOn("second-copy", first.Game.DataFolder, "--scene", "1", "--no-ads");
+
+        var secondShot = second.WaitForDrawing("menu", BannerAtTheFoot);
+
+        output.WriteLine($"{firstShot.PngPath}\n{secondShot.PngPath}");
+        Assert.False(BannerAtTheFoot(firstShot), "The copy that saves shows the not-saving banner.");
+        Assert.Contains("another copy of the game is running", second.Game.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.True(File.Exists(Path.Combine(first.Game.DataFolder, "quobble.2.log")), "The second copy's log is not quobble.2.log.");
+        second.Game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, second.Game.WaitForExit(ExitTimeout));
+    }
+
+    // The banner is a dark strip across the foot of the window; the menu's own foot is a pale sky.
+    private static bool BannerAtTheFoot(Screenshot shot)
+    {
+        var dark = 0;
+        for (var x = 10; x < shot.Width - 10; x += 10)
+        {
+            var (r, g, b) = shot.Pixel(x, shot.Height - 4);
+            if (r < 90 && g < 70 && b < 80)
+                dark++;
+        }
+
+        return dark > (shot.Width - 20) / 10 * 0.9;
+    }
+
+    private static Dictionary<string, int> Saved(GameProcess game) =>
+        JsonSerializer.Deserialize<Dictionary<string, int>>(game.ReadDataFile("preferences.json"))!;
+}
