@@ -64,11 +64,14 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartOn(XvfbDisplay display, string? reuseDataFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(display);
-        return StartOnDisplay(display.Name, reuseDataFolder, args);
+        return StartOnDisplay(display.Name, reuseDataFolder, environment, args);
     }
 
     /// <summary>Starts the game with DISPLAY set to <paramref name="displayName"/> (a display a test stands in front of, say).</summary>
-    public static GameProcess StartOnDisplay(string displayName, string? reuseDataFolder, params string[] args)
+    public static GameProcess StartOnDisplay(string displayName, string? reuseDataFolder, params string[] args) =>
+        StartOnDisplay(displayName, reuseDataFolder, null, args);
+
+    private static GameProcess StartOnDisplay(string displayName, string? reuseDataFolder, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var dll = Path.Combine(GameDirectory, "quobble.dll");
         if (!File.Exists(dll))
