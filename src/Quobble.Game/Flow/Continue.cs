@@ -12,8 +12,8 @@ public sealed class Continue : Component
     public void ContinueGame()
     {
         TapCounters.ResetTapCounters();
-        sceneToContinue = Prefs.GetInt(PrefKeys.SavedScene, 0);
-        // 0 means nothing has been saved yet: stay on the menu.
+        sceneToContinue = ContinuePoint.Read(Prefs, Scenes);
+        // 0 means nothing has been saved yet (or nothing that is a scene): stay on the menu.
         if (sceneToContinue != 0)
             Scenes.Load(sceneToContinue);
     }

@@ -39,7 +39,7 @@ public sealed class levelloader : Component
     {
         _ = currentindex;
         loadingscreen.SetActive(true);
-        var saved = Prefs.GetInt(PrefKeys.SavedScene, 0);
+        var saved = ContinuePoint.Read(Prefs, Scenes);
         if (saved != 0)
         {
             // Both requests go out; the engine keeps the later one, so the bar is what the player sees.

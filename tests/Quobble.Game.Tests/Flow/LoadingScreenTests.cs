@@ -150,6 +150,28 @@ public sealed class LoadingScreenTests
         Assert.Contains("0.5", host.Log.Messages);
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(54)]
+    [InlineData(int.MaxValue)]
+    public void A_saved_scene_that_is_not_a_scene_counts_as_nothing_to_continue(int saved)
+    {
+        prefs.SetInt("SavedScene", saved);
+        var host = Menu();
+        var cont = host.Scenes.Active!.Create("Continue").AddComponent<Continue>();
+
+        // The loading screen must not stay up at "0%", waiting for a load the engine refuses.
+        loader.loadreturn(0);
+        host.Step(3);
+        Assert.False(loader.loadingscreen.ActiveSelf);
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+
+        cont.ContinueGame();
+        host.Step(3);
+        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void Loadreturn_on_a_fresh_install_flashes_the_panel_and_loads_nothing()
     {
