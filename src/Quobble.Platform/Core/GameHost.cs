@@ -213,10 +213,11 @@ public sealed class GameHost : IDisposable
                 accumulator = MathF.Min(accumulator, fixedDt);
         }
 
-        // 3. Widgets take the pointer first, then the world.
+        // 3. Widgets take the pointer first, then the world; then buttons take the keys that are their shortcuts.
         var taken = Widgets.HandlePointer();
         if (!taken && Input.PrimaryWentDown)
             PressWorld(Input.PointerPosition);
+        Widgets.HandleShortcuts();
 
         // 4. Start, then update.
         Hooks.StartAndUpdate();

@@ -53,6 +53,19 @@ public sealed class InputFrame
             KeysPressed[KeysPressedCount++] = name;
     }
 
+    /// <summary>Takes a key press out of this frame, so nothing after the taker sees it.</summary>
+    internal void RemovePressedKey(string name)
+    {
+        for (var i = 0; i < KeysPressedCount; i++)
+        {
+            if (string.Equals(KeysPressed[i], name, StringComparison.Ordinal))
+            {
+                KeysPressed[i] = KeysPressed[--KeysPressedCount];
+                return;
+            }
+        }
+    }
+
     public void AddHeldKey(string name)
     {
         if (KeysHeldCount < MaxKeys)

@@ -30,6 +30,13 @@ public sealed class Button : Widget
 
     public float IconSize { get; set; } = 80f;
 
+    /// <summary>
+    /// A key (the engine's name, "escape") that presses this button while it is shown. The button on the topmost
+    /// canvas that has the key takes it, whether or not it can be pressed just then: the components of the scenes
+    /// underneath do not see that key press at all (Esc over an advert card closes the card, not the game's pause).
+    /// </summary>
+    public string? Shortcut { get; set; }
+
     /// <summary>Drawn over a non-interactable button (a lock), or null.</summary>
     public Sprite? DisabledIcon { get; set; }
 

@@ -121,6 +121,56 @@ public sealed class WidgetSystem
         return taken;
     }
 
+    /// <summary>
+    /// Frame step 3 (second half): each key pressed this frame that a shown button has as its shortcut goes to the one
+    /// on the topmost canvas, which clicks if it can; the key press is taken out of the frame either way.
+    /// </summary>
+    internal void HandleShortcuts()
+    {
+        var frame = host.Input.Frame;
+        if (frame.KeysPressedCount == 0)
+            return;
+        Sort();
+        for (var k = frame.KeysPressedCount - 1; k >= 0; k--)
+        {
+            var key = frame.KeysPressed[k];
+            Button? found = null;
+            for (var i = canvases.Count - 1; i >= 0 && found is null; i--)
+            {
+                if (canvases[i].IsActiveAndEnabled)
+                    found = ShortcutIn(canvases[i].SceneObject, key);
+            }
+
+            if (found is null)
+                continue;
+            frame.RemovePressedKey(key);
+            found.Click();
+        }
+    }
+
+    // The last (topmost-drawn) shown button in the tree that has the key.
+    private static Button? ShortcutIn(SceneObject obj, string key)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        var children = obj.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var inChild = ShortcutIn(children[i], key);
+            if (inChild is not null)
+                return inChild;
+        }
+
+        var list = obj.ComponentList;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is Button { Enabled: true, IsDestroyed: false } b && string.Equals(b.Shortcut, key, StringComparison.Ordinal))
+                return b;
+        }
+
+        return null;
+    }
+
     private static Button? ButtonOf(Widget? w)
     {
         for (var o = w?.SceneObject; o is not null; o = o.Parent)

@@ -4,6 +4,9 @@ using Quobble.Game.Engagement.Ads;
 using Quobble.Game.Tests.Support;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
+using Quobble.Platform.Scenes;
+using Quobble.Platform.Services;
+using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
 
@@ -149,6 +152,31 @@ public sealed class HouseAdServiceTests
         host.Click(card.CloseButton!);
 
         Assert.False(card.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_over_a_card_closes_the_card_and_nothing_else()
+    {
+        GameStatics.ResetAll();
+        var host = new GameHost(
+            Quobble.Game.Scenes.GameScenes.Create(new GameOptions()),
+            new HostOptions { Prefs = new MemoryPreferenceStore(), Services = new GameServices().Add<IAdService>(h => new HouseAdService(h)) });
+        host.Start(Quobble.Game.Flow.BuildIndex.OfLevel(2));
+        var ads = (HouseAdService)host.Services.Get<IAdService>()!;
+        host.StepSeconds(2f);
+        ads.Show(ads.GetPlacementContent("video")!);
+        host.Step();
+        var pausePanel = host.Scenes.Active!.Find("Pause Panel")!;
+
+        host.PressKey("escape");
+        host.Step();
+
+        Assert.Null(ads.OpenCard);
+        Assert.False(pausePanel.ActiveSelf);
+
+        // With the card gone, Esc is the level's again.
+        host.PressKey("escape");
+        Assert.True(pausePanel.ActiveSelf);
     }
 
     [Fact]

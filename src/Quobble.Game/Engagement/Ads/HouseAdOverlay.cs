@@ -107,6 +107,9 @@ public sealed class HouseAdOverlay : Component
         overlay.Countdown = UiKit.Text(scene, card, "Countdown", string.Empty, new Vector2(0, 760), 40, UiKit.SoftInk, 820);
         overlay.CloseButton = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 900), new Vector2(420, 130), UiKit.Secondary);
         overlay.CloseButton.OnClick.AddListener(overlay.Close);
+
+        // Esc closes the card, and only the card: the scene under it does not see that key press.
+        overlay.CloseButton.Shortcut = "escape";
         // The tag sits in the card's top left corner, whatever its width.
         var badgeWidth = testMode ? 260 : 120;
         overlay.Badge = UiKit.Pill(scene, card, "Badge", new Vector2(-400 + (badgeWidth / 2), 55), new Vector2(badgeWidth, 72), testMode ? UiKit.Danger : UiKit.Gold, out _);
