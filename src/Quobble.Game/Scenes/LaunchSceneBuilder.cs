@@ -87,8 +87,8 @@ public static class LaunchSceneBuilder
         root.AddComponent(new LaunchShortcuts { Start = start, Next = next, Previous = previous });
     }
 
-    /// <summary>What the carousel calls each ball.</summary>
-    public static readonly string[] BallTitles = ["Classic", "Jaguar", "Comet", "Champion", "Skeleton", "DNA"];
+    /// <summary>What the carousel calls each ball: the names the shop sells them under.</summary>
+    public static readonly string[] BallTitles = [.. Content.Art.BallSkins.Titles];
 }
 
 /// <summary>Shows the name of the ball the carousel has at its show position.</summary>
