@@ -13,6 +13,9 @@ namespace Quobble.Desktop.Backends;
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    /// <summary>Frames in each part of a streamed music buffer (about 0.19 s at 44.1 kHz).</summary>
+    private const int MusicBufferFrames = 8192;
+
     private readonly List<Voice> voices = [];
     private readonly Stack<int> freeIds = new();
     private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
@@ -37,7 +40,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!ready)
             log.Warning("No audio device is available; the game runs without sound.");
         else
+        {
+            // The theme streams in parts that each frame tops up. Parts of a fifth of a second ride out a frame that
+            // comes late (the window being moved, a busy machine), where raylib's short default ones ran dry and the
+            // music stuttered; the theme only needs its start and stop to be prompt to a frame or so.
+            Raylib.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
             Raylib.AttachAudioMixedProcessor(softClip);
+        }
     }
 
     /// <summary>Whether sound is really played (an audio device opened).</summary>
