@@ -3,6 +3,7 @@ using Quobble.Game;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
+using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Widgets;
 
@@ -17,9 +18,15 @@ public sealed class LayoutOracle : IDisposable
     private readonly GameHost host;
 
     public LayoutOracle(int buildIndex, int width = 540, int height = 960)
+        : this(buildIndex, null, width, height)
+    {
+    }
+
+    /// <summary>An oracle whose game has these outside services (a share panel, say, to find its buttons once opened).</summary>
+    public LayoutOracle(int buildIndex, GameServices? services, int width = 540, int height = 960)
     {
         // The game's statics are bound to the thread that runs a host, so oracles of tests running at once never share them.
-        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
+        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Services = services });
         host.Script!.ScreenWidth = width;
         host.Script.ScreenHeight = height;
         QuobbleGame.Configure(host);
@@ -29,10 +36,13 @@ public sealed class LayoutOracle : IDisposable
 
     private Scene Scene => host.Scenes.Active!;
 
-    /// <summary>The window point at the middle of the named widget, laid out even if its panel is closed now.</summary>
+    /// <summary>
+    /// The window point at the middle of the named widget, laid out even if its panel is closed now; in the scene, or
+    /// among the objects kept across loads (a panel an outside service put up).
+    /// </summary>
     public (int X, int Y) Widget(string objectName)
     {
-        var obj = Scene.Find(objectName) ?? throw new InvalidOperationException($"No object {objectName} in {Scene.Name}.");
+        var obj = Scene.Find(objectName) ?? host.KeptScene.Find(objectName) ?? throw new InvalidOperationException($"No object {objectName} in {Scene.Name}.");
         var rect = RectOf(obj);
         var p = host.Widgets.View.ReferenceToScreen(rect.Center);
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
@@ -61,6 +71,16 @@ public sealed class LayoutOracle : IDisposable
         }
 
         return points;
+    }
+
+    /// <summary>Presses the named button of the headless game, so what it opens can be found too.</summary>
+    public void Press(string buttonName)
+    {
+        var button = (Scene.Find(buttonName) ?? host.KeptScene.Find(buttonName))?.GetComponent<Button>()
+            ?? throw new InvalidOperationException($"No button {buttonName} in {Scene.Name}.");
+        if (!button.Click())
+            throw new InvalidOperationException($"The button {buttonName} cannot be pressed.");
+        host.Step(2);
     }
 
     // The rectangle the canvas would give the object: its first widget placed in its parent's rectangle, up to the column.

@@ -30,6 +30,17 @@ public static class Tools
         Skip.If(true, reason);
     }
 
+    /// <summary>Skips the calling test (or, on CI, fails it) unless the program, from the Debian package given, is on PATH.</summary>
+    public static void RequireProgram(string program, string package)
+    {
+        if (FindOnPath(program) is not null)
+            return;
+        var reason = $"This test needs {program} (package {package}), not found on PATH.";
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            Assert.Fail(reason + " On CI this is a failure, not a skip.");
+        Skip.If(true, reason);
+    }
+
     public static string? FindOnPath(string program)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;

@@ -46,6 +46,18 @@ public sealed class XDo
         Xdotool("keyup", keysym);
     }
 
+    /// <summary>Takes the input focus away from every window (to the screen's root), as clicking another program would.</summary>
+    public void FocusElsewhere()
+    {
+        var info = Tools.RunOk("xwininfo", ["-root"], display.Name, CommandTimeout);
+        var line = info.Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal));
+        var root = line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Xdotool("windowfocus", root);
+    }
+
+    /// <summary>Gives the window the input focus.</summary>
+    public void Focus(long window) => Xdotool("windowfocus", Id(window));
+
     public void Resize(long window, int width, int height) => Xdotool("windowsize", Id(window), Num(width), Num(height));
 
     /// <summary>The window's size in pixels.</summary>

@@ -4,7 +4,7 @@ namespace Quobble.Game.Engagement.Outside;
 public static class TextWrap
 {
     /// <summary>The font's average letter width as a share of its size (measured on the bundled font's text).</summary>
-    public const float LetterWidth = 0.46f;
+    public const float LetterWidth = 0.44f;
 
     public static IReadOnlyList<string> Lines(string text, float size, float width)
     {

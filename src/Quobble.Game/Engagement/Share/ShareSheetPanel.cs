@@ -86,7 +86,7 @@ public sealed class ShareSheetPanel : Component
         var root = UiKit.Canvas(scene, "Share Sheet", SortOrder);
         var panel = new ShareSheetPanel { Title = title, Subject = subject, Text = text, clipboard = clipboard, email = email };
 
-        var titleLines = TextWrap.Lines(title, 52, 800);
+        var titleLines = TextWrap.Lines(title, 52, 820);
         var subjectLines = TextWrap.Lines(subject, 44, 780);
         var textLines = TextWrap.Lines(text.Trim(), 38, 740);
         var titleHeight = titleLines.Count * 52 * 1.2f;
