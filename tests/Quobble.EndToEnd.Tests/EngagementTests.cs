@@ -109,11 +109,12 @@ public sealed class EngagementTests(ITestOutputHelper output)
 
             Assert.Equal([(180, Content), (600, Content1)], manager.Pending.Select(t => (Minutes(t), Message(t))));
 
-            // Back in the game, then away (the window loses the focus): what was pending goes, the pause reminder waits;
-            // back again, it goes too.
+            // Back in the game (a new run is the player back: what was pending goes), then away (the window loses the
+            // focus): the pause reminder waits; back again, it goes too.
             using (var session = GameSession.StartWith("reminders-again", folder, environment, "--scene", "1", "--no-ads"))
             {
                 session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
+                Assert.True(manager.WaitUntil(m => m.Pending.Count == 0, Timeout), Describe(manager));
                 session.X.FocusElsewhere();
                 Assert.True(manager.WaitUntil(m => m.Pending.Count == 1 && Message(m.Pending[0]) == Content, Timeout), Describe(manager));
                 Assert.Equal(300, Minutes(manager.Pending[0]));
@@ -125,7 +126,6 @@ public sealed class EngagementTests(ITestOutputHelper output)
 
             // With reminders brought forward to two seconds (a setting for trying them out), the quit reminder shows.
             File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "reminderDelaySeconds": 2 }""");
-            manager.WaitUntil(m => true, TimeSpan.Zero);
             using (var session = GameSession.StartWith("reminders-due", folder, environment, "--scene", "1", "--no-ads"))
             {
                 session.WaitForDrawing("menu-due", ScreenChecks.MenuShowing(menu), Timeout);

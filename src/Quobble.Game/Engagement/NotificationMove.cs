@@ -6,7 +6,8 @@ namespace Quobble.Game.Engagement;
 /// <summary>
 /// Return reminders: when the player leaves, a local notification is scheduled that invites them back. Pausing and
 /// resuming cancel what is pending (so coming back within the delay leaves nothing), pausing then schedules the 5-hour
-/// reminder; quitting schedules the 600-minute one; <see cref="Starttosend"/> a 180-minute one. A player who turned
+/// reminder; quitting schedules the 600-minute one; <see cref="Starttosend"/> a 180-minute one. Starting the game counts
+/// as coming back (it cancels what an earlier run left pending). A player who turned
 /// reminders off gets none: the hooks still cancel, but schedule nothing.
 /// </summary>
 public sealed class NotificationMove : Component
@@ -29,6 +30,10 @@ public sealed class NotificationMove : Component
     private IReminderScheduler? Scheduler => Host.Services.Get<IReminderScheduler>();
 
     private bool RemindersOn => Host.Services.Get<IReminderSetting>()?.RemindersOn ?? true;
+
+    // A phone's engine tells every component, as it starts, that the game is not paused: a new run is the player coming
+    // back, so what an earlier run left pending goes.
+    protected override void OnCreate() => OnApplicationPause(false);
 
     protected override void OnApplicationPause(bool pause)
     {

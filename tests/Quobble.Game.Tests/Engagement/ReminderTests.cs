@@ -73,11 +73,20 @@ public sealed class ReminderTests
     }
 
     [Fact]
-    public void Pausing_twice_cancels_before_each_schedule()
+    public void Each_pause_and_resume_cancels_before_it_schedules()
     {
         var host = Host(out var reminders);
+        var before = scheduler.Cancels;
         Run(host, reminders, "pause resume pause");
-        Assert.Equal(3, scheduler.Cancels);
+        Assert.Equal(3, scheduler.Cancels - before);
+    }
+
+    [Fact]
+    public void A_new_run_is_the_player_back_and_cancels_what_an_earlier_run_left_pending()
+    {
+        scheduler.Schedule(TimeSpan.FromMinutes(600), Title, Content1, Green, NotificationMove.SmallIcon);
+        Host(out _);
+        Assert.Empty(scheduler.Pending);
     }
 
     [Fact]
