@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using Quobble.Bench;
 
 // The benchmark harness: whole-frame figures from a headless frame loop, and micro figures with BenchmarkDotNet.
-//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|course|store|verifier|micro|all]
+//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|course|survival|store|verifier|micro|all]
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var what = args.Length > 0 ? args[0] : "all";
 switch (what)
@@ -14,6 +14,9 @@ switch (what)
         break;
     case "course":
         CourseBench.Run(Console.Out);
+        break;
+    case "survival":
+        SurvivalBench.Run(Console.Out);
         break;
     case "store":
         StoreBench.Run(Console.Out);
@@ -28,12 +31,13 @@ switch (what)
         var clock = Stopwatch.StartNew();
         FrameBench.Run(Console.Out);
         CourseBench.Run(Console.Out);
+        SurvivalBench.Run(Console.Out);
         StoreBench.Run(Console.Out);
         VerifierBench.Run(Console.Out);
         Console.WriteLine($"all benchmarks: {clock.Elapsed.TotalSeconds:0.0} s");
         break;
     default:
-        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, store, verifier, micro or all.");
+        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, survival, store, verifier, micro or all.");
         return 2;
 }
 

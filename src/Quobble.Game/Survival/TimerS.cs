@@ -83,8 +83,9 @@ public sealed class TimerS : Component
         timetext.Text = SecondsText(whole);
     }
 
-    // The countdown shows small numbers all run long: keep their texts instead of building one each second.
-    private static readonly string[] SmallNumbers = [.. Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    // The countdown shows numbers below a thousand all run long (bonuses included): keep their texts instead of
+    // building one each second.
+    private static readonly string[] SmallNumbers = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     internal static string SecondsText(int whole) =>
         whole < SmallNumbers.Length ? SmallNumbers[whole] : whole.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -31,11 +31,13 @@ public sealed class SurvivalRun : ITapAttempt
     private readonly List<string> fallen = [];
 
     /// <summary>A run from the start of stage 1, as a player enters it from the menu on a cold start.</summary>
-    public SurvivalRun(SurvivalData? run = null)
+    /// <param name="run">The survival data to build the scene from (the game's own file when null).</param>
+    /// <param name="headless">False to record drawing as the window would draw (benchmarks); the verifier draws nothing.</param>
+    public SurvivalRun(SurvivalData? run = null, bool headless = true)
     {
         Data = run ?? SurvivalLoader.LoadBuiltIn();
         var list = GameScenes.Create(new GameOptions { AdsEnabled = false }, null, Data);
-        Host = new GameHost(list, new HostOptions { Headless = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
+        Host = new GameHost(list, new HostOptions { Headless = headless, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
         Host.Start(BuildIndex.Survival);
         var scene = Host.Scenes.Active!;

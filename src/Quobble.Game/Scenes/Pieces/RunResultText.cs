@@ -14,6 +14,6 @@ public sealed class RunResultText : Component
     {
         var spare = Math.Max(0, (int)MathF.Round(TimerS.time));
         var coins = SurvivalEnd.CoinsPerStage * 8;
-        Text.Text = string.Create(CultureInfo.InvariantCulture, $"All 8 stages cleared with {spare} s to spare.\n+{coins} coins on the way");
+        Text.Text = string.Create(CultureInfo.InvariantCulture, $"All 8 stages cleared with {spare} s to spare.\n{coins} coins earned on the way");
     }
 }
