@@ -44,9 +44,7 @@ public static class FrameBench
     private static void MeasureInMotion(TextWriter output)
     {
         var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(5);
-        var frames = 0L;
-        var frameTicks = 0L;
-        var physicsTicks = 0L;
+        var timing = new MotionTiming();
         for (var attempt = 0; attempt < 20; attempt++)
         {
             using var run = new Quobble.Game.Tools.LevelRun(level);
@@ -57,18 +55,10 @@ public static class FrameBench
                 run.Host.StepSeconds(0.3f);
             }
 
-            var p0 = run.Host.Physics.StepTicks;
-            var t0 = Stopwatch.GetTimestamp();
-            run.Host.StepSeconds(3f);
-            frameTicks += Stopwatch.GetTimestamp() - t0;
-            physicsTicks += run.Host.Physics.StepTicks - p0;
-            frames += 180;
+            timing.Time(run.Host, 3f);
         }
 
-        var frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
-        var physicsUs = physicsTicks * 1e6 / Stopwatch.Frequency / frames;
-        output.WriteLine($"frames: level 5 in motion (the ball rolling after the hint), {frames} frames over 20 attempts, no drawing (as the verifier runs)");
-        output.WriteLine($"  whole frame: {frameUs:0.0} µs; physics step alone: {physicsUs:0.0} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
+        timing.Report(output, "frames: level 5 in motion (the ball rolling after the hint), over 20 attempts");
     }
 
     private static void Measure(TextWriter output, bool draw)
@@ -79,6 +69,15 @@ public static class FrameBench
         host.StepSeconds(1.2f);
         var close = host.Scenes.Active!.Find(ObjectNames.TutorialPanel)?.GetComponentInChildren<Quobble.Platform.Widgets.Button>();
         close?.Click();
+        MeasureSteady(output, host, $"frames: level 1 at rest, {(draw ? "drawing recorded" : "no drawing")}");
+    }
+
+    /// <summary>
+    /// Warms a scene in steady state up, then measures <see cref="MeasuredFrames"/> frames of it: bytes allocated, the
+    /// whole frame and the physics step inside it. <paramref name="beforeMeasure"/> runs between the two.
+    /// </summary>
+    public static void MeasureSteady(TextWriter output, GameHost host, string what, Action? beforeMeasure = null)
+    {
         var warm = Stopwatch.StartNew();
         var warmed = 0;
         while (warmed < WarmFrames || warm.Elapsed.TotalSeconds < WarmSeconds)
@@ -87,6 +86,7 @@ public static class FrameBench
             warmed += 100;
         }
 
+        beforeMeasure?.Invoke();
         var clock = new Stopwatch();
         var ticks0 = host.Physics.StepTicks;
         var gc0 = GC.CollectionCount(0);
@@ -99,7 +99,7 @@ public static class FrameBench
 
         var frameUs = clock.Elapsed.TotalMicroseconds / MeasuredFrames;
         var physicsUs = physics.TotalMicroseconds / MeasuredFrames;
-        output.WriteLine($"frames: level 1 at rest, {MeasuredFrames} frames after {warmed} warm-up frames, {(draw ? "drawing recorded" : "no drawing")}");
+        output.WriteLine($"{what}, {MeasuredFrames} frames after {warmed} warm-up frames");
         output.WriteLine($"  allocated per frame: {bytes / (double)MeasuredFrames:0.##} bytes ({bytes} bytes in all, {GC.CollectionCount(0) - gc0} gen-0 collections)");
         output.WriteLine($"  whole frame: {frameUs:0.0} µs; physics step alone: {physicsUs:0.0} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
         output.WriteLine($"  bodies: {host.Physics.BodyCount}; live components: {host.Hooks.Live.Count}");

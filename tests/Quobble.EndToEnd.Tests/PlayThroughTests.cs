@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -50,7 +49,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             var won = session.WaitForDrawing("won", shot => ScreenChecks.IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Next Level"), 110)), Timeout);
             output.WriteLine($"Completion panel: {won.PngPath}");
 
-            var saved = WaitForPreferences(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2 && p.GetValueOrDefault("coinamount") >= 10);
+            var saved = SavedPreferences.WaitFor(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2 && p.GetValueOrDefault("coinamount") >= 10, "the win", Timeout);
             output.WriteLine($"Saved after the win: {string.Join(", ", saved.Select(kv => $"{kv.Key}={kv.Value}"))}");
 
             // Back in the menu, level 2 is open.
@@ -68,7 +67,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         }
 
         // A restart loads the same balance and progress: the wallet writes it back unchanged every frame.
-        var before = ReadPreferences(dataFolder)!;
+        var before = SavedPreferences.Read(dataFolder)!;
         try
         {
             using var again = GameSession.StartOn("restart", dataFolder, "--scene", "1", "--no-ads");
@@ -76,7 +75,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             Thread.Sleep(500);
             again.X.RequestClose(again.Window);
             Assert.Equal(0, again.Game.WaitForExit(Timeout));
-            var after = ReadPreferences(dataFolder)!;
+            var after = SavedPreferences.Read(dataFolder)!;
             Assert.Equal(before["coinamount"], after["coinamount"]);
             Assert.Equal(2, after["levelReached"]);
         }
@@ -111,32 +110,6 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
 
     // The card is 1080 reference units high, centred in the 1920-unit column; its close button is 900 below its top.
     private static (int X, int Y) AdvertClose() => (270, (420 + 900) / 2);
-
-    private static Dictionary<string, int> WaitForPreferences(string folder, Func<Dictionary<string, int>, bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            var p = ReadPreferences(folder);
-            if (p is not null && condition(p))
-                return p;
-            if (clock.Elapsed > Timeout)
-                Assert.Fail($"The preferences on disk never showed the win: {(p is null ? "no file" : string.Join(", ", p))}");
-            Thread.Sleep(200);
-        }
-    }
-
-    private static Dictionary<string, int>? ReadPreferences(string folder)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, "preferences.json")));
-        }
-        catch (Exception ex) when (ex is IOException or JsonException)
-        {
-            return null;
-        }
-    }
 
     // A point on a button's face beside its label or icon, which sit in the middle.
     private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) middle, int aside = 26) =>

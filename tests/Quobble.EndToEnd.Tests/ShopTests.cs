@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -29,14 +28,14 @@ public sealed class ShopTests(ITestOutputHelper output)
 
                 // 60 coins buy the brick look (50); the ten left do not buy the wood look, whose button is greyed.
                 Click(session, brick);
-                var bought = WaitForPreferences(folder, p => p.GetValueOrDefault("unlock8") == 9 && p.GetValueOrDefault("coinamount") == 10);
+                var bought = SavedPreferences.WaitFor(folder, p => p.GetValueOrDefault("unlock8") == 9 && p.GetValueOrDefault("coinamount") == 10, "the purchase", Timeout);
                 output.WriteLine($"Bought: {string.Join(", ", bought)}");
                 var owned = session.WaitForDrawing("owned", shot => IsGreen(Face(shot, menu.Widget("Shop Use Box Brick"))), Timeout);
                 Assert.True(IsGrey(Face(owned, menu.Widget("Shop Buy Box Wood"))), $"Ten coins should leave the wood look greyed ({owned.PngPath}).");
                 Click(session, menu.Widget("Shop Buy Box Wood"));
 
                 Click(session, menu.Widget("Shop Use Box Brick"));
-                var chosen = WaitForPreferences(folder, p => p.GetValueOrDefault("boxskin") == 91);
+                var chosen = SavedPreferences.WaitFor(folder, p => p.GetValueOrDefault("boxskin") == 91, "the purchase", Timeout);
                 Assert.Equal(10, chosen["coinamount"]);
                 Assert.False(chosen.ContainsKey("unlock7"), "A click on the greyed wood look must buy nothing.");
                 var shopShot = session.WaitForDrawing("chosen", shot => IsInUse(shot.Pixel(menu.Widget("Shop In Use Box Brick").X - 60, menu.Widget("Shop In Use Box Brick").Y)), Timeout);
@@ -100,28 +99,6 @@ public sealed class ShopTests(ITestOutputHelper output)
         }
 
         return hits / (double)((2 * Half) + 1) / ((2 * Half) + 1);
-    }
-
-    private static Dictionary<string, int> WaitForPreferences(string folder, Func<Dictionary<string, int>, bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            Dictionary<string, int>? p = null;
-            try
-            {
-                p = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, "preferences.json")));
-            }
-            catch (Exception ex) when (ex is IOException or JsonException)
-            {
-            }
-
-            if (p is not null && condition(p))
-                return p;
-            if (clock.Elapsed > Timeout)
-                Assert.Fail($"The save never showed the purchase: {(p is null ? "no file" : string.Join(", ", p))}");
-            Thread.Sleep(200);
-        }
     }
 
     // A point on a button's face beside its label, which sits in the middle.

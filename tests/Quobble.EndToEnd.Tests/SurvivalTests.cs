@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -41,7 +40,7 @@ public sealed class SurvivalTests(ITestOutputHelper output)
             var stopper = run.World("stopper");
             var stageTwo = session.WaitForDrawing("stage-2", shot => ScreenChecks.IsOrange(shot.Pixel(stopper.X, stopper.Y)), Timeout);
             output.WriteLine($"Stage 2: {stageTwo.PngPath}");
-            var saved = WaitForPreferences(folder, p => p.GetValueOrDefault("coinamount") == 30);
+            var saved = SavedPreferences.WaitFor(folder, p => p.GetValueOrDefault("coinamount") == 30, "the stage's coins", Timeout);
             output.WriteLine($"Saved: {string.Join(", ", saved)}");
 
             // Pause hides the stage behind its panel; Resume brings back the same stage.
@@ -83,25 +82,4 @@ public sealed class SurvivalTests(ITestOutputHelper output)
 
     private static bool IsGreen((byte R, byte G, byte B) c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 20;
 
-    private static Dictionary<string, int> WaitForPreferences(string folder, Func<Dictionary<string, int>, bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (true)
-        {
-            Dictionary<string, int>? p = null;
-            try
-            {
-                p = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, "preferences.json")));
-            }
-            catch (Exception ex) when (ex is IOException or JsonException)
-            {
-            }
-
-            if (p is not null && condition(p))
-                return p;
-            if (clock.Elapsed > Timeout)
-                Assert.Fail($"The preferences on disk never showed the stage's coins: {(p is null ? "no file" : string.Join(", ", p))}");
-            Thread.Sleep(200);
-        }
-    }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 using Quobble.Platform.Widgets;
 
@@ -16,22 +16,12 @@ public sealed class survivalscoreui : Component
 
     public TextWidget Touchtext = null!;
 
-    // The value the text was last built from, so a steady frame builds no new string.
-    private int shownValue;
-    private bool hasShown;
+    private NumberText shown;
 
     protected override void OnCreate()
     {
         Touchvalue = Touchconnect;
     }
 
-    protected override void OnUpdate()
-    {
-        var value = Touchvalue;
-        if (hasShown && value == shownValue)
-            return;
-        Touchtext.Text = "T/A: " + value.ToString(CultureInfo.InvariantCulture);
-        shownValue = value;
-        hasShown = true;
-    }
+    protected override void OnUpdate() => shown.Show(Touchtext, "T/A: ", Touchvalue);
 }
