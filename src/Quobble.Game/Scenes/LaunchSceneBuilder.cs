@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Input;
 using System.Numerics;
 using Quobble.Game.Engagement;
@@ -26,6 +27,9 @@ public static class LaunchSceneBuilder
         SceneKit.Camera(scene, new Rgba(110, 170, 250));
         SceneKit.Sound(scene);
         var root = scene.Create("Launch");
+
+        // The saved mute holds from the first frame, so the theme the registry starts here stays silent when muted.
+        root.AddComponent<mutemanager>();
         root.AddComponent<TesterAd>();
 
         ReminderPiece.Ensure(scene);

@@ -17,6 +17,7 @@ public static class PlaceholderScene
         SceneKit.Camera(scene, new Rgba(120, 170, 240));
         SceneKit.Sound(scene);
         var root = scene.Create("Placeholder");
+        root.AddComponent<Core.mutemanager>();
         var back = UiKit.Canvas(scene, "Backdrop", -10);
         back.CreateChild("Page").AddComponent(new Platform.Widgets.ImageWidget { StretchToWindow = true, StretchSprite = true, Sprite = MenuLook.Page(0), Color = Rgba.White });
         var canvas = UiKit.Canvas(scene, "Canvas");
