@@ -48,7 +48,7 @@ internal sealed partial class LevelBuild
 
         // Row 2: the level's name and the hint button, which says what it costs.
         UiKit.Pill(scene, hud, "Level Name", new Vector2(-300, 210), new Vector2(300, 84), new Rgba(52, 40, 84, 170), out _).Text = $"Level {level.Number}";
-        hintButton = UiKit.Button(scene, hud, "Hint Button", "Hint  100", new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, LevelLook.Icon("hint"), 50);
+        hintButton = UiKit.Button(scene, hud, "Hint Button", HintButtonBinding.PaidLabel, new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, LevelLook.Icon("hint"), 50);
 
         // The tap hint, shown for the first two seconds.
         tapHint = scene.Create("Tap Hint", hud);

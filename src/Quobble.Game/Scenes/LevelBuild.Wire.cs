@@ -84,7 +84,7 @@ internal sealed partial class LevelBuild
         }
 
         var hint = HintFamily.Create(gameManagerObject, markers);
-        hintButton.OnClick.AddListener(hint.startnow);
+        HintButtonBinding.Bind(gameManagerObject, hintButton, hint, markers);
 
         // Pause and resume hide and restore the play field, with the chosen ball.
         var pause = gameManagerObject.AddComponent(new Pausecontroller { originalball = original, jagu = jagu, champ = champ, comben = comben, skeleton = skeleton, dna = dna, obstacle = obstacleGroup, cup = cup });

@@ -1,0 +1,70 @@
+using Quobble.Game.Core;
+using Quobble.Game.Level;
+using Quobble.Platform.Core;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>
+/// The hint button's binding. The hint itself takes 100 coins at every press, even while its markers are already up,
+/// so the button lets a player buy it once per attempt: after the press it says the hint is running, then that it is
+/// shown, and it stays shut until the level restarts (which builds a fresh button). Before the press it says what the
+/// hint costs, and that it is free when the balance is below the price (the hint shows then without taking coins).
+/// </summary>
+public sealed class HintButtonBinding : Component
+{
+    public const string PaidLabel = "Hint  100";
+    public const string FreeLabel = "Hint  free";
+    public const string RunningLabel = "Hint…";
+    public const string ShownLabel = "Hint shown";
+
+    private const int Price = 100;
+
+    public Button Button { get; set; } = null!;
+
+    public HintSequence Hint { get; set; } = null!;
+
+    /// <summary>The hint's markers, in reveal order: the button reads the hint as shown once all are up.</summary>
+    public SceneObject[] Markers { get; set; } = [];
+
+    /// <summary>Whether the hint was asked for in this attempt.</summary>
+    public bool Used { get; private set; }
+
+    /// <summary>Puts the binding on the button: its one click listener.</summary>
+    public static HintButtonBinding Bind(SceneObject owner, Button button, HintSequence hint, SceneObject[] markers)
+    {
+        var binding = owner.AddComponent(new HintButtonBinding { Button = button, Hint = hint, Markers = markers });
+        button.OnClick.AddListener(binding.Press);
+        return binding;
+    }
+
+    /// <summary>The button's press: the hint once, then the button shuts.</summary>
+    public void Press()
+    {
+        if (Used)
+            return;
+        Used = true;
+        Button.Interactable = false;
+        Button.Label = RunningLabel;
+        Hint.startnow();
+    }
+
+    protected override void OnUpdate()
+    {
+        // The constant labels, so a steady frame builds no string.
+        var label = !Used ? (Hintandcoin.coinamount >= Price ? PaidLabel : FreeLabel) : AllShown() ? ShownLabel : RunningLabel;
+        if (!ReferenceEquals(Button.Label, label))
+            Button.Label = label;
+    }
+
+    private bool AllShown()
+    {
+        foreach (var m in Markers)
+        {
+            if (!m.ActiveSelf)
+                return false;
+        }
+
+        return true;
+    }
+}
