@@ -105,6 +105,10 @@ internal sealed partial class LevelBuild
         });
         restartButton.OnClick.AddListener(shortcuts.RestartAttempt);
 
+        // With the last tap spent and no win coming, a gentle offer to try again.
+        var outOfTaps = OutOfTapsPrompt.Build(scene, hud, shortcuts.RestartAttempt, out _);
+        gameManagerObject.AddComponent(new OutOfTapsPrompt { Prompt = outOfTaps, Balls = balls, Panels = [outOfTapsPanel, fallPanel, completePanel, pausePanel, .. (tutorialPanel is null ? [] : new[] { tutorialPanel })] });
+
         // The mute switch and its button's picture.
         var mute = gameManagerObject.GetComponent<mutemanager>()!;
         muteButton.OnClick.AddListener(mute.mutepressed);
