@@ -21,8 +21,8 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         var shelf = level.World("shelf");
         session.WaitForDrawing("field", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
 
-        // Level 1 allows two taps: the crate and the block count, the shelf is one too many.
-        Press(session, level.World("crate"));
+        // Level 1 allows two taps: the peg and the block count, the shelf is one too many.
+        Press(session, level.World("peg"));
         Press(session, level.World("block"));
         Press(session, shelf);
         var lost = session.WaitForDrawing("out-of-taps", shot => IsRed(Face(shot, level.Widget("Try Again"))), Timeout);

@@ -47,6 +47,9 @@ public sealed record LevelReport(int Number, string Title)
 
     public int SequencesWon { get; init; }
 
+    /// <summary>Sequences that win at some rhythms and not at others (none of them intended).</summary>
+    public IReadOnlyList<string> Lucky { get; init; } = [];
+
     /// <summary>The random player's win rate (report mode only).</summary>
     public WinRate? Random { get; init; }
 
@@ -77,7 +80,8 @@ public sealed record LevelReport(int Number, string Title)
         var random = Random is { } r ? string.Create(inv, $"random player wins {r.Rate * 100:0.0}% ({r.Range.Low * 100:0}–{r.Range.High * 100:0}%); ") : string.Empty;
         var order = HintLength < 2 ? string.Empty : OrderMatters ? $"order matters ({OrdersLosing} of {Orders} other orders lose); " : "any order wins; ";
         var decoys = Decoys.Count == 0 ? "no decoys" : $"decoys: {string.Join(", ", Decoys)}";
+        var luck = Lucky.Count == 0 ? string.Empty : $"{Lucky.Count} sequences win only at some rhythms; ";
         return string.Create(inv,
-            $"level {Number:00}  ok    \"{Title}\": {random}hint {HintLength} of {TapsAllowed} taps; {order}{MinimalWins.Count} winning sequences; {decoys}; wins with {MarginSeconds:0.0} s to spare; {Runs} runs in {Seconds:0.0} s");
+            $"level {Number:00}  ok    \"{Title}\": {random}hint {HintLength} of {TapsAllowed} taps; {order}{MinimalWins.Count} winning sequences; {luck}{decoys}; wins with {MarginSeconds:0.0} s to spare; {Runs} runs in {Seconds:0.0} s");
     }
 }

@@ -141,6 +141,16 @@ public static class LevelVerifier
         if (!figures.Nodes.Any(n => n.Outcome is RunOutcome.Fell or RunOutcome.Spent))
             problems.Add("no taps within the budget lose: the level asks for no thought");
 
+        // Sequences whose win hangs on the rhythm: won at one, not at another (intended ones fail above; others are
+        // a figure of the report, since a level should not reward luck anywhere).
+        var lucky = new List<string>();
+        foreach (var node in figures.Nodes.Where(n => n.Taps.Count > 0 && (n.DecidedBeforeNextTap || n.Taps.Count == allowed)))
+        {
+            var outcomes = trees.Select(t => t.OutcomeOf(node.Taps)).OfType<RunOutcome>().Select(o => o == RunOutcome.Won).Distinct().Count();
+            if (outcomes > 1)
+                lucky.Add(Join(node.Taps));
+        }
+
         var ordersLosing = 0;
         var orders = 0;
         foreach (var perm in Permutations(level.Hint).Skip(1))
@@ -172,6 +182,7 @@ public static class LevelVerifier
             TimeLimit = level.TimeLimit,
             Sequences = ended.Count,
             SequencesWon = ended.Count(n => n.Outcome == RunOutcome.Won),
+            Lucky = lucky,
             Random = random,
             Runs = runs,
             Seconds = clock.Elapsed.TotalSeconds,

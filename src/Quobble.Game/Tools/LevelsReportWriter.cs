@@ -25,8 +25,8 @@ public static class LevelsReportWriter
 
         md.AppendLine(CultureInfo.InvariantCulture, $"{played.Count} levels verified, {played.Count(r => !r.Passed)} failing, {played.Count(r => r.NearDuplicate)} near-duplicates, {played.Sum(r => r.Runs)} attempts played.");
         md.AppendLine();
-        md.AppendLine("| Level | Title | New | Random player wins | Hint / taps | Order | Decoys | Spare s | Wins | Most alike | Check |");
-        md.AppendLine("|---:|---|---|---|---|---|---|---:|---:|---|---|");
+        md.AppendLine("| Level | Title | New | Random player wins | Hint / taps | Order | Decoys | Spare s | Wins | Luck | Most alike | Check |");
+        md.AppendLine("|---:|---|---|---|---|---|---|---:|---:|---:|---|---|");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var r in played)
         {
@@ -35,7 +35,7 @@ public static class LevelsReportWriter
             var order = r.HintLength < 2 ? "—" : r.OrderMatters ? string.Create(inv, $"matters ({r.OrdersLosing}/{r.Orders} lose)") : "any";
             var alike = r.Nearest is { } n ? string.Create(inv, $"{n.Level} ({n.Similarity * 100:0} %){(r.NearDuplicate ? " **near-duplicate**" : string.Empty)}") : "—";
             md.AppendLine(string.Create(inv,
-                $"| {r.Number} | {Cell(r.Title)} | {Cell(string.Join(", ", fresh))} | {random} | {r.HintLength} / {r.TapsAllowed} | {order} | {Cell(string.Join(", ", r.Decoys))} | {r.MarginSeconds:0.0} | {r.MinimalWins.Count} | {alike} | {(r.Passed ? "ok" : "**fails**")} |"));
+                $"| {r.Number} | {Cell(r.Title)} | {Cell(string.Join(", ", fresh))} | {random} | {r.HintLength} / {r.TapsAllowed} | {order} | {Cell(string.Join(", ", r.Decoys))} | {r.MarginSeconds:0.0} | {r.MinimalWins.Count} | {r.Lucky.Count} | {alike} | {(r.Passed ? "ok" : "**fails**")} |"));
         }
 
         var failing = played.Where(r => !r.Passed).ToList();

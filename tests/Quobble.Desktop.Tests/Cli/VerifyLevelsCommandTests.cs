@@ -19,7 +19,7 @@ public class VerifyLevelsCommandTests
             Assert.Contains("level 03  ok", output.ToString(), StringComparison.Ordinal);
             Assert.Contains("random player wins", output.ToString(), StringComparison.Ordinal);
             var md = File.ReadAllText(Path.Combine(folder, LevelsReport.ReportFile));
-            Assert.Contains("| 3 | Two doors |", md, StringComparison.Ordinal);
+            Assert.Contains("| 3 | Lid first |", md, StringComparison.Ordinal);
             var png = File.ReadAllBytes(Path.Combine(folder, LevelsReport.PictureFile));
             Assert.True(png.Length > 5000);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);

@@ -48,28 +48,28 @@ public class ParallelHostsTests
     {
         using var barrier = new Barrier(2);
         var playOne = OnThread(() => Play(1, 100, 40, barrier));
-        var playFour = OnThread(() => Play(4, 500, 70, barrier));
+        var playEight = OnThread(() => Play(8, 500, 70, barrier));
         var one = playOne();
-        var four = playFour();
+        var eight = playEight();
 
         Assert.Equal(RunOutcome.Won, one.Outcome);
-        Assert.Equal(RunOutcome.Won, four.Outcome);
+        Assert.Equal(RunOutcome.Won, eight.Outcome);
 
         // Each win paid its own wallet 10 coins.
         Assert.Equal(110, one.Coins);
-        Assert.Equal(510, four.Coins);
+        Assert.Equal(510, eight.Coins);
 
-        // Level 1 taps destroyonclick once, level 4 taps Destroy4 twice; no other counter moved on either thread.
+        // Level 1 taps destroyonclick once, level 8 taps Destroy8 twice; no other counter moved on either thread.
         var expectOne = new int[TapCounters.Count];
         expectOne[TapCounters.IndexOf(typeof(destroyonclick))] = 1;
-        var expectFour = new int[TapCounters.Count];
-        expectFour[TapCounters.IndexOf(typeof(Destroy4))] = 2;
+        var expectEight = new int[TapCounters.Count];
+        expectEight[TapCounters.IndexOf(typeof(Destroy8))] = 2;
         Assert.Equal(expectOne, one.Counters);
-        Assert.Equal(expectFour, four.Counters);
+        Assert.Equal(expectEight, eight.Counters);
         Assert.Equal(39, one.TapsLeft);
-        Assert.Equal(68, four.TapsLeft);
+        Assert.Equal(68, eight.TapsLeft);
         Assert.Equal(2, one.LevelToUnlock);
-        Assert.Equal(5, four.LevelToUnlock);
+        Assert.Equal(9, eight.LevelToUnlock);
     }
 
     [Fact]

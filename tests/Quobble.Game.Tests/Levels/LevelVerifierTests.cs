@@ -19,6 +19,26 @@ public class LevelVerifierTests(ITestOutputHelper output)
         Assert.True(failing.Count == 0, string.Join('\n', failing));
     }
 
+    // The faults found in the first ten levels, each pinned: the teaching level rewards no luck (its [block, shelf]
+    // once won or fell by the rhythm of the taps), and the verifier names a box that falls during a win (level 10's
+    // pusher once did) and an unintended win (level 7's creep along a seam did): see VerifierFixtureTests.
+    [Fact]
+    public void The_teaching_level_has_no_win_that_hangs_on_the_rhythm()
+    {
+        var report = LevelVerifier.Verify(LevelLoader.LoadBuiltIn(1));
+        Assert.Empty(report.Lucky);
+        Assert.Equal(["shelf"], Assert.Single(report.MinimalWins));
+    }
+
+    [Fact]
+    public void No_two_levels_look_alike()
+    {
+        var prints = Designed().Select(n => LevelFingerprint.Of(LevelLoader.LoadBuiltIn(n))).ToList();
+        var nearest = LevelFingerprint.Nearest(prints);
+        var alike = nearest.Where(n => n.Value.Similarity >= LevelFingerprint.NearDuplicate).Select(n => $"{n.Key} ~ {n.Value.Level} ({n.Value.Similarity:0.00})").ToList();
+        Assert.True(alike.Count == 0, string.Join(", ", alike));
+    }
+
     [Fact]
     public void A_level_and_its_mirror_image_with_a_box_moved_are_near_duplicates()
     {

@@ -13,7 +13,7 @@ namespace Quobble.Game.Tests.Levels;
 /// </summary>
 public class RecordedRunTests
 {
-    private const string RecordedHash = "90CB0D7C10D5AE5E";
+    private const string RecordedHash = "78D23939FED19C67";
 
     [Fact]
     public void Level_four_played_by_its_hint_ends_in_the_recorded_state()

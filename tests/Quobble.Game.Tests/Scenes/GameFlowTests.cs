@@ -196,15 +196,17 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void Level_one_is_lost_by_a_fall_with_every_counter_cleared()
+    public void Level_two_is_lost_by_a_fall_with_every_counter_cleared()
     {
-        host.Start(BuildIndex.OfLevel(1));
+        // Without its backstop, the ball rolling off level 2's ramp sails past the cup.
+        host.Start(BuildIndex.OfLevel(2));
         host.StepSeconds(1.2f);
-        Click("Close");
-        host.Tap(Find("block"));
-        Assert.Equal(1, TapCounters.Counter(0));
-        Assert.True(host.StepUntil(() => Find("Fall Panel").ActiveSelf, 6f), "the ball did not fall");
-        Assert.Equal(0, TapCounters.Counter(0));
+        host.Tap(Find("backstop"));
+        host.StepSeconds(0.5f);
+        host.Tap(Find("stopper"));
+        Assert.Equal(2, TapCounters.Counter(1));
+        Assert.True(host.StepUntil(() => Find("Fall Panel").ActiveSelf, 8f), "the ball did not fall");
+        Assert.Equal(0, TapCounters.Counter(1));
         Assert.False(Find("obstacle").ActiveSelf);
         Assert.False(Find("Cup").ActiveSelf);
         var played = ((Platform.Audio.RecordingAudioBackend)host.Audio.Backend).Played;
@@ -248,7 +250,7 @@ public sealed class GameFlowTests : IDisposable
     {
         host.Start(BuildIndex.OfLevel(4));
         host.StepSeconds(1.2f);
-        host.Tap(Find("crate"));
+        host.Tap(Find("tile"));
         Assert.Equal(1, TapCounters.Counter(3));
         host.PressKey("r");
         host.Step();
