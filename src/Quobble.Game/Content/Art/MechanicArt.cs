@@ -197,6 +197,8 @@ internal sealed class BlastMarkSprite(float side) : Sprite
 {
     public override Vector2 Size { get; } = new(side, side);
 
+    public override SpriteKey? CacheKey => new SpriteKey("BlastMark", Size);
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var r = side * 0.3f;
@@ -212,6 +214,8 @@ internal sealed class PinSprite(float size) : Sprite
 {
     public override Vector2 Size { get; } = new(size, size);
 
+    public override SpriteKey? CacheKey => new SpriteKey("RopePin", Size);
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         draw.FillCircle(Vector2.Zero, size / 2, ArtDraw.Tint(Palette.SlateDark, tint, alpha));
@@ -223,6 +227,8 @@ internal sealed class PinSprite(float size) : Sprite
 internal sealed class FlapArrowSprite(float length, int side) : Sprite
 {
     public override Vector2 Size { get; } = new(length, length);
+
+    public override SpriteKey? CacheKey => new SpriteKey(side > 0 ? "FlapArrow/Right" : "FlapArrow/Left", Size);
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
