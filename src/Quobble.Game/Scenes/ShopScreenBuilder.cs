@@ -1,10 +1,11 @@
-using Quobble.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using Quobble.Game.Content.Art;
-using Quobble.Game.Shop;
+using Quobble.Game.Core;
 using Quobble.Game.Scenes.Ui;
+using Quobble.Game.Shop;
 using Quobble.Platform.Core;
+using Quobble.Platform.Input;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
@@ -92,6 +93,7 @@ public static class ShopScreenBuilder
         }
 
         ShowPage(pages, tabs, 0);
+        back.Shortcut = KeyName.Escape;
         back.OnClick.AddListener(() => root.SetActive(false));
         root.SetActive(false);
         return new ShopScreen(root, back, shop);
@@ -113,6 +115,30 @@ public static class ShopScreenBuilder
         var hidden = coins.AddComponent(new Button { Stretch = true, Alpha = 0f });
         hidden.OnClick.AddListener(() => screen.Root.SetActive(true));
         return screen.Root;
+    }
+
+    /// <summary>
+    /// The shop of a survival run: the screen, and its button in the place the pause panel keeps for it. The run stays
+    /// paused behind it, and a time bonus bought here lengthens the run at once.
+    /// </summary>
+    public static ShopScreen InPausePanel(Scene scene, SceneObject slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        var screen = Build(scene, ShopPlace.SurvivalRun);
+        var openObject = scene.Create("Pause Shop", slot);
+        var open = openObject.AddComponent(new Button
+        {
+            Stretch = true,
+            Label = "Shop",
+            LabelSize = 66,
+            Color = Palette.ButtonPurple,
+            Icon = LevelLook.Icon("shop"),
+            IconSize = 90,
+            CornerRadius = 44,
+        });
+        openObject.AddComponent(new ButtonClickSound());
+        open.OnClick.AddListener(() => screen.Root.SetActive(true));
+        return screen;
     }
 
     private static void ShowPage(SceneObject[] pages, Button[] tabs, int open)
@@ -298,9 +324,14 @@ public static class ShopScreenBuilder
         }
 
         var note = inRun
-            ? "Each one adds its seconds to this run's countdown at once."
+            ? "Each one adds its seconds to this run's\ncountdown at once, as often as you like."
             : "Extra seconds are bought during a survival run:\npause the run, then open the shop.";
         UiKit.Text(scene, page, "Shop Time Note", note, new Vector2(0, 1320), 48, Rgba.White, 960).ShadowColor = new Rgba(40, 20, 80, 110);
+        if (inRun)
+        {
+            var left = UiKit.Pill(scene, page, "Shop Time Left", new Vector2(0, 1500), new Vector2(700, 110), UiKit.Danger, out var pill);
+            pill.AddComponent(new RunSecondsText { Text = left });
+        }
         return page;
     }
 

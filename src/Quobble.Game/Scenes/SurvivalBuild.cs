@@ -1,8 +1,10 @@
 using System.Numerics;
+using Quobble.Game.Content.Art;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Content.Survival;
 using Quobble.Game.Core;
 using Quobble.Game.Level;
+using Quobble.Game.Shop;
 using Quobble.Game.Survival;
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
@@ -94,7 +96,8 @@ internal sealed partial class SurvivalBuild
         ball.Transform.Position = new Vector3(data.Ball!.ToVector(), -0.5f);
         ball.AddComponent(new CircleCollider { Radius = LevelSceneBuilder.BallRadius, Friction = 0.4f, Restitution = 0.15f, Density = 1.2f });
         ball.AddComponent(new RigidBody { AngularDamping = 0.05f, IsBullet = true });
-        ball.AddComponent(new SpriteRenderer { Sprite = LevelLook.Ball("originalball", LevelSceneBuilder.BallRadius), SortingOrder = 10 });
+        var look = ball.AddComponent(new SpriteRenderer { Sprite = LevelLook.Ball("originalball", LevelSceneBuilder.BallRadius), SortingOrder = 10 });
+        ball.AddComponent(new ChosenBallLook { ball = look, skins = [.. BallSkins.Names.Select(n => LevelLook.Ball(n, LevelSceneBuilder.BallRadius))] });
         group.SetActive(number == 1);
         stages[number - 1] = group;
     }

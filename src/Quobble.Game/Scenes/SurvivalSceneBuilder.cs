@@ -34,6 +34,7 @@ public static class SurvivalSceneBuilder
         b.Canvas();
         yield return 0.9f;
         b.Wire();
+        ShopScreenBuilder.InPausePanel(scene, b.ShopSlot);
         yield return 1f;
     }
 }

@@ -1,5 +1,5 @@
-using Quobble.Game.Core;
 using System.Globalization;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Shop;
 

@@ -1,5 +1,5 @@
-using Quobble.Game.Core;
 using Quobble.Game.Content.Art;
+using Quobble.Game.Core;
 using Quobble.Game.Shop;
 using Quobble.Platform.Core;
 using Quobble.Platform.Widgets;
