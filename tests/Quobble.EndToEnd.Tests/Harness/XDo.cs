@@ -58,6 +58,11 @@ public sealed class XDo
     /// <summary>Gives the window the input focus.</summary>
     public void Focus(long window) => Xdotool("windowfocus", Id(window));
 
+    /// <summary>Holds a key down until <see cref="KeyUp"/> (steering keys, held as a player holds them).</summary>
+    public void KeyDown(string keysym) => Xdotool("keydown", keysym);
+
+    public void KeyUp(string keysym) => Xdotool("keyup", keysym);
+
     public void Resize(long window, int width, int height) => Xdotool("windowsize", Id(window), Num(width), Num(height));
 
     /// <summary>The window's size in pixels.</summary>
