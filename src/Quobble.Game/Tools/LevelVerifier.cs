@@ -193,7 +193,16 @@ public static class LevelVerifier
     public static IReadOnlyList<IReadOnlyList<string>> IntendedSequences(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return [level.Hint, .. level.OtherSolutions];
+        var intended = new List<IReadOnlyList<string>> { level.Hint };
+        if (level.AnyOrder)
+            intended.AddRange(Permutations(level.Hint).Skip(1));
+        foreach (var s in level.OtherSolutions)
+        {
+            if (!intended.Any(i => i.SequenceEqual(s)))
+                intended.Add(s);
+        }
+
+        return intended;
     }
 
     /// <summary>

@@ -55,6 +55,10 @@ public sealed class LevelData
     [JsonPropertyName("otherSolutions")]
     public List<List<string>> OtherSolutions { get; set; } = [];
 
+    /// <summary>Every order of the hint's taps is meant to win (as if each were listed in otherSolutions).</summary>
+    [JsonPropertyName("anyOrder")]
+    public bool AnyOrder { get; set; }
+
     /// <summary>Seconds the verifier gives an intended sequence to win after its last tap.</summary>
     [JsonPropertyName("timeLimit")]
     public float TimeLimit { get; set; } = 12f;
