@@ -12,6 +12,9 @@ public sealed class GameOptions
     /// <summary>The advertising service's identifier of this game.</summary>
     public string AdGameId { get; init; } = string.Empty;
 
+    /// <summary>Whether the tools for trying the game out are shown (the delayed-advert test button); never for players.</summary>
+    public bool DeveloperMode { get; init; }
+
     /// <summary>The game's store listing and social pages, the only addresses it opens.</summary>
     public Engagement.Outside.OutsideLinks Links { get; init; } = new();
 }

@@ -8,10 +8,10 @@ using Quobble.Game;
 namespace Quobble.Desktop.Cli;
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool KeepRunning);
+public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool KeepRunning, bool Developer = false);
 
 /// <summary>
-/// The command line: <c>quobble [--data-dir PATH] [--scene INDEX] [--no-ads] [--keep-running]</c>, with --help and
+/// The command line: <c>quobble [--data-dir PATH] [--scene INDEX] [--no-ads] [--keep-running] [--developer]</c>, with --help and
 /// --version. Bad arguments give one line on stderr and exit code 2; a failed start exits 1. Further commands (the
 /// level checker, the sound export) go on the root command as subcommands.
 /// </summary>
@@ -38,12 +38,16 @@ public static class CommandLine
             CustomParser = result => WholeNumber(result, "a scene number") ?? 0,
         };
         var noAds = new Option<bool>("--no-ads") { Description = "Never show adverts." };
+        var developer = new Option<bool>("--developer")
+        {
+            Description = "Show the tools for trying the game out (such as a button that tests a delayed advert).",
+        };
         var keepRunning = new Option<bool>("--keep-running")
         {
             Description = "Keep playing while the window is in the background or minimised, instead of pausing.",
         };
 
-        var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning };
+        var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning, developer };
         root.Subcommands.Add(VerifyLevels());
         root.Subcommands.Add(NotifyCommand.Build());
         root.Subcommands.Add(ExportSounds());
@@ -65,7 +69,7 @@ public static class CommandLine
                 return ExitBadArguments;
             }
 
-            return launch(new LaunchSettings(parse.GetValue(dataDir), index, parse.GetValue(noAds), parse.GetValue(keepRunning)));
+            return launch(new LaunchSettings(parse.GetValue(dataDir), index, parse.GetValue(noAds), parse.GetValue(keepRunning), parse.GetValue(developer)));
         });
         return root;
     }

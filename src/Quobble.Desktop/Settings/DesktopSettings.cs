@@ -59,9 +59,10 @@ public sealed class DesktopSettings
     }
 
     /// <summary>The game's options from these settings; --no-ads wins over any setting.</summary>
-    public GameOptions ToGameOptions(bool noAds) => new()
+    public GameOptions ToGameOptions(bool noAds, bool developer = false) => new()
     {
         AdsEnabled = !noAds && (AdsEnabled ?? true),
+        DeveloperMode = developer,
         AdGameId = AdGameId ?? string.Empty,
         Links = Links,
     };

@@ -144,13 +144,13 @@ public static class GameLauncher
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
                 var desktopSettings = DesktopSettings.Load(AppContext.BaseDirectory, dataDir, log);
-                var options = desktopSettings.ToGameOptions(settings.NoAds);
+                var options = desktopSettings.ToGameOptions(settings.NoAds, settings.Developer);
 
                 // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.
                 using var outside = DesktopOutside.Create(desktopSettings, options, dataDir, draw, log);
                 var host = new GameHost(
                     QuobbleGame.CreateBuildList(options),
-                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options, outside) });
+                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options, outside, dataDir, log) });
                 host.Log.AddSink(file);
                 host.Log.AddSink(console);
                 RaylibTraceRouter.Target = host.Log;
@@ -207,11 +207,11 @@ public static class GameLauncher
     }
 
     // The desktop's outside services, by the interfaces the game asks for. A service left out is one the game does without.
-    private static GameServices DesktopServices(GameOptions options, DesktopOutside outside)
+    private static GameServices DesktopServices(GameOptions options, DesktopOutside outside, string dataDir, GameLog log)
     {
         var services = new GameServices();
         if (options.AdsEnabled)
-            services.Add<IAdService>(host => new HouseAdService(host));
+            services.Add<IAdService>(host => new HouseAdService(host, new AdHistoryFile(dataDir, log)));
         outside.AddTo(services);
         return services;
     }

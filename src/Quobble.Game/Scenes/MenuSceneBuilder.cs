@@ -135,16 +135,10 @@ public static class MenuSceneBuilder
         resetLink.OnClick.AddListener(() => confirm.SetActive(true));
         yield return 0.8f;
 
-        // Adverts: free coins, a banner now and then, and a test button in test mode.
-        var ads = scene.Create("Adverts");
-        var network = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(420, 170), 34, Rgba.White, 300).SceneObject;
-        ads.AddComponent(new Adcontroller(options.AdGameId) { network = network });
-        var earn = EarnPanel(scene, ads, options);
-        freeCoins.OnClick.AddListener(() => earn.SetActive(true));
-        var banner = ads.AddComponent(new Timer { RunEvery = 60f, Loop = true });
-        banner.OnTimerEnd.AddListener(() => Adcontroller.instance?.ShowBannerOrInstantiate());
+        // Adverts: free coins and a banner now and then, none of it with adverts off.
+        var advertPanels = MenuAdverts.Build(scene, canvas, freeCoins, options);
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, earn, confirm, rate, shop, .. engagementPanels], Play = play, Back = back });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Play = play, Back = back });
         _ = loading;
         yield return 1f;
     }
@@ -228,31 +222,6 @@ public static class MenuSceneBuilder
         yes.OnClick.AddListener(selector.ResetAll);
         yes.OnClick.AddListener(() => overlay.SetActive(false));
         no.OnClick.AddListener(() => overlay.SetActive(false));
-        overlay.SetActive(false);
-        return overlay;
-    }
-
-    private static SceneObject EarnPanel(Scene scene, SceneObject ads, GameOptions options)
-    {
-        var canvas = UiKit.Canvas(scene, "Earn", 12);
-        var (overlay, card) = UiKit.Modal(scene, canvas, "Free Coins", new Vector2(880, 900), 520);
-        UiKit.Text(scene, card, "Title", "Free coins", new Vector2(0, 120), 84, UiKit.Ink);
-        var reward = UiKit.Button(scene, card, "Watch", "Watch an advert  +20", new Vector2(0, 320), new Vector2(720, 140), UiKit.Good, null, 54);
-        reward.OnClick.AddListener(ads.AddComponent<TextWork>().letsee);
-        var shortAd = UiKit.Button(scene, card, "Watch Short", "Short advert  +10", new Vector2(0, 500), new Vector2(720, 140), UiKit.Secondary, null, 54);
-        shortAd.OnClick.AddListener(ads.AddComponent<TextWork1>().letsee);
-        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 760), new Vector2(400, 120), UiKit.Primary, null, 54);
-        close.OnClick.AddListener(() => overlay.SetActive(false));
-        // The adverts are test adverts: a way to try the delayed advert path on demand, each press a fresh tester.
-        var test = UiKit.Button(scene, card, "Test", "Test a delayed advert", new Vector2(0, 640), new Vector2(520, 90), UiKit.Card.Darker(0.15f), null, 40);
-        test.OnClick.AddListener(() =>
-        {
-            var tester = scene.Host.Scenes.Active!.Create("Advert Tester", ads);
-            tester.AddComponent<Tester>();
-            tester.AddComponent(new RemoveAfter { Seconds = 2f });
-        });
-        _ = options;
-
         overlay.SetActive(false);
         return overlay;
     }

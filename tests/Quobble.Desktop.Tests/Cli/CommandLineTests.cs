@@ -7,14 +7,15 @@ namespace Quobble.Desktop.Tests.Cli;
 public class CommandLineTests
 {
     [Theory]
-    [InlineData(new string[0], null, 0, false, false)]
-    [InlineData(new[] { "--scene", "2" }, null, 2, false, false)]
-    [InlineData(new[] { "--scene", "53", "--no-ads", "--keep-running", "--data-dir", "/tmp/q" }, "/tmp/q", 53, true, true)]
-    public void Hands_the_settings_to_the_game(string[] args, string? dataDir, int scene, bool noAds, bool keepRunning)
+    [InlineData(new string[0], null, 0, false, false, false)]
+    [InlineData(new[] { "--scene", "2" }, null, 2, false, false, false)]
+    [InlineData(new[] { "--scene", "53", "--no-ads", "--keep-running", "--data-dir", "/tmp/q" }, "/tmp/q", 53, true, true, false)]
+    [InlineData(new[] { "--developer" }, null, 0, false, false, true)]
+    public void Hands_the_settings_to_the_game(string[] args, string? dataDir, int scene, bool noAds, bool keepRunning, bool developer)
     {
         var run = Run(args, exitCode: 0);
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new LaunchSettings(dataDir, scene, noAds, keepRunning), run.Launched);
+        Assert.Equal(new LaunchSettings(dataDir, scene, noAds, keepRunning, developer), run.Launched);
         Assert.Empty(run.Error);
     }
 

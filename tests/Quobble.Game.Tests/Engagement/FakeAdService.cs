@@ -78,9 +78,13 @@ public static class AdHosts
         Host(ads is null ? new GameServices() : new GameServices().Add(ads), prefs, start, scenes);
 
     /// <summary>A host with the house advertising service, made by the host as the desktop makes it.</summary>
-    public static (GameHost Host, HouseAdService Ads) WithHouseAds(int start, params Action<Scene>[] scenes)
+    public static (GameHost Host, HouseAdService Ads) WithHouseAds(int start, params Action<Scene>[] scenes) =>
+        WithHouseAds(h => new HouseAdService(h), start, scenes);
+
+    /// <summary>A host with the house advertising service as <paramref name="make"/> makes it (its own clock and history, say).</summary>
+    public static (GameHost Host, HouseAdService Ads) WithHouseAds(Func<GameHost, HouseAdService> make, int start, params Action<Scene>[] scenes)
     {
-        var host = Host(new GameServices().Add<IAdService>(h => new HouseAdService(h)), null, start, scenes);
+        var host = Host(new GameServices().Add<IAdService>(make), null, start, scenes);
         return (host, (HouseAdService)host.Services.Get<IAdService>()!);
     }
 

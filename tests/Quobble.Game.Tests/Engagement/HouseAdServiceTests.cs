@@ -196,15 +196,17 @@ public sealed class HouseAdServiceTests
     }
 
     [Fact]
-    public void A_shown_placement_is_ready_again_a_few_seconds_later()
+    public void A_shown_banner_is_ready_again_a_few_seconds_later_and_the_other_placements_are_not_held_up()
     {
         var host = AttachedHost();
-        ShowCard(host);
+        host.StepSeconds(1.6f);
+        service.Show(service.GetPlacementContent("BannerFlow")!);
 
-        Assert.False(service.IsReady("video"));
+        Assert.False(service.IsReady("BannerFlow"));
+        Assert.True(service.IsReady("video"));
         Assert.True(service.IsReady("Rvideo"));
         host.StepSeconds(HouseAdService.ReloadSeconds + 0.1f);
-        Assert.True(service.IsReady("video"));
+        Assert.True(service.IsReady("BannerFlow"));
     }
 
     [Fact]

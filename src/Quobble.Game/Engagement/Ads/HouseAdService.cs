@@ -5,12 +5,15 @@ namespace Quobble.Game.Engagement.Ads;
 /// <summary>
 /// The desktop's advertising service: the game's own promotions (its modes and its shop) in place of an outside ad
 /// network. Placements "video" and "Rvideo" show a card over the game for a few seconds, "BannerFlow" a strip at the
-/// bottom. A placement is ready a moment after the service starts and again a few seconds after each showing.
+/// bottom. A placement is ready a moment after the service starts and again a few seconds after each showing; on top
+/// of that, the two paying placements keep the limits a real service has (<see cref="AdPacing.HouseRules"/>: a
+/// rewarded advert at most every three minutes and ten a day, a video every two minutes and fifteen a day, counted
+/// across runs of the game), and <see cref="When"/> tells a button how long until the next one.
 /// Everything is timed in real time, so a paused game neither holds an advert up nor keeps it from loading.
 /// The service puts its adverts up in the host it serves, which makes it: register it with
 /// <c>services.Add&lt;IAdService&gt;(host =&gt; new HouseAdService(host))</c>.
 /// </summary>
-public sealed class HouseAdService : IAdService
+public sealed class HouseAdService : IAdService, IAdSchedule
 {
     public const string VideoPlacement = "video";
     public const string BannerPlacement = "BannerFlow";
@@ -46,6 +49,7 @@ public sealed class HouseAdService : IAdService
     // When each placement is ready, in the host's real seconds.
     private readonly Dictionary<string, double> readyAt = new(StringComparer.Ordinal);
     private readonly GameHost host;
+    private readonly AdPacing pacing;
     private int nextPromotion;
     private HouseAdOverlay? card;
     private HouseAdOverlay? banner;
@@ -63,10 +67,13 @@ public sealed class HouseAdService : IAdService
     public HouseAdOverlay? OpenBanner => Component.IsAlive(banner) ? banner : null;
 
     /// <summary>A service for the host that puts its adverts up and whose real time it keeps.</summary>
-    public HouseAdService(GameHost host)
+    /// <param name="history">Where the limits' counts are kept between runs; without one they last for this run.</param>
+    /// <param name="clock">The wall clock the limits count by (the day, the minutes between adverts).</param>
+    public HouseAdService(GameHost host, IAdHistory? history = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         this.host = host;
+        pacing = new AdPacing(AdPacing.HouseRules, history, clock ?? TimeProvider.System);
     }
 
     public void Initialize(string gameId, bool testMode)
@@ -81,7 +88,19 @@ public sealed class HouseAdService : IAdService
         StartLoading();
     }
 
-    public bool IsReady(string placement) =>
+    public bool IsReady(string placement) => Loaded(placement) && pacing.When(placement).Allowed;
+
+    /// <summary>When the placement has an advert again: loading counts as a short wait.</summary>
+    public AdAvailability When(string placement)
+    {
+        if (placement is null || !readyAt.TryGetValue(placement, out var at))
+            return new AdAvailability(false, TimeSpan.FromSeconds(LoadSeconds), false);
+        var limits = pacing.When(placement);
+        var loading = TimeSpan.FromSeconds(Math.Max(0, at - host.Time.UnscaledNow));
+        return limits.Allowed && loading <= TimeSpan.FromSeconds(Slack) ? AdAvailability.Now : limits with { Allowed = false, Wait = limits.Wait > loading ? limits.Wait : loading };
+    }
+
+    private bool Loaded(string placement) =>
         placement is not null && readyAt.TryGetValue(placement, out var at) && host.Time.UnscaledNow + Slack >= at;
 
     public PlacementContent? GetPlacementContent(string placement)
@@ -107,6 +126,7 @@ public sealed class HouseAdService : IAdService
             return;
         ad.Shown = true;
         readyAt[ad.Placement] = host.Time.UnscaledNow + ReloadSeconds;
+        pacing.Shown(ad.Placement);
         if (ad.Format == HouseAdFormat.Banner)
         {
             OpenBanner?.Close();
