@@ -23,7 +23,7 @@ internal sealed partial class ExtraBuild
     public const float LookAhead = 2.5f;
 
     /// <summary>How thick the rock beside the shaft is drawn: enough to fill the window when the ball is at a side.</summary>
-    public const float SideRock = 6f;
+    public const float SideRock = 16f;
 
     private const float WallSegment = 10f;
     private const float CoinRadius = 0.42f;

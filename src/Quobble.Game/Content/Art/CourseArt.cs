@@ -58,6 +58,8 @@ internal sealed class CoinSprite(float radius) : Sprite
 {
     public override Vector2 Size { get; } = new(radius * 2, radius * 2);
 
+    public override SpriteKey? CacheKey => new("Course/Coin", Size);
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var r = radius;
@@ -74,6 +76,8 @@ internal sealed class CoinSprite(float radius) : Sprite
 internal sealed class PortalSprite(float radius) : Sprite
 {
     public override Vector2 Size { get; } = new(radius * 2, radius * 2);
+
+    public override SpriteKey? CacheKey => new("Course/Portal", Size);
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -103,6 +107,8 @@ internal sealed class BumperSprite(float radius) : Sprite
 {
     public override Vector2 Size { get; } = new(radius * 2, radius * 2);
 
+    public override SpriteKey? CacheKey => new("Course/Bumper", Size);
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var r = radius;
@@ -118,6 +124,8 @@ internal sealed class BumperSprite(float radius) : Sprite
 internal sealed class SwitchSprite(float size) : Sprite
 {
     public override Vector2 Size { get; } = new(size, size);
+
+    public override SpriteKey? CacheKey => new("Course/Switch", Size);
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -163,16 +171,21 @@ internal sealed class CliffPainter : Painter
         var c = new SkinCanvas(draw, a, 0f, m, args.Tint, args.Alpha);
         c.Fill(a, m.Color);
 
-        // Bands one unit apart, alternately a touch lighter, and a stone or two on each.
+        // Bands one unit apart, alternately a touch lighter, with a stone every few units along each, staggered.
         var rows = (int)MathF.Floor(a.Half.Y * 2);
+        var perRow = Math.Max(1, (int)MathF.Ceiling(a.Half.X * 2 / 4f));
+        var span = a.Half.X * 2 / perRow;
         for (var i = 0; i < rows; i++)
         {
             var y0 = -a.Half.Y + i;
             if (i % 2 == 0)
                 c.Band(y0, y0 + 1f, 0.05f, m.Color.Lighter(0.05f));
-            var sx = -a.Half.X + (a.Half.X * 2 * ArtDraw.Hash(i, 17));
-            var w = 0.35f + (0.5f * ArtDraw.Hash(i, 18));
-            c.Tile(new Rect(sx, y0 + 0.3f, w, 0.35f), 0.15f, 0.06f, m.Accent);
+            for (var k = 0; k < perRow; k++)
+            {
+                var sx = -a.Half.X + (span * k) + (span * 0.8f * ArtDraw.Hash(i, 17 + k));
+                var w = 0.35f + (0.5f * ArtDraw.Hash(i, 40 + k));
+                c.Tile(new Rect(sx, y0 + 0.3f, w, 0.35f), 0.15f, 0.06f, k % 3 == 1 ? m.Outline.Lighter(0.2f) : m.Accent);
+            }
         }
 
         // A dark seam and a lit lip down both long sides: the shaft's edge reads wherever the rock is.

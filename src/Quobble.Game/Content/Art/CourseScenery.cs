@@ -37,6 +37,8 @@ internal sealed class CloudSprite(float width) : Sprite
 
     public override Vector2 Size { get; } = new(width, width * 0.5f);
 
+    public override SpriteKey? CacheKey => new("Course/Cloud", Size);
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var shade = ArtDraw.Tint(new Rgba(200, 220, 245, 150), tint, alpha);
@@ -52,6 +54,8 @@ internal sealed class CloudSprite(float width) : Sprite
 internal sealed class WaterSprite(float width, float height) : Sprite
 {
     public override Vector2 Size { get; } = new(width, height);
+
+    public override SpriteKey? CacheKey => new("Course/Water", Size);
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -82,6 +86,8 @@ internal sealed class MeadowSprite(float width, float height) : Sprite
     private const float GrassDepth = 1.6f;
 
     public override Vector2 Size { get; } = new(width, height);
+
+    public override SpriteKey? CacheKey => new("Course/Meadow", Size);
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
