@@ -57,8 +57,12 @@ public sealed class levelloader : Component
     /// <summary>The bar's value for an engine progress: full at 0.9, not at 1.</summary>
     internal static float BarValue(float progress) => Math.Clamp(progress / BuiltProgress, 0f, 1f);
 
-    /// <summary>The percentage text of a bar value: "0%", "50%", "100%".</summary>
-    internal static string PercentText(float value) => (value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    /// <summary>
+    /// The percentage text of a bar value, in whole percents ("0%", "50%", "100%"): a float's own text would show a
+    /// player "74.99999%". A percent is shown once it is reached, so 100% only for a full bar.
+    /// </summary>
+    internal static string PercentText(float value) =>
+        ((int)MathF.Floor((value * 100f) + 0.001f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private IEnumerator<Wait?> loadAsynchronously(int sceneIndex) => DriveBar(sceneIndex);
 

@@ -114,6 +114,9 @@ public static class MenuSceneBuilder
             sbutton = lockNote.SceneObject,
         });
 
+        // Continue up front when there is something to continue; what opens a locked button; ticks on won levels.
+        MenuProgressCues.Add(menu, Toast.Build(scene, 40), play, cont, survival, SurvivalUnlockLevel, levelButtons);
+
         // The rating prompt shows on visits while the level reached is 8 or 9.
         var rate = RatePrompt(scene);
         menu.AddComponent(new ratethegame

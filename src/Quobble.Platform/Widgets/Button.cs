@@ -13,6 +13,12 @@ public sealed class Button : Widget
 
     public EventList OnClick { get; } = new();
 
+    /// <summary>
+    /// Called when a player clicks the button while it is not interactable: the place to say why it is shut (what
+    /// unlocks a level, say). Its look and <see cref="OnClick"/> are not affected.
+    /// </summary>
+    public EventList OnLockedClick { get; } = new();
+
     public string Label { get; set; } = string.Empty;
 
     public float LabelSize { get; set; } = 64f;
@@ -59,6 +65,9 @@ public sealed class Button : Widget
         OnClick.Invoke(ex => Host.Hooks.Report(this, "click listener", ex));
         return true;
     }
+
+    // A press and release on the button while it was shut.
+    internal void LockedClick() => OnLockedClick.Invoke(ex => Host.Hooks.Report(this, "locked-click listener", ex));
 
     protected internal override void Draw(IDrawBackend draw, Rect rect, float alpha)
     {

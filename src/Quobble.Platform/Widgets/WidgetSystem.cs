@@ -15,6 +15,7 @@ public sealed class WidgetSystem
     private readonly Comparison<Canvas> byOrder = new CanvasOrder().Compare; // one delegate, so sorting allocates nothing
     private Widget? hit;
     private Button? pressed;
+    private Button? pressedLocked;
     private Vector2 probe;
     private IDrawBackend? drawTarget;
     private Rect window;
@@ -102,8 +103,17 @@ public sealed class WidgetSystem
             if (pressed is not null)
                 pressed.IsPressed = false;
             pressed = topButton is { Interactable: true } ? topButton : null;
+            pressedLocked = topButton is { Interactable: false } ? topButton : null;
             if (pressed is not null)
                 pressed.IsPressed = true;
+        }
+
+        if (input.PrimaryWentUp && pressedLocked is not null)
+        {
+            var b = pressedLocked;
+            pressedLocked = null;
+            if (b == topButton && input.Frame.Focused && !b.Interactable)
+                b.LockedClick();
         }
 
         if (input.PrimaryWentUp && pressed is not null)
@@ -277,6 +287,7 @@ public sealed class WidgetSystem
     internal void Clear()
     {
         pressed = null;
+        pressedLocked = null;
         hit = null;
         drawnHit = null;
         hovered = null;

@@ -81,6 +81,13 @@ public sealed class LoadingScreenTests
         Assert.Equal(text, levelloader.PercentText(p));
     }
 
+    [Theory]
+    [InlineData(0.7499999f, "75%")]
+    [InlineData(0.75000006f, "75%")]
+    [InlineData(0.60000004f, "60%")]
+    [InlineData(0.999f, "99%")]
+    public void The_percentage_is_in_whole_percents(float value, string text) => Assert.Equal(text, levelloader.PercentText(value));
+
     [Fact]
     public void Loadlevel_drives_the_bar_every_frame_from_the_load_until_the_scene_is_replaced()
     {

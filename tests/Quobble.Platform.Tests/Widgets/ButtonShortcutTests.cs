@@ -79,3 +79,28 @@ public sealed class ButtonShortcutTests
         Assert.Equal(0, rig.Upper.Clicks + rig.Lower.Clicks);
     }
 }
+
+public sealed class ButtonLockedClickTests
+{
+    [Theory]
+    [InlineData(true, 1, 0)]
+    [InlineData(false, 0, 1)]
+    public void A_click_on_a_shut_button_is_told_apart_from_a_click(bool interactable, int clicks, int lockedClicks)
+    {
+        Button? button = null;
+        var host = TestHosts.Run(scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            button = scene.Create("Level 2", canvas).AddComponent(new Button { Interactable = interactable, Size = new System.Numerics.Vector2(300, 200) });
+        });
+        var locked = 0;
+        button!.OnLockedClick.AddListener(() => locked++);
+        host.Step();
+
+        host.Click(button);
+
+        Assert.Equal(clicks, button.Clicks);
+        Assert.Equal(lockedClicks, locked);
+    }
+}
