@@ -24,7 +24,7 @@ public static class FrameBench
 
     public static GameHost LevelOne(bool draw = true)
     {
-        var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Headless = !draw });
+        var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), SkipDrawing = !draw });
         QuobbleGame.Configure(host);
         host.Start(BuildIndex.OfLevel(1));
         return host;

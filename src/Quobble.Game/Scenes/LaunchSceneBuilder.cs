@@ -1,11 +1,11 @@
-using Quobble.Game.Core;
-using Quobble.Platform.Input;
 using System.Numerics;
+using Quobble.Game.Core;
 using Quobble.Game.Engagement;
 using Quobble.Game.Flow;
 using Quobble.Game.Scenes.Ui;
 using Quobble.Game.Shop;
 using Quobble.Platform.Core;
+using Quobble.Platform.Input;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
@@ -93,54 +93,4 @@ public static class LaunchSceneBuilder
 
     /// <summary>What the carousel calls each ball: the names the shop sells them under.</summary>
     public static readonly string[] BallTitles = [.. Content.Art.BallSkins.Titles];
-}
-
-/// <summary>Shows the name of the ball the carousel has at its show position.</summary>
-public sealed class CarouselCaption : Component
-{
-    public TextWidget Caption { get; set; } = null!;
-
-    public SceneObject[] Balls { get; set; } = [];
-
-    public string[] Names { get; set; } = [];
-
-    protected override void OnUpdate()
-    {
-        for (var i = 0; i < Balls.Length; i++)
-        {
-            if (Vector3.Distance(Balls[i].Transform.Position, LaunchSceneBuilder.ShowPosition) < 0.01f)
-            {
-                Caption.Text = Names[i];
-                return;
-            }
-        }
-    }
-}
-
-/// <summary>Turns its object slowly, so a displayed ball looks alive.</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond { get; set; } = -40f;
-
-    protected override void OnUpdate() => Transform.Rotate(new Vector3(0, 0, DegreesPerSecond * Time.DeltaTime));
-}
-
-/// <summary>The title's keys: Enter or Space starts, the arrows step the carousel.</summary>
-public sealed class LaunchShortcuts : Component
-{
-    public Button Start { get; set; } = null!;
-
-    public Button Next { get; set; } = null!;
-
-    public Button Previous { get; set; } = null!;
-
-    protected override void OnUpdate()
-    {
-        if (Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Space))
-            Start.Click();
-        if (Input.WasKeyPressed(KeyName.Right))
-            Next.Click();
-        if (Input.WasKeyPressed(KeyName.Left))
-            Previous.Click();
-    }
 }

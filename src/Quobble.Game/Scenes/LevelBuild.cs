@@ -43,13 +43,12 @@ internal sealed partial class LevelBuild
         var cameraObject = scene.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme + 1) });
+        cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme + 1) });
 
         var back = scene.Create("Backdrop");
         back.Transform.Position = new Vector3(0, 0, 20);
         backdrop = back.AddComponent(new SpriteRenderer { Sprite = LevelLook.Backdrop(Theme + 1), SortingOrder = -100 });
         cameraObject.AddComponent(new Camerastuff { targetsize = backdrop });
-        _ = camera;
     }
 
     /// <summary>The sound registry, the wallet and the level controller's object.</summary>

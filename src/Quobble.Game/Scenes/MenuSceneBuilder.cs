@@ -57,7 +57,7 @@ public static class MenuSceneBuilder
         yield return 0.4f;
 
         // The loading screen, which the level buttons and Continue go through.
-        var loading = LoadingScreen(scene, out var loader);
+        var loader = LoadingScreen(scene);
 
         // Main column.
         var play = UiKit.Button(scene, canvas, "Play", "Play", new Vector2(0, 620), new Vector2(640, 170), UiKit.Primary, LevelLook.Icon("play"), 80);
@@ -142,11 +142,10 @@ public static class MenuSceneBuilder
         var advertPanels = MenuAdverts.Build(scene, canvas, freeCoins, options);
 
         menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Play = play, Back = back });
-        _ = loading;
         yield return 1f;
     }
 
-    private static SceneObject LoadingScreen(Scene scene, out levelloader loader)
+    private static levelloader LoadingScreen(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "Loading", 20);
         var panel = scene.Create("Loading Screen", canvas);
@@ -156,8 +155,7 @@ public static class MenuSceneBuilder
         var slider = sliderObject.AddComponent(new Slider { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 960), Size = new Vector2(760, 56) });
         var percent = UiKit.Text(scene, panel, "Loading Percent", "0%", new Vector2(0, 1090), 64, Rgba.White);
         panel.SetActive(false);
-        loader = canvas.AddComponent(new levelloader { loadingscreen = panel, slider = slider, progresstext = percent });
-        return panel;
+        return canvas.AddComponent(new levelloader { loadingscreen = panel, slider = slider, progresstext = percent });
     }
 
     // The selector component sits on the always-active menu object: it must start even while its panel is closed.
@@ -179,7 +177,7 @@ public static class MenuSceneBuilder
             b.DisabledIcon = LevelLook.Icon("locked");
             b.IconSize = 56;
             b.OnClick.AddListener(changes[i]);
-            var index = number + 1;
+            var index = BuildIndex.OfLevel(number);
             b.OnClick.AddListener(() => loader.Loadlevel(index));
             buttons[i] = b;
         }

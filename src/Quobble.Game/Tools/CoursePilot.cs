@@ -32,7 +32,7 @@ public sealed class CoursePilot : IDisposable
     public CoursePilot(IPreferenceStore? prefs = null, bool draw = false)
     {
         Course = CourseLoader.LoadBuiltIn();
-        Host = new GameHost(GameScenes.Create(new GameOptions { AdsEnabled = false }), new HostOptions { Headless = !draw, Prefs = prefs ?? new MemoryPreferenceStore(), Seed = 1 });
+        Host = new GameHost(GameScenes.Create(new GameOptions { AdsEnabled = false }), new HostOptions { SkipDrawing = !draw, Prefs = prefs ?? new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
         Host.Start(Flow.BuildIndex.Extra);
         Host.Step(2);

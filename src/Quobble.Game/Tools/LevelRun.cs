@@ -41,7 +41,7 @@ public sealed class LevelRun : ITapAttempt
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
         var list = buildList ?? GameScenes.Create(new GameOptions { AdsEnabled = false }, level);
-        Host = new GameHost(list, new HostOptions { Headless = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
+        Host = new GameHost(list, new HostOptions { SkipDrawing = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
         Host.Start(BuildIndex.OfLevel(level.Number));
         start = Host.Time.Now;

@@ -19,8 +19,6 @@ namespace Quobble.Platform.Core;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<(SceneObject Target, double Due)> delayedDestroys = [];
-    private readonly List<SceneObject> dueDestroys = [];
     private float accumulator;
     private bool lastFocused = true;
     private bool lastPaused;
@@ -40,7 +38,7 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem(options.Audio ?? new RecordingAudioBackend());
         Prefs = options.Prefs ?? new MemoryPreferenceStore();
         Services = options.Services ?? new GameServices();
-        Headless = options.Headless;
+        SkipDrawing = options.SkipDrawing;
         Hooks = new Hooks(this);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
@@ -48,6 +46,7 @@ public sealed class GameHost : IDisposable
         Rendering = new RenderSystem(this);
         Widgets = new WidgetSystem(this);
         KeptScene = new Scene(this, "Kept across loads", -1) { IsLoaded = true };
+        Objects = new ObjectLifecycle(this);
 
         // Last, so a service made with the host finds everything else in place.
         Services.Bind(this);
@@ -93,10 +92,14 @@ public sealed class GameHost : IDisposable
 
     public Scheduler Scheduler { get; }
 
+    /// <summary>Spawning, destroying, finding and keeping scene objects, and bringing them live.</summary>
+    public ObjectLifecycle Objects { get; }
+
     /// <summary>The scene that holds objects kept across scene loads.</summary>
     public Scene KeptScene { get; }
 
-    public bool Headless { get; }
+    /// <summary>The draw step is skipped (tools that only simulate, such as the level verifier).</summary>
+    public bool SkipDrawing { get; }
 
     /// <summary>Seconds a headless <see cref="Step"/> advances.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -226,13 +229,13 @@ public sealed class GameHost : IDisposable
         Scheduler.RunDue();
 
         // 6. Destructions, then a requested scene load.
-        RunDestructions();
+        Objects.RunDestructions();
         Scenes.ApplyPending();
-        RunDestructions();
+        Objects.RunDestructions();
         Hooks.Compact();
 
         // 7. Draw and audio.
-        if (!Headless)
+        if (!SkipDrawing)
             Rendering.Draw(Draw, Input.ScreenWidth, Input.ScreenHeight);
         else
             Widgets.SkippedDraw();
@@ -262,215 +265,26 @@ public sealed class GameHost : IDisposable
             Hooks.PointerDown(collider.SceneObject);
     }
 
-    // ----- objects -----
+    // ----- objects (the lifecycle itself is in ObjectLifecycle) -----
 
     /// <summary>
     /// Makes a copy of a template in the active scene and runs its creation hooks at once. While that scene is being
     /// unloaded the copy is born destroyed.
     /// </summary>
-    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        var scene = Scenes.Active ?? throw new InvalidOperationException("There is no active scene to spawn into.");
-        var obj = new SceneObject(this, scene, template.Name);
-        if (scene.IsUnloading)
-        {
-            // Spawned by a hook of a scene on its way out (an effect from an OnDestroy): born destroyed, so it
-            // neither runs in the next scene nor brings a body into its physics.
-            obj.IsDestroyed = true;
-            template.Build(obj);
-            return obj;
-        }
-
-        template.Build(obj);
-        obj.Transform.Position = position;
-        obj.Transform.Rotation = rotation;
-        scene.AddRoot(obj);
-        MakeLive(obj);
-        return obj;
-    }
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) => Objects.Spawn(template, position, rotation);
 
     /// <summary>Destroys an object at the end of this frame's step (or after a delay in game time).</summary>
-    public void Destroy(SceneObject target, float delaySeconds = 0f)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        if (target.IsDestroyed)
-            return;
-        if (delaySeconds > 0f)
-        {
-            delayedDestroys.Add((target, Time.Now + delaySeconds));
-            return;
-        }
-
-        if (target.DestroyRequested)
-            return;
-        target.DestroyRequested = true;
-        dueDestroys.Add(target);
-    }
-
-    private void RunDestructions()
-    {
-        var now = Time.Now + 1e-6;
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (target, due) = delayedDestroys[i];
-            if (target.IsDestroyed)
-            {
-                delayedDestroys.RemoveAt(i);
-            }
-            else if (due <= now)
-            {
-                delayedDestroys.RemoveAt(i);
-                if (!target.DestroyRequested)
-                {
-                    target.DestroyRequested = true;
-                    dueDestroys.Add(target);
-                }
-            }
-        }
-
-        // OnDestroy hooks may destroy more; keep going until none are left.
-        for (var i = 0; i < dueDestroys.Count; i++)
-            Hooks.DestroyNow(dueDestroys[i]);
-        dueDestroys.Clear();
-    }
+    public void Destroy(SceneObject target, float delaySeconds = 0f) => Objects.Destroy(target, delaySeconds);
 
     /// <summary>The first active object with the tag in the loaded scenes, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        var found = Scenes.Active is { } active ? FindTag(active.RootList, tag) : null;
-        return found ?? FindTag(KeptScene.RootList, tag);
-    }
-
-    private static SceneObject? FindTag(List<SceneObject> objects, string tag)
-    {
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveSelf || o.IsDestroyed)
-                continue;
-            if (string.Equals(o.Tag, tag, StringComparison.Ordinal))
-                return o;
-            var inner = FindTag(o.ChildList, tag);
-            if (inner is not null)
-                return inner;
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
 
     /// <summary>The first component of the type on an active object of the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>()
-        where T : class
-    {
-        var found = Scenes.Active is { } active ? FindType<T>(active.RootList) : null;
-        return found ?? FindType<T>(KeptScene.RootList);
-    }
+        where T : class => Objects.FindObjectOfType<T>();
 
-    private static T? FindType<T>(List<SceneObject> objects)
-        where T : class
-    {
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveSelf || o.IsDestroyed)
-                continue;
-            var c = o.GetComponent<T>();
-            if (c is not null)
-                return c;
-            var inner = FindType<T>(o.ChildList);
-            if (inner is not null)
-                return inner;
-        }
-
-        return null;
-    }
-
-    /// <summary>
-    /// Moves the object's root into the scene kept across loads. An object that is not live yet (asked for by a
-    /// builder or a template) moves when it goes live, so it gets its hooks and a failed build keeps nothing.
-    /// </summary>
-    public void KeepAcrossLoads(SceneObject target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var root = target;
-        while (root.Parent is not null)
-            root = root.Parent;
-        if (root.Scene == KeptScene || root.IsDestroyed)
-            return;
-        if (!root.IsLive)
-        {
-            root.KeepWhenLive = true;
-            return;
-        }
-
-        root.Scene.RemoveRoot(root);
-        SetScene(root, KeptScene);
-        KeptScene.RootList.Add(root);
-    }
-
-    private static void SetScene(SceneObject obj, Scene scene)
-    {
-        obj.Scene = scene;
-        for (var i = 0; i < obj.ChildList.Count; i++)
-            SetScene(obj.ChildList[i], scene);
-    }
-
-    internal void MakeLive(SceneObject obj)
-    {
-        MarkLive(obj);
-        KeepIfAsked(obj);
-        if (obj.ActiveInHierarchy)
-            Hooks.ActivateTree(obj);
-    }
-
-    private void MarkLive(SceneObject obj)
-    {
-        obj.IsLive = true;
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
-            Hooks.Register(list[i]);
-        for (var i = 0; i < obj.ChildList.Count; i++)
-            MarkLive(obj.ChildList[i]);
-    }
-
-    private void KeepIfAsked(SceneObject root)
-    {
-        if (!root.KeepWhenLive || root.Parent is not null)
-            return;
-        root.KeepWhenLive = false;
-        KeepAcrossLoads(root);
-    }
-
-    internal void MakeSceneLive(Scene scene)
-    {
-        // A creation hook may move a root out of the scene (kept across loads), which would shift the next root past
-        // the loop; go over the roots as the builder left them. Spawned roots go live on their own.
-        var roots = scene.RootList.ToArray();
-        for (var i = 0; i < roots.Length; i++)
-        {
-            MarkLive(roots[i]);
-            KeepIfAsked(roots[i]);
-        }
-
-        for (var i = 0; i < roots.Length; i++)
-        {
-            if (roots[i].ActiveInHierarchy)
-                Hooks.ActivateTree(roots[i]);
-        }
-    }
-
-    internal void UnloadScene(Scene scene)
-    {
-        scene.IsUnloading = true;
-        var roots = scene.RootList.ToArray();
-        foreach (var root in roots)
-            Hooks.DestroyNow(root);
-        scene.IsLoaded = false;
-        Hooks.Compact();
-        Widgets.Clear();
-        delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
-    }
+    /// <summary>Moves the object's root into the scene kept across loads (see <see cref="ObjectLifecycle.KeepAcrossLoads"/>).</summary>
+    public void KeepAcrossLoads(SceneObject target) => Objects.KeepAcrossLoads(target);
 
     internal void ResetPhysicsWorld() => Physics.ResetWorld();
 

@@ -25,5 +25,5 @@ public sealed class HostOptions
     public int LogCapacity { get; init; } = 4096;
 
     /// <summary>Skip the draw step (tools that only simulate, such as the level verifier).</summary>
-    public bool Headless { get; init; }
+    public bool SkipDrawing { get; init; }
 }

@@ -160,7 +160,7 @@ public sealed class SceneObject
 
         child.AttachTo(this);
         if (IsLive)
-            Host.MakeLive(child);
+            Host.Objects.MakeLive(child);
         return child;
     }
 

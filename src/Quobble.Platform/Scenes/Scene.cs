@@ -42,7 +42,7 @@ public sealed class Scene
 
         roots.Add(obj);
         if (IsLoaded)
-            Host.MakeLive(obj);
+            Host.Objects.MakeLive(obj);
         return obj;
     }
 

@@ -160,11 +160,11 @@ public sealed class SceneManager
     {
         var old = Active;
         if (old is not null)
-            host.UnloadScene(old);
+            host.Objects.UnloadScene(old);
         host.ResetPhysicsWorld();
         Active = scene;
         scene.IsLoaded = true;
         LoadsCompleted++;
-        host.MakeSceneLive(scene);
+        host.Objects.MakeSceneLive(scene);
     }
 }

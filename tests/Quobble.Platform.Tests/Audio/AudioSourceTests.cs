@@ -40,7 +40,7 @@ public class AudioSourceTests
         AudioSource? source = null;
         var host = TestHosts.Run(
             scene => source = scene.Create("Speaker").AddComponent(new AudioSource { Clip = OneSecond, Loop = loop }),
-            new HostOptions { Headless = true, Audio = backend });
+            new HostOptions { SkipDrawing = true, Audio = backend });
         host.Step();
         return (host, source!, backend);
     }

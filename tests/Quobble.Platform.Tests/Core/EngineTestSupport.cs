@@ -131,7 +131,7 @@ internal static class TestHosts
 
     public static GameHost Run(BuildList list, HostOptions? options = null)
     {
-        var host = new GameHost(list, options ?? new HostOptions { Headless = true });
+        var host = new GameHost(list, options ?? new HostOptions { SkipDrawing = true });
         host.Start(0);
         return host;
     }

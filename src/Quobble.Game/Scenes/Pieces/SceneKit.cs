@@ -33,30 +33,3 @@ internal static class SceneKit
         return button;
     }
 }
-
-/// <summary>Fades its widget out over a time (the menu's opening transition).</summary>
-public sealed class WidgetFade : Component
-{
-    private Widget? widget;
-    private float t;
-
-    public float Seconds { get; set; } = 1f;
-
-    protected override void OnCreate() => widget = GetComponent<Widget>();
-
-    protected override void OnUpdate()
-    {
-        if (widget is null)
-            return;
-        t += Time.UnscaledDeltaTime;
-        widget.Alpha = Math.Clamp(1f - (t / Seconds), 0f, 1f);
-    }
-}
-
-/// <summary>Removes its object after a time of game time: for helpers kept across a load just long enough to finish.</summary>
-public sealed class RemoveAfter : Component
-{
-    public float Seconds { get; set; } = 3f;
-
-    protected override void OnStart() => Destroy(SceneObject, Seconds);
-}

@@ -1,0 +1,25 @@
+using Quobble.Platform.Core;
+using Quobble.Platform.Input;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Scenes;
+
+/// <summary>The title's keys: Enter or Space starts, the arrows step the carousel.</summary>
+public sealed class LaunchShortcuts : Component
+{
+    public Button Start { get; set; } = null!;
+
+    public Button Next { get; set; } = null!;
+
+    public Button Previous { get; set; } = null!;
+
+    protected override void OnUpdate()
+    {
+        if (Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Space))
+            Start.Click();
+        if (Input.WasKeyPressed(KeyName.Right))
+            Next.Click();
+        if (Input.WasKeyPressed(KeyName.Left))
+            Previous.Click();
+    }
+}
