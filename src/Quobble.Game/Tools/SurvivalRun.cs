@@ -37,7 +37,7 @@ public sealed class SurvivalRun : ITapAttempt
     {
         Data = run ?? SurvivalLoader.LoadBuiltIn();
         var list = GameScenes.Create(new GameOptions { AdsEnabled = false }, null, Data);
-        Host = new GameHost(list, new HostOptions { Headless = headless, Prefs = new MemoryPreferenceStore(), Seed = 1 });
+        Host = new GameHost(list, new HostOptions { SkipDrawing = headless, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
         Host.Start(BuildIndex.Survival);
         var scene = Host.Scenes.Active!;
