@@ -14,6 +14,7 @@ namespace Quobble.EndToEnd.Tests;
 /// handed to a stand-in for the desktop's opener, and reminders set, cancelled and shown through a private session
 /// bus with the test's own notification service and a stand-in for the service manager (a container has none).
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class EngagementTests(ITestOutputHelper output)
 {
     private const string Invitation = "I doubt you can finish the first 10 levels in a week. it is not possible. https://store.quobble.example/quobble  here is the link. C'mon, prove me wrong. ";

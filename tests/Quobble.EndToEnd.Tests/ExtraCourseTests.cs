@@ -10,6 +10,7 @@ namespace Quobble.EndToEnd.Tests;
 /// key presses, a red switch pressed to break the glass lid, the green zone reached and the finish panel shown, and
 /// back to a working menu, with the coins paid once and nothing earned.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class ExtraCourseTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);

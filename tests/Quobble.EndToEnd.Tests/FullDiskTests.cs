@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>A disk that is full when the game starts: the log is a convenience, the save is what counts.</summary>
+[Collection(WindowTests.Name)]
 public sealed class FullDiskTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>The real game in a real window, driven with X input from outside.</summary>
+[Collection(WindowTests.Name)]
 public sealed class GameWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(30);

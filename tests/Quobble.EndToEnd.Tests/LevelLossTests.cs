@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>Losing in the real window, and a damaged save that the game sets aside instead of losing.</summary>
+[Collection(WindowTests.Name)]
 public sealed class LevelLossTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
@@ -22,8 +23,8 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         session.WaitForDrawing("field", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
 
         // Level 1 allows two taps: the peg and the block count, the shelf is one too many.
-        Press(session, level.World("peg"));
-        Press(session, level.World("block"));
+        session.PressAndWaitForChange("peg", level.World("peg"), Timeout);
+        session.PressAndWaitForChange("block", level.World("block"), Timeout);
         Press(session, shelf);
         var lost = session.WaitForDrawing("out-of-taps", shot => IsRed(Face(shot, level.Widget("Try Again"))), Timeout);
         output.WriteLine($"Out of taps: {lost.PngPath}");
@@ -69,11 +70,8 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         }
     }
 
-    private static void Press(GameSession session, (int X, int Y) at)
-    {
-        session.X.Press(session.Window, at.X, at.Y);
-        Thread.Sleep(150);
-    }
+    // Every press is followed by a wait for what it should show.
+    private static void Press(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
 
     private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) middle) => shot.Pixel(middle.X - 110, middle.Y + 10);
 

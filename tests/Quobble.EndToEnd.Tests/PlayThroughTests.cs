@@ -7,6 +7,7 @@ namespace Quobble.EndToEnd.Tests;
 /// A player's first session in the real window, with real X clicks: the title, the menu (and its video advert), the
 /// level selector, level 1 won, back to the menu with level 2 unlocked, and a restart that keeps the coins.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class PlayThroughTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
@@ -71,8 +72,8 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         try
         {
             using var again = GameSession.StartOn("restart", dataFolder, "--scene", "1", "--no-ads");
-            again.WaitForDrawing("menu-again");
-            Thread.Sleep(500);
+            // A drawn menu frame comes after that frame's wallet update, which has written and flushed the balance.
+            again.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
             again.X.RequestClose(again.Window);
             Assert.Equal(0, again.Game.WaitForExit(Timeout));
             var after = SavedPreferences.Read(dataFolder)!;
@@ -87,11 +88,8 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         }
     }
 
-    private static void Click(GameSession session, (int X, int Y) at)
-    {
-        session.X.Press(session.Window, at.X, at.Y);
-        Thread.Sleep(250);
-    }
+    // Every click is followed by a wait for what it should show.
+    private static void Click(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
 
     // The advert card is centred in the column with its close button at the bottom: its "TEST AD" badge is red.
     private static bool AdvertShowing(Screenshot shot)

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>Every way the game can be ended from outside: it saves and says how it ended, in one line at most.</summary>
+[Collection(WindowTests.Name)]
 public sealed class QuitPathTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(30);

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>The shop in the real window: a box skin bought and chosen with real clicks, then worn by every box of level 1.</summary>
+[Collection(WindowTests.Name)]
 public sealed class ShopTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);

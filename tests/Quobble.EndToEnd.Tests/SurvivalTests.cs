@@ -8,6 +8,7 @@ namespace Quobble.EndToEnd.Tests;
 /// the run, stage 1 cleared once its gate has gone, a pause that stops the run and hides the stage, the same stage back
 /// after Resume, and the pause panel's Menu button back to a menu that works.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class SurvivalTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);

@@ -8,6 +8,7 @@ namespace Quobble.EndToEnd.Tests;
 /// exist and dies of a segmentation fault (exit 139); the game must instead say so in one line and exit 1, trying
 /// again first where the cause can pass.
 /// </summary>
+[Collection(WindowTests.Name)]
 public sealed class WindowFailureTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);

@@ -98,6 +98,19 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Presses at a window point and waits until the window shows something else there (a box broken, a panel gone),
+    /// so the next input goes to the frame that follows this press rather than after a guessed pause.
+    /// </summary>
+    public Screenshot PressAndWaitForChange(string step, (int X, int Y) at, TimeSpan? timeout = null)
+    {
+        var before = WaitForDrawing(step + "-before");
+        var colour = before.Pixel(at.X, at.Y);
+        File.Delete(before.PngPath);
+        X.Press(Window, at.X, at.Y);
+        return WaitForDrawing(step, shot => shot.Pixel(at.X, at.Y) != colour, timeout);
+    }
+
     /// <summary>Waits until the window has the size; fails if it does not in time.</summary>
     public void WaitForSize(int width, int height, TimeSpan? timeout = null)
     {

@@ -29,22 +29,15 @@ public sealed class XDo
         return long.Parse(first, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A press and release at a point in the window, 50 ms apart.</summary>
-    public void Press(long window, int x, int y)
-    {
-        Xdotool("mousemove", "--window", Id(window), Num(x), Num(y));
-        Xdotool("mousedown", "1");
-        Thread.Sleep(50);
-        Xdotool("mouseup", "1");
-    }
+    /// <summary>A press and release at a point in the window, held 50 ms as a finger would; one xdotool run does it all.</summary>
+    public void Press(long window, int x, int y) =>
+        Xdotool("mousemove", "--window", Id(window), Num(x), Num(y), "mousedown", "1", "sleep", HoldSeconds, "mouseup", "1");
 
     /// <summary>A key (an X keysym name such as "F11", "Escape", "m"), held for 50 ms.</summary>
-    public void Key(string keysym)
-    {
-        Xdotool("keydown", keysym);
-        Thread.Sleep(50);
-        Xdotool("keyup", keysym);
-    }
+    public void Key(string keysym) => Xdotool("keydown", keysym, "sleep", HoldSeconds, "keyup", keysym);
+
+    // How long a press is held: a person's click, which the game must see as one press.
+    private const string HoldSeconds = "0.05";
 
     /// <summary>Takes the input focus away from every window (to the screen's root), as clicking another program would.</summary>
     public void FocusElsewhere()
