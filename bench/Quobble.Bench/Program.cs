@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using Quobble.Bench;
 
 // The benchmark harness: whole-frame figures from a headless frame loop, and micro figures with BenchmarkDotNet.
-//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|course|survival|store|verifier|micro|all]
+//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|course|survival|shop|store|verifier|micro|all]
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var what = args.Length > 0 ? args[0] : "all";
 switch (what)
@@ -17,6 +17,9 @@ switch (what)
         break;
     case "survival":
         SurvivalBench.Run(Console.Out);
+        break;
+    case "shop":
+        ShopBench.Run(Console.Out);
         break;
     case "store":
         StoreBench.Run(Console.Out);
@@ -32,12 +35,13 @@ switch (what)
         FrameBench.Run(Console.Out);
         CourseBench.Run(Console.Out);
         SurvivalBench.Run(Console.Out);
+        ShopBench.Run(Console.Out);
         StoreBench.Run(Console.Out);
         VerifierBench.Run(Console.Out);
         Console.WriteLine($"all benchmarks: {clock.Elapsed.TotalSeconds:0.0} s");
         break;
     default:
-        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, survival, store, verifier, micro or all.");
+        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, survival, shop, store, verifier, micro or all.");
         return 2;
 }
 
