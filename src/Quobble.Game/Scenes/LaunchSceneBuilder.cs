@@ -68,15 +68,19 @@ public static class LaunchSceneBuilder
         var title = UiKit.Text(scene, canvas, "Title", "Quobble", new Vector2(0, 300), 200, Rgba.White);
         title.ShadowColor = new Rgba(40, 20, 80, 120);
         UiKit.Text(scene, canvas, "Tagline", "A little physics puzzle", new Vector2(0, 450), 56, new Rgba(255, 255, 255, 235));
-        var name = UiKit.Text(scene, canvas, "Ball Name", "Classic", new Vector2(0, 1250), 60, Rgba.White);
+        var name = UiKit.Text(scene, canvas, "Ball Name", "Classic", new Vector2(0, 1215), 60, Rgba.White);
         root.AddComponent(new CarouselCaption { Caption = name, Balls = balls, Names = BallTitles });
+
+        // The carousel only shows the balls: which one rolls in the levels is chosen in the shop.
+        UiKit.Text(scene, canvas, "Ball Note", "Choose the ball you play with in the shop.", new Vector2(0, 1285), 40, new Rgba(255, 255, 255, 230), 900);
 
         var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", LevelLook.Icon("back"), new Vector2(-380, 880), 130, UiKit.Secondary);
         previous.OnClick.AddListener(carousel.PreviousCharacter);
         var next = UiKit.RoundButton(scene, canvas, "Next Ball", LevelLook.Icon("next"), new Vector2(380, 880), 130, UiKit.Secondary);
         next.OnClick.AddListener(carousel.NextCharacter);
-        var tryIt = UiKit.Button(scene, canvas, "Try It", "Try a ball in level 2", new Vector2(0, 1370), new Vector2(560, 110), UiKit.Good, null, 46);
+        var tryIt = UiKit.Button(scene, canvas, "Try It", LevelTwoLock.OpenLabel, new Vector2(0, 1385), new Vector2(560, 110), UiKit.Good, null, 46);
         tryIt.OnClick.AddListener(carousel.changescene);
+        root.AddComponent(new LevelTwoLock { Button = tryIt });
 
         // Start: the loader is kept across the load for as long as its advert routine needs, then goes.
         var loaderObject = scene.Create("Menu Loader");
