@@ -40,19 +40,19 @@ internal sealed partial class LevelBuild
 
         // Row 1: pause, taps left, coins, mute.
         pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
-        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out tapsPill);
+        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out tapsPill, LevelLook.Icon("hand"));
         UiKit.Pill(scene, hud, "NoTaps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Danger, out noTapsPill).Text = "No taps left";
         noTapsPill.SetActive(false);
-        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _);
+        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _, LevelLook.Icon("coin"));
         muteButton = UiKit.RoundButton(scene, hud, "Mute Button", LevelLook.Icon("sound"), new Vector2(465, 90), 116, UiKit.Secondary);
 
         // Row 2: the level's name and the hint button, which says what it costs.
         UiKit.Pill(scene, hud, "Level Name", new Vector2(-300, 210), new Vector2(300, 84), new Rgba(52, 40, 84, 170), out _).Text = $"Level {level.Number}";
         hintButton = UiKit.Button(scene, hud, "Hint Button", HintButtonBinding.PaidLabel, new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, LevelLook.Icon("hint"), 50);
 
-        // The tap hint, shown for the first two seconds.
+        // The tap hint, shown for the first two seconds, where it hides neither the cup nor the ball.
         tapHint = scene.Create("Tap Hint", hud);
-        tapHint.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 1500), Size = new Vector2(560, 130), Color = new Rgba(255, 255, 255, 225), CornerRadius = 65, TakesPresses = false });
+        tapHint.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, TapHintPlacement.CenterY(level)), Size = new Vector2(TapHintPlacement.Width, TapHintPlacement.Height), Color = new Rgba(255, 255, 255, 225), CornerRadius = 65, TakesPresses = false });
         var hand = scene.Create("Tap Hint Hand", tapHint);
         hand.AddComponent(new ImageWidget { Anchor = new Vector2(0, 0.5f), Position = new Vector2(80, 0), Size = new Vector2(96, 96), Sprite = LevelLook.Icon("hand"), Color = UiKit.Primary });
         hand.AddComponent(new WidgetBob { Amplitude = new Vector2(0, 10), Period = 0.8f });

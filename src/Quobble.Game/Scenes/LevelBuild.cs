@@ -88,7 +88,18 @@ internal sealed partial class LevelBuild
             var o = scene.Create(i == 0 ? "FallZone" : $"FallZone {i}");
             o.Transform.Position = new Vector3(z.X, z.Y, 2);
             o.AddComponent(new BoxCollider { Size = new Vector2(z.Width, z.Height), IsTrigger = true });
-            o.AddComponent(new SpriteRenderer { Sprite = LevelLook.FallZone(MathF.Min(z.Width, 14f), z.Height), SortingOrder = -50 });
+
+            // The trigger reaches past the field's sides; its stripes are drawn only inside the field, so a wide window
+            // does not show them running out into the surround.
+            var left = MathF.Max(z.X - (z.Width / 2), -LevelLoader.HalfWidth);
+            var right = MathF.Min(z.X + (z.Width / 2), LevelLoader.HalfWidth);
+            if (right > left)
+            {
+                var look = scene.Create("Stripes", o);
+                look.Transform.LocalPosition = new Vector3(((left + right) / 2) - z.X, 0, 0);
+                look.AddComponent(new SpriteRenderer { Sprite = LevelLook.FallZone(right - left, z.Height), SortingOrder = -50 });
+            }
+
             fallTriggers.Add(o.AddComponent<Falllevellost>());
         }
     }

@@ -27,7 +27,8 @@ public static class Palette
     public static readonly Rgba ButtonPurple = new(150, 100, 230);
 
     // ----- panels -----
-    public static readonly Rgba PanelFill = new(255, 255, 255, 240);
+    // Opaque: a see-through card lets the labels of the screen behind it show through its own text.
+    public static readonly Rgba PanelFill = new(255, 255, 255);
     public static readonly Rgba PanelOutline = new(210, 214, 232);
     public static readonly Rgba PanelHeader = new(255, 150, 50);
     public static readonly Rgba Overlay = new(20, 20, 40, 150);

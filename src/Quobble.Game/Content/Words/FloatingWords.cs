@@ -7,7 +7,8 @@ namespace Quobble.Game.Content.Words;
 /// <summary>
 /// The cheerful words that float up from a broken box. Each template makes an object tagged "Text" (so the next tap
 /// finds and replaces it) with bright outlined world text, a <see cref="FloatingTextScript"/> that ends it after
-/// <see cref="DestroyTime"/>, and an animator that pops it in, drifts it up and fades it out.
+/// <see cref="DestroyTime"/>, and an animator that pops it in, drifts it up and fades it out; it stays inside the field
+/// and below the top bar (<see cref="WordStaysInView"/>).
 /// </summary>
 public static class FloatingWords
 {
@@ -28,7 +29,9 @@ public static class FloatingWords
 
     // The pop grows past full size by here, then settles back.
     private const float StartScale = 0.4f;
-    private const float PeakScale = 1.15f;
+
+    /// <summary>The largest the pop makes a word, for keeping it in view.</summary>
+    public const float PeakScale = 1.15f;
     private const float PeakAt = 0.1f;
 
     /// <summary>A dark outline that reads over any box or background.</summary>
@@ -74,6 +77,7 @@ public static class FloatingWords
                 Outline = 0.06f,
                 SortingOrder = 100,
             });
+            o.AddComponent(new WordStaysInView());
             o.AddComponent(new FloatingTextScript { DestroyTime = DestroyTime });
             o.AddComponent(new Animator { Idle = Clip });
         });

@@ -33,7 +33,7 @@ public sealed class Toast : Component
             Anchor = new Vector2(0.5f, 0),
             Position = new Vector2(0, 1862),
             Size = new Vector2(940, 104),
-            Color = new Rgba(40, 30, 80, 235),
+            Color = new Rgba(40, 30, 80),
             CornerRadius = 60,
             ShadowOffset = 8,
             TakesPresses = false,

@@ -96,8 +96,11 @@ public static class UiKit
         return b;
     }
 
-    /// <summary>A soft pill with a text in it (the taps-left and coin displays).</summary>
-    public static TextWidget Pill(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, Rgba color, out SceneObject pill)
+    /// <summary>
+    /// A soft pill with a text in it (the taps-left and coin displays). A text too long for it is drawn smaller; an icon,
+    /// when given, sits at its left and says what the number counts.
+    /// </summary>
+    public static TextWidget Pill(Scene scene, SceneObject parent, string name, Vector2 at, Vector2 size, Rgba color, out SceneObject pill, Sprite? icon = null)
     {
         pill = scene.Create(name, parent);
         pill.AddComponent(new Panel
@@ -112,7 +115,30 @@ public static class UiKit
             ShadowOffset = 8,
             TakesPresses = false,
         });
+        var iconRoom = 0f;
+        if (icon is not null)
+        {
+            var iconSize = size.Y * 0.62f;
+            iconRoom = size.Y * 0.72f;
+            scene.Create(name + " Icon", pill).AddComponent(new ImageWidget
+            {
+                Anchor = new Vector2(0, 0.5f),
+                Position = new Vector2(size.Y * 0.16f + (iconSize / 2), 0),
+                Size = new Vector2(iconSize, iconSize),
+                Sprite = icon,
+                Color = Rgba.White,
+            });
+        }
+
         var text = scene.Create(name + " Text", pill);
-        return text.AddComponent(new TextWidget { Stretch = true, FontSize = size.Y * 0.5f, Color = Rgba.White, ShadowColor = new Rgba(0, 0, 0, 60) });
+        return text.AddComponent(new TextWidget
+        {
+            Stretch = true,
+            FontSize = size.Y * 0.5f,
+            Color = Rgba.White,
+            ShadowColor = new Rgba(0, 0, 0, 60),
+            ShrinkToFit = true,
+            PaddingLeft = iconRoom,
+        });
     }
 }
