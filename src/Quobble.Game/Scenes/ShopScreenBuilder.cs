@@ -253,18 +253,7 @@ public static class ShopScreenBuilder
         var offer = scene.Create($"Shop Ball Offer {key}", page);
         UiKit.Text(scene, offer, $"Shop Ball Name {key}", key, new Vector2(0, 600), 84, UiKit.Ink, 700);
         UiKit.Text(scene, offer, $"Shop Ball Tagline {key}", BallTaglines[ball], new Vector2(0, 690), 44, UiKit.SoftInk, 800);
-        var (buy, use, badge) = Actions(scene, offer, $"Ball {key}", item, new Vector2(0, 820), new Vector2(480, 140), 64, ops);
-        use.OnClick.AddListener(choose);
-        if (item is not null)
-            shop.shopbuttons[item.Number] = use;
-        offer.AddComponent(new ShopItemView
-        {
-            Item = item,
-            DefaultOf = item is null ? PrefKeys.BallChoice : null,
-            Buy = buy,
-            Use = use,
-            InUseBadge = badge,
-        });
+        SkinOffer(scene, offer, $"Ball {key}", item, PrefKeys.BallChoice, choose, new Vector2(0, 820), new Vector2(480, 140), 64, shop, ops);
         offer.SetActive(false);
         return offer;
     }
@@ -283,18 +272,8 @@ public static class ShopScreenBuilder
             var card = Card(scene, page, $"Shop Box Card {name}", at, new Vector2(320, 430));
             scene.Create($"Shop Box Preview {name}", card).AddComponent(new ImageWidget { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 125), Size = new Vector2(190, 190), Sprite = SkinPreviews.Box(look) });
             UiKit.Text(scene, card, $"Shop Box Name {name}", name, new Vector2(0, 258), 50, UiKit.Ink, 300);
-            var (buy, use, badge) = Actions(scene, card, $"Box {name}", item, new Vector2(0, 350), new Vector2(270, 104), 50, ops);
-            use.OnClick.AddListener(item is null ? defaults.ChooseClassicBox : ops.Choose(item));
-            if (item is not null)
-                shop.shopbuttons[item.Number] = use;
-            card.AddComponent(new ShopItemView
-            {
-                Item = item,
-                DefaultOf = item is null ? PrefKeys.BoxSkin : null,
-                Buy = buy,
-                Use = use,
-                InUseBadge = badge,
-            });
+            var choose = item is null ? defaults.ChooseClassicBox : ops.Choose(item);
+            SkinOffer(scene, card, $"Box {name}", item, PrefKeys.BoxSkin, choose, new Vector2(0, 350), new Vector2(270, 104), 50, shop, ops);
         }
 
         return page;
@@ -356,18 +335,29 @@ public static class ShopScreenBuilder
         return card;
     }
 
-    /// <summary>An item's buy button (for sale), choose button (owned) and "In use" badge, all in one place of its card.</summary>
-    private static (Button? Buy, Button Use, SceneObject Badge) Actions(Scene scene, SceneObject parent, string name, ShopItem? item, Vector2 at, Vector2 size, float labelSize, ShopOperations ops)
+    /// <summary>
+    /// A skin's offer in one place of its card: its buy button (for sale), its choose button (owned; the shop's entry of
+    /// the item, usable once it is owned), its "In use" badge, and the view that shows the one that fits. The free
+    /// default look (<paramref name="item"/> null) has a choose button that is always usable.
+    /// </summary>
+    private static void SkinOffer(Scene scene, SceneObject parent, string name, ShopItem? item, string choiceKey, Action choose, Vector2 at, Vector2 size, float labelSize, Shopcontrollerscript shop, ShopOperations ops)
     {
         var buy = item is null ? null : BuyButton(scene, parent, $"Shop Buy {name}", item, at, size, labelSize, ops);
         var use = UiKit.Button(scene, parent, $"Shop Use {name}", "Use", at, size, UiKit.Good, null, labelSize);
-
-        // Usable once the shop counts the skin as owned; the free default looks are always usable.
         use.Interactable = item is null;
-        var badge = Badge(scene, parent, $"Shop In Use {name}", "In use", at, size, labelSize * 0.85f, InUseGreen, new Rgba(220, 245, 228), "check");
-        badge.SetActive(false);
+        use.OnClick.AddListener(choose);
         use.SceneObject.SetActive(false);
-        return (buy, use, badge);
+        if (item is not null)
+            shop.shopbuttons[item.Number] = use;
+        var badge = Badge(scene, parent, $"Shop In Use {name}", "In use", at, size, labelSize * 0.85f, InUseGreen, new Rgba(220, 245, 228), "check");
+        parent.AddComponent(new ShopItemView
+        {
+            Item = item,
+            DefaultOf = item is null ? choiceKey : null,
+            Buy = buy,
+            Use = use,
+            InUseBadge = badge,
+        });
     }
 
     /// <summary>A flat pill with an icon and a word, where a button would stand: a state, not an action.</summary>
