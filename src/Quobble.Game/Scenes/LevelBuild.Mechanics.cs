@@ -16,6 +16,12 @@ internal sealed partial class LevelBuild
     private void MechanicPart(GeometryData g, SceneObject o, SceneObject group, int index)
     {
         var size = new Vector2(g.Width, g.Height);
+        if (g.Belt is { } belt)
+        {
+            Belt(g, o, belt);
+            return;
+        }
+
         switch (g.Kind)
         {
             case GeometryKind.Wall:

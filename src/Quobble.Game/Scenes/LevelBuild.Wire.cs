@@ -77,8 +77,9 @@ internal sealed partial class LevelBuild
             var target = obstaclesById[level.Hint[i]];
             var m = scene.Create($"Hint Marker {i + 1}", markerGroup);
             m.Transform.Position = target.Transform.Position + new Vector3(0, 0, -2);
-            m.AddComponent(new SpriteRenderer { Sprite = LevelLook.Marker(i + 1), SortingOrder = 20 });
+            var sprite = m.AddComponent(new SpriteRenderer { Sprite = LevelLook.Marker(i + 1), SortingOrder = 20 });
             m.AddComponent(new HintMarker { target = target });
+            TimeMarker(m, sprite, level.Hint[i]);
             m.AddComponent<Animator>().Idle = LevelLook.MarkerPulse;
             markers[i] = m;
         }

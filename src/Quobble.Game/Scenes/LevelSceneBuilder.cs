@@ -40,6 +40,7 @@ public static class LevelSceneBuilder
         b.FallZones();
         yield return 0.45f;
         b.Obstacles();
+        b.Riders();
         yield return 0.6f;
         b.Balls();
         b.Ropes();

@@ -18,7 +18,7 @@ public sealed record AttemptResult(
     /// <summary>Whether the scene was at rest at the moment of every tap (so a slower player's taps find it the same).</summary>
     public bool RestedBeforeEachTap { get; init; }
 
-    /// <summary>Whether the watch after the last tap ended with the scene at rest and nothing decided.</summary>
+    /// <summary>Whether the watch after the last tap ended with the scene settled (see <see cref="ITapAttempt.Settled"/>) and nothing decided.</summary>
     public bool EndedAtRest { get; init; }
 
     /// <summary>Seconds from the last tap to the win (from the start when nothing was tapped); NaN when not won.</summary>
@@ -65,7 +65,7 @@ public static class AttemptPlayer
                 return Finish(attempt, made, first, last, attempt.Seconds <= next + 1e-4f, tappable ?? attempt.Tappable(), limits) with { RestedBeforeEachTap = rested };
             if (tappable is null && attempt.Seconds >= next - 1e-4f)
                 tappable = attempt.Tappable();
-            if (attempt.Seconds >= watchFrom + RestGrace && attempt.AtRest)
+            if (attempt.Seconds >= watchFrom + RestGrace && attempt.Settled)
                 return Finish(attempt, made, first, last, false, tappable ?? attempt.Tappable(), limits) with { RestedBeforeEachTap = rested, EndedAtRest = true };
             if (attempt.Seconds >= watchFrom + limits.TimeLimit && tappable is not null)
                 return Finish(attempt, made, first, last, false, tappable, limits) with { RestedBeforeEachTap = rested };

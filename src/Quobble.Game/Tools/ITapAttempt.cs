@@ -25,6 +25,12 @@ public interface ITapAttempt : IDisposable
     /// <summary>Whether nothing in the scene moves: until the next tap nothing will change.</summary>
     bool AtRest { get; }
 
+    /// <summary>
+    /// Whether nothing will change until the next tap: at rest, or (in a scene with parts that never stop) going round
+    /// the same way every cycle. A scene that is settled but not at rest is not the same scene a moment later.
+    /// </summary>
+    bool Settled => AtRest;
+
     /// <summary>The ids of the things a player can tap now, in a fixed order.</summary>
     IReadOnlyList<string> Tappable();
 

@@ -10,12 +10,17 @@ public static class LevelMechanics
         ArgumentNullException.ThrowIfNull(level);
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var o in level.Obstacles)
-            names.Add(PartName(o));
+            names.Add(o.On is null ? PartName(o) : "riding box");
         foreach (var g in level.Geometry)
         {
-            if (g.Kind != GeometryKind.Wall || g.SurfaceFriction < IceFriction)
+            if (g.Kind != GeometryKind.Wall || g.SurfaceFriction < IceFriction || g.Belt is not null)
                 names.Add(PartName(g));
         }
+
+        if (level.Cup is { } cup && MovingPath.Moves(cup))
+            names.Add("moving cup");
+        if (level.Timing is not null)
+            names.Add("timed tap");
 
         return [.. names];
     }
@@ -39,6 +44,7 @@ public static class LevelMechanics
         ArgumentNullException.ThrowIfNull(g);
         return g.Kind switch
         {
+            GeometryKind.Wall or GeometryKind.Ice when g.Belt is not null => "belt",
             GeometryKind.Wall or GeometryKind.Ice when g.SurfaceFriction < IceFriction => "ice",
             GeometryKind.Wall => "wall",
             GeometryKind.Bounce => "bounce pad",

@@ -50,6 +50,9 @@ public sealed record LevelReport(int Number, string Title)
     /// <summary>Sequences that win at some rhythms and not at others (none of them intended).</summary>
     public IReadOnlyList<string> Lucky { get; init; } = [];
 
+    /// <summary>What the checks of the moving parts and belts found (null for a level without any).</summary>
+    public string? MovingParts { get; init; }
+
     /// <summary>The random player's win rate (report mode only).</summary>
     public WinRate? Random { get; init; }
 
@@ -82,6 +85,6 @@ public sealed record LevelReport(int Number, string Title)
         var decoys = Decoys.Count == 0 ? "no decoys" : $"decoys: {string.Join(", ", Decoys)}";
         var luck = Lucky.Count == 0 ? string.Empty : $"{Lucky.Count} sequences win only at some rhythms; ";
         return string.Create(inv,
-            $"level {Number:00}  ok    \"{Title}\": {random}hint {HintLength} of {TapsAllowed} taps; {order}{MinimalWins.Count} winning sequences; {luck}{decoys}; wins with {MarginSeconds:0.0} s to spare; {Runs} runs in {Seconds:0.0} s");
+            $"level {Number:00}  ok    \"{Title}\": {random}hint {HintLength} of {TapsAllowed} taps; {order}{MinimalWins.Count} winning sequences; {luck}{decoys}; wins with {MarginSeconds:0.0} s to spare; {(MovingParts is null ? string.Empty : MovingParts + "; ")}{Runs} runs in {Seconds:0.0} s");
     }
 }

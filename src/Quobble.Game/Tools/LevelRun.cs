@@ -35,6 +35,8 @@ public sealed class LevelRun : ITapAttempt
     private readonly List<RigidBody> bodies = [];
     private readonly List<string> fallen = [];
     private readonly double start;
+    private readonly bool moving;
+    private readonly CycleWatch? watch;
 
     public LevelRun(LevelData level, BuildList? buildList = null)
     {
@@ -60,6 +62,8 @@ public sealed class LevelRun : ITapAttempt
                 o.AddComponent(new FallWitness(fallen));
         }
 
+        moving = MovingPath.PartsOf(level).Count > 0;
+        watch = MovingPartChecks.WatchFor(level, bodies, Host.Time.FixedDeltaTime);
         TapsAllowed = TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
         TapsLeftAtStart = ScoreUi.Touchvalue;
     }
@@ -101,6 +105,9 @@ public sealed class LevelRun : ITapAttempt
     {
         get
         {
+            // A part on a path stops at its ends only to go again: the scene is never the same a moment later.
+            if (moving)
+                return false;
             for (var i = 0; i < bodies.Count; i++)
             {
                 var b = bodies[i];
@@ -121,6 +128,9 @@ public sealed class LevelRun : ITapAttempt
             return true;
         }
     }
+
+    /// <summary>At rest, or going round the same way every cycle of its moving parts and belts.</summary>
+    public bool Settled => AtRest || watch is { Repeats: true };
 
     /// <summary>The ball the player sees (the skin shown), or null once it has gone.</summary>
     public SceneObject? Ball
@@ -158,6 +168,7 @@ public sealed class LevelRun : ITapAttempt
             if (o.Name == id && !o.IsDestroyed && o.ActiveInHierarchy)
             {
                 Host.Tap(o);
+                watch?.Reset();
                 return true;
             }
         }
@@ -175,6 +186,7 @@ public sealed class LevelRun : ITapAttempt
         }
 
         Host.Step();
+        watch?.Observe(Host.Physics.Steps);
     }
 
     /// <summary>Plays the taps (obstacle ids) <paramref name="spacing"/> seconds apart and waits up to the level's time limit after the last one.</summary>

@@ -75,7 +75,10 @@ public static class LevelVerifier
             allowed = probe.TapsAllowed;
             if (probe.TapsLeftAtStart != allowed)
                 problems.Add($"the taps-left display starts at {probe.TapsLeftAtStart}, but {LevelLoader.ClassOf(level)} allows {allowed} taps");
-            IdleCheck(probe, options.IdleSeconds, problems);
+            if (MovingPartChecks.Moves(level))
+                MovingPartChecks.IdleCheck(probe, options.IdleSeconds, problems);
+            else
+                IdleCheck(probe, options.IdleSeconds, problems);
         }
 
         var limits = new PlayLimits(allowed, level.TimeLimit);
@@ -87,7 +90,7 @@ public static class LevelVerifier
         var rhythms = Rhythms(level);
         var slowestWin = 0f;
         var runs = 0;
-        foreach (var seq in intended)
+        foreach (var seq in intended.Where(s => !MovingPartChecks.IsTimed(level, s)))
         {
             foreach (var rhythm in rhythms)
             {
@@ -105,6 +108,20 @@ public static class LevelVerifier
                 if (r.OthersFallen.Count > 0)
                     problems.Add($"during [{Join(seq)}] ({rhythm}) {string.Join(", ", r.OthersFallen.Select(n => $"\"{n}\""))} falls into a fall zone");
             }
+        }
+
+        // A timed tap wins wherever in its window it comes; the moving parts' line for the report.
+        string? cycleNote = null;
+        if (level.Timing is not null)
+        {
+            var timed = MovingPartChecks.Timing(level, intended, limits with { WatchAfterWin = 0f }, problems);
+            runs += timed.Runs;
+            slowestWin = MathF.Max(slowestWin, timed.SlowestWin);
+            cycleNote = timed.Note;
+        }
+        else if (MovingPartChecks.Moves(level) || level.Geometry.Any(g => g.Belt is not null))
+        {
+            cycleNote = MovingPartChecks.Note(level, rhythms);
         }
 
         // Every sequence within the budget, at every rhythm: the wins must be the intended ones.
@@ -131,6 +148,8 @@ public static class LevelVerifier
             }
         }
 
+        if (level.Timing is not null)
+            MovingPartChecks.KeepMinimalOverAllRhythms(minimalWins, trees);
         foreach (var (key, at) in minimalWins)
         {
             if (!intendedKeys.Contains(key))
@@ -138,13 +157,14 @@ public static class LevelVerifier
         }
 
         var figures = trees.First(t => t.Rhythm == FigureRhythm);
-        if (!figures.Nodes.Any(n => n.Outcome is RunOutcome.Fell or RunOutcome.Spent))
+        // With a timed tap, the wrong moment is a way to lose too.
+        if (!(level.Timing is null ? [figures] : trees).Any(t => t.Nodes.Any(n => n.Outcome is RunOutcome.Fell or RunOutcome.Spent)))
             problems.Add("no taps within the budget lose: the level asks for no thought");
 
         // Sequences whose win hangs on the rhythm: won at one, not at another (intended ones fail above; others are
-        // a figure of the report, since a level should not reward luck anywhere).
+        // a figure of the report, since a level should not reward luck anywhere). A timed tap hangs on its moment by design.
         var lucky = new List<string>();
-        foreach (var node in figures.Nodes.Where(n => n.Taps.Count > 0 && (n.DecidedBeforeNextTap || n.Taps.Count == allowed)))
+        foreach (var node in figures.Nodes.Where(n => n.Taps.Count > 0 && (n.DecidedBeforeNextTap || n.Taps.Count == allowed) && !intendedKeys.Contains(TapTree.Key(n.Taps)) && !MovingPartChecks.IsTimed(level, n.Taps)))
         {
             var outcomes = trees.Select(t => t.OutcomeOf(node.Taps)).OfType<RunOutcome>().Select(o => o == RunOutcome.Won).Distinct().Count();
             if (outcomes > 1)
@@ -183,6 +203,7 @@ public static class LevelVerifier
             Sequences = ended.Count,
             SequencesWon = ended.Count(n => n.Outcome == RunOutcome.Won),
             Lucky = lucky,
+            MovingParts = cycleNote,
             Random = random,
             Runs = runs,
             Seconds = clock.Elapsed.TotalSeconds,
@@ -213,12 +234,7 @@ public static class LevelVerifier
     {
         ArgumentNullException.ThrowIfNull(level);
         var rhythms = TapRhythm.Standard.ToList();
-        var cycle = 0f;
-        foreach (var g in level.Geometry.Where(g => g.Kind == GeometryKind.Mover && g.ToX is not null && g.ToY is not null))
-        {
-            var length = Vector2.Distance(new Vector2(g.X, g.Y), new Vector2(g.ToX!.Value, g.ToY!.Value));
-            cycle = MathF.Max(cycle, 2 * length / g.Speed);
-        }
+        var cycle = MovingPartChecks.LongestCycle(level);
 
         if (cycle > 0)
         {

@@ -38,6 +38,19 @@ public static class LevelsReportWriter
                 $"| {r.Number} | {Cell(r.Title)} | {Cell(string.Join(", ", fresh))} | {random} | {r.HintLength} / {r.TapsAllowed} | {order} | {Cell(string.Join(", ", r.Decoys))} | {r.MarginSeconds:0.0} | {r.MinimalWins.Count} | {r.Lucky.Count} | {alike} | {(r.Passed ? "ok" : "**fails**")} |"));
         }
 
+        var moving = played.Where(r => r.MovingParts is not null).ToList();
+        if (moving.Count > 0)
+        {
+            md.AppendLine();
+            md.AppendLine("## Moving parts");
+            md.AppendLine();
+            md.AppendLine("Where a part moves, every sequence is played with its first tap at several phases of the cycle, and every");
+            md.AppendLine("intended win must win at each; a timed tap must win wherever in its window it comes.");
+            md.AppendLine();
+            foreach (var r in moving)
+                md.AppendLine(CultureInfo.InvariantCulture, $"- {r.Number}: {r.MovingParts}");
+        }
+
         var failing = played.Where(r => !r.Passed).ToList();
         if (failing.Count > 0)
         {

@@ -68,7 +68,7 @@ public static class RandomPlayer
 
         // The taps are spent (or nothing is left to tap): wait for the outcome.
         var from = attempt.Seconds;
-        while (attempt.Decided is null && attempt.Seconds < from + limits.TimeLimit && !(attempt.Seconds >= from + AttemptPlayer.RestGrace && attempt.AtRest))
+        while (attempt.Decided is null && attempt.Seconds < from + limits.TimeLimit && !(attempt.Seconds >= from + AttemptPlayer.RestGrace && attempt.Settled))
             attempt.Step();
         return AttemptPlayer.Finish(attempt, made, first, last, false, attempt.Tappable(), limits);
     }

@@ -28,6 +28,12 @@ public abstract class Collider : Component
     /// <summary>Mass per unit of area; a body's mass is the sum over its shapes.</summary>
     public float Density { get; set; } = 1f;
 
+    /// <summary>
+    /// A conveyor belt: the speed, in units per second along the shape's own x axis, at which the face that looks up
+    /// carries what rests on it (negative: the other way). The other faces grip as plain ones do.
+    /// </summary>
+    public float SurfaceSpeed { get; set; }
+
     /// <summary>The rigid body on the same object, if any.</summary>
     public RigidBody? AttachedBody => SceneObject.GetComponent<RigidBody>();
 

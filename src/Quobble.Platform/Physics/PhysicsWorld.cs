@@ -33,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly List<(Fixture A, Fixture B, AVec Relative)> delivering = new(64);
     private readonly List<(SceneObject Object, AVec Velocity, float Spin)> carried = [];
     private readonly BeginContactDelegate onBeginContact;
+    private readonly PreSolveDelegate onPreSolve;
     private readonly QueryReportFixtureDelegate onQuery;
     private readonly QueryReportFixtureDelegate onWake = OnWake;
     private World world;
@@ -45,6 +46,7 @@ public sealed class PhysicsWorld
     {
         this.host = host;
         onBeginContact = OnBeginContact;
+        onPreSolve = OnPreSolve;
         onQuery = OnQuery;
         (world, ground) = NewWorld();
     }
@@ -75,6 +77,7 @@ public sealed class PhysicsWorld
     {
         var w = new World(new AVec(gravity.X, gravity.Y));
         w.ContactManager.BeginContact = onBeginContact;
+        w.ContactManager.PreSolve = onPreSolve;
         var g = w.CreateBody(AVec.Zero, 0f, BodyType.Static);
         return (w, g);
     }
@@ -243,6 +246,29 @@ public sealed class PhysicsWorld
         var b = contact.FixtureB;
         contacts.Add((a, b, b.Body.LinearVelocity - a.Body.LinearVelocity));
         return true;
+    }
+
+    // A belt's upper face drives what lies on it along the belt's axis: the solver takes a tangent speed per contact, measured
+    // along the tangent of the normal that points from fixture A to fixture B.
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        var a = contact.FixtureA.Tag as Collider;
+        var b = contact.FixtureB.Tag as Collider;
+        var beltIsA = a is { SurfaceSpeed: not 0f };
+        var belt = beltIsA ? a : b is { SurfaceSpeed: not 0f } ? b : null;
+        if (belt is null)
+            return;
+        contact.GetWorldManifold(out var normal, out _);
+        var body = (beltIsA ? contact.FixtureA : contact.FixtureB).Body;
+        var along = body.GetWorldVector(new AVec(1f, 0f));
+
+        // The normal points away from the belt when the belt is A; only what lies on the face that looks up is carried.
+        var outward = beltIsA ? normal : -normal;
+        if (outward.Y < 0.5f)
+            return;
+        var tangent = new AVec(normal.Y, -normal.X);
+        var speed = belt.SurfaceSpeed * ((along.X * tangent.X) + (along.Y * tangent.Y));
+        contact.TangentSpeed = beltIsA ? speed : -speed;
     }
 
     /// <summary>Runs the trigger and collision hooks of the contacts that began in the last step.</summary>

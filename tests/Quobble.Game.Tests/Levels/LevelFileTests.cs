@@ -59,7 +59,7 @@ public class LevelFileTests
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "kind": "Explosive", "blast": 9 } ], "hint": ["a"] }""", "an explosive box needs a blast of 0.5 to 6")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Flap", "width": 0.2, "height": 1, "opens": "up" } ], "hint": ["a"] }""", "geometry[0]: a flap opens \"left\" or \"right\", not \"up\"")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Glass", "strength": 0 } ], "hint": ["a"] }""", "geometry[0]: glass needs a strength")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Wall", "id": "w" } ], "hint": ["a"] }""", "geometry[0]: only a steel block has an \"id\"")]
+    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Wall", "id": "w" } ], "hint": ["a"] }""", "geometry[0]: only a steel block (for a rope to hold it) or a mover (for boxes to ride) has an \"id\"")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "kind": "Bomb" } ], "hint": ["a"] }""", "level03.json: line 1")]
     [InlineData("null", "level03.json: is empty")]
     public void Broken_files_fail_with_one_clear_line(string json, string expected)

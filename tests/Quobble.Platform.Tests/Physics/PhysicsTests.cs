@@ -229,6 +229,53 @@ public class PhysicsTests
         Assert.Equal(1f, ball.GetComponent<RigidBody>()!.Velocity.Y, 0.1f);
     }
 
+    // A belt carries what lies on the face that looks up at its speed along its own axis (turned over, the other way);
+    // a ball, which rolls as the belt drags it, rides at a third of it. Its underside grips as a plain face does.
+    [Theory]
+    [InlineData(0f, 2f, false)]
+    [InlineData(0f, -1.5f, true)]
+    [InlineData(180f, 2f, false)]
+    [InlineData(8f, 1.5f, false)]
+    public void A_belt_carries_what_rests_on_it_along_itself(float degrees, float speed, bool ball)
+    {
+        SceneObject? rider = null;
+        SceneObject? under = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            var belt = scene.Create("Belt");
+            belt.Transform.RotationZDegrees = degrees;
+            belt.AddComponent(new BoxCollider { Size = new Vector2(30, 0.5f), SurfaceSpeed = speed });
+            var up = Vector3.Transform(new Vector3(0, 0.7f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (degrees % 180f) * MathF.PI / 180f));
+            if (ball)
+            {
+                rider = TestHosts.Ball(scene, new Vector2(up.X, up.Y), 0.4f);
+            }
+            else
+            {
+                rider = scene.Create("Crate");
+                rider.Transform.Position = up;
+                rider.Transform.RotationZDegrees = degrees % 180f;
+                rider.AddComponent(new BoxCollider { Size = new Vector2(0.8f, 0.8f) });
+                rider.AddComponent<RigidBody>();
+            }
+
+            // Pressed up against the underside, a crate is not carried.
+            under = scene.Create("Under");
+            under.Transform.Position = new Vector3(-up.X, -up.Y, 0);
+            under.AddComponent(new BoxCollider { Size = new Vector2(0.8f, 0.8f) });
+            under.AddComponent(new RigidBody { GravityScale = -1f, FixedRotation = true });
+        });
+        var (carried, pressed) = (rider!, under!);
+        host.StepSeconds(0.5f);
+        var from = carried.XY();
+        var underFrom = pressed.XY();
+        host.StepSeconds(1f);
+        var along = new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+        var share = ball ? 1f / 3f : 1f;
+        Assert.InRange(Vector2.Dot(carried.XY() - from, along) / speed, share * 0.85f, share * 1.05f);
+        Assert.Equal(underFrom.X, pressed.XY().X, 0.05f);
+    }
+
     [Theory]
     [InlineData(10f, 0f, 0f)]
     [InlineData(0f, -30f, 0f)]

@@ -59,6 +59,13 @@ public sealed class LevelData
     [JsonPropertyName("anyOrder")]
     public bool AnyOrder { get; set; }
 
+    /// <summary>
+    /// A tap of the hint that wins only while a moving part is in part of its cycle (a "when" puzzle); absent means
+    /// every intended win holds at every phase of every moving part.
+    /// </summary>
+    [JsonPropertyName("timing")]
+    public TimingData? Timing { get; set; }
+
     /// <summary>Seconds the verifier gives an intended sequence to win after its last tap.</summary>
     [JsonPropertyName("timeLimit")]
     public float TimeLimit { get; set; } = 12f;
@@ -86,7 +93,7 @@ public sealed class PointData
     public Vector2 ToVector() => new(X, Y);
 }
 
-public sealed class CupData
+public sealed class CupData : IPathData
 {
     [JsonPropertyName("x")]
     public float X { get; set; }
@@ -103,6 +110,25 @@ public sealed class CupData
 
     [JsonPropertyName("rotation")]
     public float Rotation { get; set; }
+
+    /// <summary>A moving cup: the far end of its path (its base's middle there), and how it travels (see <see cref="IPathData"/>).</summary>
+    [JsonPropertyName("toX")]
+    public float? ToX { get; set; }
+
+    [JsonPropertyName("toY")]
+    public float? ToY { get; set; }
+
+    [JsonPropertyName("speed")]
+    public float? Speed { get; set; }
+
+    [JsonPropertyName("cycle")]
+    public float? Cycle { get; set; }
+
+    [JsonPropertyName("wait")]
+    public float Wait { get; set; } = MovingPath.DefaultWait;
+
+    [JsonPropertyName("phase")]
+    public float Phase { get; set; }
 }
 
 /// <summary>What a tappable obstacle is.</summary>
@@ -172,6 +198,10 @@ public sealed class ObstacleData
     /// <summary>A loose box falls and tumbles under physics; a fixed one stays where it is until tapped.</summary>
     [JsonPropertyName("loose")]
     public bool Loose { get; set; }
+
+    /// <summary>A fixed box that rides a moving platform: the platform's id.</summary>
+    [JsonPropertyName("on")]
+    public string? On { get; set; }
 }
 
 public enum GeometryKind
@@ -185,7 +215,7 @@ public enum GeometryKind
     /// <summary>A plank on a fixed pivot at its centre (or at pivotX along it), free to tip.</summary>
     Seesaw,
 
-    /// <summary>A fixed platform that moves to and fro between its position and (toX, toY).</summary>
+    /// <summary>A platform that moves to and fro between its position and (toX, toY), carrying what rests on it.</summary>
     Mover,
 
     /// <summary>A fixed pane that breaks when something hits it at "strength" units per second or more.</summary>
@@ -201,9 +231,9 @@ public enum GeometryKind
     Ice,
 }
 
-public sealed class GeometryData
+public sealed class GeometryData : IPathData
 {
-    /// <summary>A name a rope's "holds" can refer to (a steel block).</summary>
+    /// <summary>A name to refer to the part by: a steel block for a rope's "holds", a mover for a box "on" it or a timing.</summary>
     [JsonPropertyName("id")]
     public string? Id { get; set; }
 
@@ -234,7 +264,7 @@ public sealed class GeometryData
     [JsonPropertyName("bounce")]
     public float Bounce { get; set; } = 0.9f;
 
-    /// <summary>Mover: the far end of its path and its speed in units per second.</summary>
+    /// <summary>Mover: the far end of its path, and how it travels (see <see cref="IPathData"/>).</summary>
     [JsonPropertyName("toX")]
     public float? ToX { get; set; }
 
@@ -242,7 +272,20 @@ public sealed class GeometryData
     public float? ToY { get; set; }
 
     [JsonPropertyName("speed")]
-    public float Speed { get; set; } = 1.5f;
+    public float? Speed { get; set; }
+
+    [JsonPropertyName("cycle")]
+    public float? Cycle { get; set; }
+
+    [JsonPropertyName("wait")]
+    public float Wait { get; set; } = MovingPath.DefaultWait;
+
+    [JsonPropertyName("phase")]
+    public float Phase { get; set; }
+
+    /// <summary>Wall or ice: a conveyor belt whose upper face carries things at this speed along the slab (units per second; negative: the other way).</summary>
+    [JsonPropertyName("belt")]
+    public float? Belt { get; set; }
 
     /// <summary>Friction of the surface (default 0.5; ice 0.02). A wall below 0.15 is drawn as ice.</summary>
     [JsonPropertyName("friction")]
@@ -258,6 +301,30 @@ public sealed class GeometryData
     /// <summary>Flap: the side it swings open to, "left" or "right".</summary>
     [JsonPropertyName("opens")]
     public string Opens { get; set; } = "right";
+}
+
+/// <summary>A tap that wins only in part of a moving part's cycle: from and to are fractions of that cycle (0 to 1; to below from wraps round).</summary>
+public sealed class TimingData
+{
+    /// <summary>The obstacle whose tap is timed (one of the hint's).</summary>
+    [JsonPropertyName("tap")]
+    public string Tap { get; set; } = string.Empty;
+
+    /// <summary>The moving part whose cycle the window is part of: "cup", or a mover's id.</summary>
+    [JsonPropertyName("part")]
+    public string Part { get; set; } = string.Empty;
+
+    [JsonPropertyName("from")]
+    public float From { get; set; }
+
+    [JsonPropertyName("to")]
+    public float To { get; set; }
+
+    /// <summary>The window's share of the cycle.</summary>
+    public float Share => MovingPath.Wrap(To - From) is var w && w == 0f ? 1f : w;
+
+    /// <summary>Whether a phase (0 to 1) lies in the window.</summary>
+    public bool Contains(float phase) => MovingPath.Wrap(phase - From) < Share;
 }
 
 public sealed class ZoneData

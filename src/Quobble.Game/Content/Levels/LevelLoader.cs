@@ -10,7 +10,7 @@ namespace Quobble.Game.Content.Levels;
 /// Reads level files (JSON, one per level, "level01.json" to "level50.json") and checks them. A file with a mistake
 /// fails with a <see cref="LevelFileException"/> naming the file, the place and the problem.
 /// </summary>
-public static class LevelLoader
+public static partial class LevelLoader
 {
     public const int LevelCount = 50;
 
@@ -155,8 +155,8 @@ public static class LevelLoader
             var g = level.Geometry[i];
             if (g.Id is null)
                 continue;
-            if (g.Kind != GeometryKind.Steel)
-                Fail($"geometry[{i}]", "only a steel block has an \"id\" (for a rope to hold it)");
+            if (g.Kind is not (GeometryKind.Steel or GeometryKind.Mover))
+                Fail($"geometry[{i}]", "only a steel block (for a rope to hold it) or a mover (for boxes to ride) has an \"id\"");
             if (ids.Contains(g.Id) || !geometryIds.Add(g.Id))
                 Fail($"geometry[{i}]", $"the id \"{g.Id}\" is used twice");
         }
@@ -171,7 +171,8 @@ public static class LevelLoader
             if (string.IsNullOrEmpty(o.Holds))
                 Fail(place, "a rope needs \"holds\": \"ball\" or the id of a loose obstacle or a steel block");
             var target = level.Obstacles.FirstOrDefault(x => x.Id == o.Holds);
-            if (o.Holds != "ball" && !geometryIds.Contains(o.Holds!) && target is not { Loose: true })
+            var steel = level.Geometry.Any(g => g.Kind == GeometryKind.Steel && g.Id == o.Holds);
+            if (o.Holds != "ball" && !steel && target is not { Loose: true })
                 Fail(place, $"a rope holds \"ball\", a loose obstacle or a steel block; \"{o.Holds}\" is none of these");
             if (target is { Kind: ObstacleKind.Rope })
                 Fail(place, "a rope cannot hold a rope");
@@ -185,12 +186,12 @@ public static class LevelLoader
             var g = level.Geometry[i];
             var place = $"geometry[{i}]";
             InField(place, g.X, g.Y);
-            CheckFinite(place, g.Width, g.Height, g.Rotation, g.PivotX, g.Bounce, g.Speed, g.SurfaceFriction, g.Strength);
+            CheckFinite(place, g.Width, g.Height, g.Rotation, g.PivotX, g.Bounce, g.Speed ?? 1f, g.SurfaceFriction, g.Strength);
             if (g.Width <= 0.05f || g.Height <= 0.05f || g.Width > 14 || g.Height > 20)
                 Fail(place, "width and height must be between 0.05 and 20");
             if (g.Kind == GeometryKind.Seesaw && MathF.Abs(g.PivotX) >= g.Width / 2)
                 Fail(place, "the pivot must lie on the plank (|pivotX| < width / 2)");
-            if (g.Kind == GeometryKind.Mover && (g.ToX is null || g.ToY is null || g.Speed <= 0))
+            if (g.Kind == GeometryKind.Mover && (g.ToX is null || g.ToY is null || g.Speed is <= 0))
                 Fail(place, "a mover needs \"toX\", \"toY\" and a speed above 0");
             if (g.SurfaceFriction < 0 || g.Bounce < 0 || g.Bounce > 1.5f)
                 Fail(place, "friction must not be negative and bounce must be between 0 and 1.5");
@@ -241,6 +242,7 @@ public static class LevelLoader
                 Fail(place, "repeats the hint or another solution");
         }
 
+        CheckMovingParts(level, file);
         if (!float.IsFinite(level.TimeLimit) || level.TimeLimit < 2 || level.TimeLimit > 60)
             Fail("timeLimit", "must be between 2 and 60 seconds");
     }

@@ -11,6 +11,7 @@ namespace Quobble.Game.Scenes;
 /// <summary>
 /// Builds the cup from its data: three solid sides, the glass drawn in two layers with the ball between them, the
 /// shake it gives as a hint, and the goal trigger inside it (returned, for the scene to put its goal component on).
+/// A cup with a path slides to and fro along it on a rail, its sides and goal carried on kinematic bodies.
 /// </summary>
 internal static class CupPiece
 {
@@ -22,6 +23,17 @@ internal static class CupPiece
         cup.Tag = "cup1";
         cup.Transform.Position = new Vector3(c.X, c.Y, 0.5f);
         cup.Transform.RotationZDegrees = c.Rotation;
+        var moving = MovingPath.Moves(c);
+        if (moving)
+        {
+            // The mover goes first, so the cup stands at its start place before the bodies of its sides join.
+            var path = MovingPath.Of(c);
+            cup.Transform.Position = new Vector3(PathMover.StartPlace(path, scene.Host.Time.FixedDeltaTime), 0.5f);
+            cup.AddComponent(new PathMover { Path = path });
+            var under = new Vector2(0, -0.12f);
+            FixedGeometryPiece.Track(scene, null, "Cup Track", path with { From = path.From + under, To = path.To + under });
+        }
+
         const float wall = WallThickness;
         var w = c.Width;
         var h = c.Height;
@@ -30,6 +42,8 @@ internal static class CupPiece
             var p = scene.Create(name, cup);
             p.Transform.LocalPosition = new Vector3(at, 0);
             p.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
+            if (moving)
+                p.AddComponent(new RigidBody { IsKinematic = true });
         }
 
         Part("Cup Left", new Vector2(-(w / 2) - (wall / 2), h / 2), new Vector2(wall, h));
@@ -48,6 +62,8 @@ internal static class CupPiece
         goal = scene.Create("Goal", cup);
         goal.Transform.LocalPosition = new Vector3(0, wall + (h * 0.3f), 0);
         goal.AddComponent(new BoxCollider { Size = new Vector2(w - 0.1f, h * 0.45f), IsTrigger = true });
+        if (moving)
+            goal.AddComponent(new RigidBody { IsKinematic = true });
         goal.AddComponent(new SpriteRenderer { Sprite = LevelLook.GoalGlow(w - 0.1f, h * 0.45f), SortingOrder = 6 });
         return cup;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Level;
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
 using Quobble.Platform.Rendering;
@@ -17,7 +18,7 @@ internal static class FixedGeometryPiece
     /// <summary>Whether the kind is one of the plain kinds built here.</summary>
     public static bool IsPlain(GeometryData g) =>
         g.Kind is GeometryKind.Bounce or GeometryKind.Seesaw or GeometryKind.Mover
-        || (g.Kind == GeometryKind.Wall && g.SurfaceFriction >= Tools.LevelMechanics.IceFriction);
+        || (g.Kind == GeometryKind.Wall && g.SurfaceFriction >= Tools.LevelMechanics.IceFriction && g.Belt is null);
 
     /// <summary>
     /// Makes the piece's object, placed and turned; for a plain kind also its collider, body and look (true). For any
@@ -35,6 +36,17 @@ internal static class FixedGeometryPiece
 
         Build(scene, group, g, index, o);
         return true;
+    }
+
+    /// <summary>The rail a moving part runs along, drawn behind everything between its two ends.</summary>
+    public static void Track(Scene scene, SceneObject? group, string name, PathSpec path)
+    {
+        var track = scene.Create(name, group);
+        var middle = (path.From + path.To) / 2;
+        var span = path.To - path.From;
+        track.Transform.Position = new Vector3(middle, 3);
+        track.Transform.RotationZDegrees = MathF.Atan2(span.Y, span.X) * (180f / MathF.PI);
+        track.AddComponent(new SpriteRenderer { Sprite = LevelLook.Track(MathF.Round(path.Length, 2)), SortingOrder = -40 });
     }
 
     private static void Build(Scene scene, SceneObject group, GeometryData g, int index, SceneObject o)
@@ -63,14 +75,21 @@ internal static class FixedGeometryPiece
                 pivot.AddComponent(new SpriteRenderer { Sprite = LevelLook.Pivot, SortingOrder = -1 });
                 break;
             case GeometryKind.Mover:
+                // The mover goes first, so the platform stands at its start place before its body joins.
+                var path = MovingPath.Of(g);
+                o.Transform.Position = new Vector3(PathMover.StartPlace(path, scene.Host.Time.FixedDeltaTime), 1);
+                o.AddComponent(new PathMover { Path = path });
                 o.AddComponent(new BoxCollider { Size = size, Friction = g.SurfaceFriction });
                 o.AddComponent(new RigidBody { IsKinematic = true });
-                o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Mover });
-                var from = scene.Create($"Mover {index} From", group);
-                from.Transform.Position = new Vector3(g.X, g.Y, 1);
-                var to = scene.Create($"Mover {index} To", group);
-                to.Transform.Position = new Vector3(g.ToX!.Value, g.ToY!.Value, 1);
-                o.AddComponent(new Behaviours.Waypoints { waypoints = [to, from], speed = g.Speed, wradius = 0.02f });
+                o.AddComponent(new ShapeRenderer { Size = size, CornerRadius = MathF.Min(0.12f, g.Height / 2), Material = LevelLook.Platform });
+                Track(scene, group, $"Mover {index} Track", path);
+
+                // A double arrow on the platform, along its path, says which way it goes.
+                var arrows = scene.Create($"Mover {index} Arrows", o);
+                var way = path.To - path.From;
+                arrows.Transform.LocalPosition = new Vector3(0, 0, -0.05f);
+                arrows.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(way.Y, way.X) - (g.Rotation * MathF.PI / 180f));
+                arrows.AddComponent(new SpriteRenderer { Sprite = LevelLook.PathArrows(MathF.Round(MathF.Min(0.7f, MathF.Max(g.Width, g.Height) * 0.6f), 2)), SortingOrder = 2 });
                 break;
         }
     }

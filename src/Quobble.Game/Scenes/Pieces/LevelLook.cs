@@ -33,6 +33,16 @@ internal static class LevelLook
 
     public static Sprite Pivot => Once("Pivot", 0, 0, 0, () => FixedGeometry.Pivot());
 
+    public static Sprite Track(float length) => Once("Track", 0, length, 0, () => MovingPartArt.Track(length));
+
+    public static Material Belt => MovingPartArt.Belt();
+
+    public static Material Platform => MovingPartArt.Platform();
+
+    public static Sprite PathArrows(float length) => Once("PathArrows", 0, length, 0, () => MovingPartArt.PathArrows(length));
+
+    public static Sprite Chevron(float height) => Once("Chevron", 0, height, 0, () => MovingPartArt.Chevron(height));
+
     public static Material Glass => MechanicArt.Glass();
 
     public static Material Ice => MechanicArt.Ice();

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Quobble.Game.Content.Levels;
+
+/// <summary>
+/// How a moving part of a level file travels: to and fro between where it stands (x, y) and (toX, toY), easing in and
+/// out at each end. Give either <see cref="Speed"/> (units per second, on average over the way) or <see cref="Cycle"/>
+/// (seconds for the way there and back, waits included); <see cref="Wait"/> is the pause at each end, and
+/// <see cref="Phase"/> where in its cycle it is when the level starts (0: just starting its wait at (x, y)).
+/// </summary>
+public interface IPathData
+{
+    float X { get; }
+
+    float Y { get; }
+
+    float? ToX { get; }
+
+    float? ToY { get; }
+
+    float? Speed { get; }
+
+    float? Cycle { get; }
+
+    float Wait { get; }
+
+    float Phase { get; }
+}
+
+/// <summary>A moving part's path as the game runs it: both ends, the cycle in seconds, the wait at each end and the start phase.</summary>
+public readonly record struct PathSpec(Vector2 From, Vector2 To, float Cycle, float Wait, float Phase)
+{
+    public float Length => Vector2.Distance(From, To);
+
+    /// <summary>Seconds of one way between the ends.</summary>
+    public float Leg => (Cycle / 2) - Wait;
+
+    /// <summary>
+    /// Where the part is at a phase of its cycle (0 to 1): waiting at From, easing over to To, waiting there, easing
+    /// back. The ease is half a cosine, so it starts and stops gently and what rides on it is not flung off.
+    /// </summary>
+    public Vector2 At(float phase)
+    {
+        var t = MovingPath.Wrap(phase) * Cycle;
+        var half = Cycle / 2;
+        var back = t >= half;
+        if (back)
+            t -= half;
+        var u = Leg <= 0 ? 1f : Math.Clamp((t - Wait) / Leg, 0f, 1f);
+        var s = (1 - MathF.Cos(MathF.PI * u)) / 2;
+        return back ? Vector2.Lerp(To, From, s) : Vector2.Lerp(From, To, s);
+    }
+
+    /// <summary>The highest speed along the way (at the middle of a leg).</summary>
+    public float TopSpeed => Leg <= 0 ? 0 : MathF.PI / 2 * Length / Leg;
+}
+
+/// <summary>The moving parts of a level: their paths, and the cycle they share.</summary>
+public static class MovingPath
+{
+    public const float DefaultWait = 0f;
+
+    /// <summary>The average speed of a mover that gives neither a speed nor a cycle.</summary>
+    public const float DefaultSpeed = 1.5f;
+
+    /// <summary>The name a level file gives the moving cup (in a timing's "part").</summary>
+    public const string CupName = "cup";
+
+    /// <summary>A phase brought into 0 (inclusive) to 1 (exclusive).</summary>
+    public static float Wrap(float phase)
+    {
+        var f = phase - MathF.Floor(phase);
+        return f >= 1f ? 0f : f;
+    }
+
+    public static bool Moves(IPathData p) => p is GeometryData { Kind: GeometryKind.Mover } || (p is CupData && (p.ToX is not null || p.ToY is not null));
+
+    /// <summary>The path as the game runs it; the data must have passed the loader's checks.</summary>
+    public static PathSpec Of(IPathData p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        var from = new Vector2(p.X, p.Y);
+        var to = new Vector2(p.ToX ?? p.X, p.ToY ?? p.Y);
+        var cycle = p.Cycle ?? (2 * ((Vector2.Distance(from, to) / (p.Speed ?? DefaultSpeed)) + p.Wait));
+        return new PathSpec(from, to, cycle, p.Wait, p.Phase);
+    }
+
+    /// <summary>Every part of the level that moves, by the name a timing uses (a mover's id, or "Mover N"; the cup is "cup").</summary>
+    public static IReadOnlyList<(string Name, PathSpec Path)> PartsOf(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var parts = new List<(string, PathSpec)>();
+        for (var i = 0; i < level.Geometry.Count; i++)
+        {
+            var g = level.Geometry[i];
+            if (g.Kind == GeometryKind.Mover && g.ToX is not null && g.ToY is not null)
+                parts.Add((g.Id ?? $"Mover {i}", Of(g)));
+        }
+
+        if (level.Cup is { } cup && Moves(cup))
+            parts.Add((CupName, Of(cup)));
+        return parts;
+    }
+
+    /// <summary>
+    /// The shortest time after which every moving part is back where it was, in fixed steps of <paramref name="step"/>
+    /// seconds (each part's cycle rounded to whole steps, as the game runs it); 0 when nothing moves.
+    /// </summary>
+    public static int SharedCycleSteps(LevelData level, float step)
+    {
+        long shared = 0;
+        foreach (var (_, path) in PartsOf(level))
+        {
+            long steps = StepsOf(path.Cycle, step);
+            shared = shared == 0 ? steps : shared / Gcd(shared, steps) * steps;
+            if (shared > int.MaxValue)
+                return int.MaxValue;
+        }
+
+        return (int)shared;
+    }
+
+    /// <summary>A cycle in whole fixed steps.</summary>
+    public static int StepsOf(float seconds, float step) => Math.Max(2, (int)MathF.Round(seconds / step));
+
+    private static long Gcd(long a, long b)
+    {
+        while (b != 0)
+            (a, b) = (b, a % b);
+        return a;
+    }
+}
