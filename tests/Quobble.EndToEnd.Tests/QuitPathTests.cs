@@ -13,6 +13,7 @@ public sealed class QuitPathTests(ITestOutputHelper output)
 
     [SkippableTheory]
     [InlineData(GameProcess.SigHup, "SIGHUP")]
+    [InlineData(GameProcess.SigQuit, "SIGQUIT")]
     [InlineData(GameProcess.SigTerm, "SIGTERM")]
     public void A_signal_closes_the_game_through_its_quit_path_and_it_exits_0(int signal, string name)
     {

@@ -45,8 +45,8 @@ internal sealed partial class SurvivalBuild
 
         // Row 1: pause, taps left, coins, mute (as in the levels).
         pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
-        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out _);
-        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _);
+        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out _, LevelLook.Icon("hand"));
+        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _, LevelLook.Icon("coin"));
         muteButton = SceneKit.MuteButton(scene, services, hud, new Vector2(465, 90), 116);
 
         // Row 2: the stage, the draining bar and the seconds left.

@@ -134,6 +134,7 @@ public sealed class GameProcess : IDisposable
     }
 
     public const int SigHup = 1;
+    public const int SigQuit = 3;
     public const int SigTerm = 15;
 
     public string ReadDataFile(string name) => File.ReadAllText(Path.Combine(DataFolder, name));
