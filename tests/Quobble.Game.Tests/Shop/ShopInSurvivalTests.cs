@@ -72,7 +72,7 @@ public sealed class ShopInSurvivalTests : IDisposable
         Click("Shop Ball Thumb 5"); // the skeleton, owned
         Click("Shop Use Ball Skeleton");
         Click("Shop Tab Boxes");
-        Click("Shop Use Box Ice");
+        Click("Shop Use Box Wave");
         Click("Shop Back");
         Click("Resume");
 
@@ -80,6 +80,6 @@ public sealed class ShopInSurvivalTests : IDisposable
         Assert.Same(LevelLook.Ball("skeleton", LevelSceneBuilder.BallRadius), ball.Sprite);
         var boxes = Find("Stage 1").Children.Where(c => c.GetComponent<Quobble.Game.Shop.SkinController>() is not null).ToList();
         Assert.NotEmpty(boxes);
-        Assert.All(boxes, b => Assert.Equal("Ice", b.GetRequiredComponent<ShapeRenderer>().Material!.Name));
+        Assert.All(boxes, b => Assert.Equal("Wave", b.GetRequiredComponent<ShapeRenderer>().Material!.Name));
     }
 }

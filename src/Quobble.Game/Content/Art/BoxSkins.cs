@@ -16,7 +16,7 @@ public static class BoxSkins
     public const int Count = 9;
 
     /// <summary>The skins' names, by index.</summary>
-    public static readonly IReadOnlyList<string> Names = ["Crate", "Wood", "Brick", "Ice", "Candy", "Metal", "Jelly", "Stone", "Gift"];
+    public static readonly IReadOnlyList<string> Names = ["Crate", "Wood", "Brick", "Wave", "Candy", "Checker", "Jelly", "Stone", "Gift"];
 
     /// <summary>
     /// Fresh materials: index 0 the default crate, 1 to 8 the skins. A box-skin component wears entry v − 89 for a
@@ -27,9 +27,9 @@ public static class BoxSkins
         Crate(),
         Wood(),
         Brick(),
-        Ice(),
+        Wave(),
         Candy(),
-        Metal(),
+        Checker(),
         Jelly(),
         Stone(),
         Gift(),
@@ -41,9 +41,9 @@ public static class BoxSkins
         0 => Crate(),
         1 => Wood(),
         2 => Brick(),
-        3 => Ice(),
+        3 => Wave(),
         4 => Candy(),
-        5 => Metal(),
+        5 => Checker(),
         6 => Jelly(),
         7 => Stone(),
         8 => Gift(),
@@ -74,12 +74,12 @@ public static class BoxSkins
         Painter = new BrickPainter(),
     };
 
-    public static Material Ice() => new("Ice", new Rgba(150, 224, 255, 225))
+    public static Material Wave() => new("Wave", new Rgba(38, 112, 222))
     {
-        Outline = new Rgba(245, 253, 255),
-        Accent = new Rgba(60, 170, 230),
-        OutlineWidth = 0.05f,
-        Painter = new IcePainter(),
+        Outline = new Rgba(16, 48, 128),
+        Accent = new Rgba(236, 246, 255),
+        OutlineWidth = 0.08f,
+        Painter = new WavePainter(),
     };
 
     public static Material Candy() => new("Candy", new Rgba(255, 240, 246))
@@ -90,12 +90,12 @@ public static class BoxSkins
         Painter = new CandyPainter(),
     };
 
-    public static Material Metal() => new("Metal", new Rgba(184, 196, 212))
+    public static Material Checker() => new("Checker", new Rgba(250, 250, 246))
     {
-        Outline = new Rgba(66, 76, 94),
-        Accent = new Rgba(236, 242, 250),
+        Outline = new Rgba(200, 28, 44),
+        Accent = new Rgba(34, 34, 42),
         OutlineWidth = 0.08f,
-        Painter = new MetalPainter(),
+        Painter = new CheckerPainter(),
     };
 
     public static Material Jelly() => new("Jelly", new Rgba(80, 214, 100, 235))
@@ -313,40 +313,50 @@ internal sealed class BrickPainter : BoxPainter
     }
 }
 
-/// <summary>Ice: translucent blue with a deeper facet, a frosty inner edge, two shine streaks and a sparkle.</summary>
-internal sealed class IcePainter : BoxPainter
+/// <summary>
+/// Wave: deep opaque blue with rows of white wave crests and a gloss along the top. Solid and saturated, so it never
+/// reads as the pale see-through glass or the frosted ice of the levels.
+/// </summary>
+internal sealed class WavePainter : BoxPainter
 {
+    private const float RowSpacing = 0.26f;
+    private const float WaveLength = 0.36f;
+
     protected override void PaintSkin(in SkinCanvas c)
     {
         var m = c.Material;
         var a = c.Area;
-        var hx = a.Half.X;
-        var hy = a.Half.Y;
         c.Fill(a, m.Color);
-        Span<Vector2> facet = [new(-hx * 1.1f, -hy * 1.1f), new(hx * 1.1f, -hy * 1.1f), new(hx * 1.1f, hy * 0.25f)];
-        c.Convex(facet, m.Color.Darker(0.12f));
+        c.Band(-a.Half.Y, -a.Half.Y * 0.35f, c.Outline, m.Color.Darker(0.14f));
 
-        var s = a.MinSide;
-        var wide = Math.Clamp(s * 0.13f, 0.035f, 0.14f);
-        var reach = hx + hy;
-        var x0 = -hx * 0.4f;
-        c.Line(new Vector2(x0 - reach, -reach), new Vector2(x0 + reach, reach), wide, new Rgba(255, 255, 255, 150));
-        var x1 = x0 + (wide * 1.6f);
-        c.Line(new Vector2(x1 - reach, -reach), new Vector2(x1 + reach, reach), wide * 0.45f, new Rgba(255, 255, 255, 120));
-
-        var sparkle = Math.Clamp(s * 0.16f, 0.04f, 0.13f);
-        var at = new Vector2(hx - c.Outline - (sparkle * 1.3f), hy - c.Outline - (sparkle * 1.3f));
-        if (a.Contains(at, c.Outline + sparkle))
+        var top = a.Half.Y - c.PatternMargin;
+        var rows = Math.Max(1, (int)MathF.Round(2 * top / RowSpacing));
+        var spacing = 2 * top / rows;
+        var amplitude = MathF.Min(spacing * 0.22f, 0.05f);
+        var thickness = Math.Clamp(spacing * 0.16f, 0.018f, 0.04f);
+        var step = WaveLength / 6;
+        var n = (int)MathF.Ceiling(a.Half.X * 2 / step) + 2;
+        for (var row = 0; row < rows; row++)
         {
-            var w = sparkle * 0.28f;
-            var white = c.C(new Rgba(255, 255, 255, 230));
-            ArtDraw.Quad(c.Draw, at + new Vector2(0, sparkle), at + new Vector2(w, 0), at + new Vector2(0, -sparkle), at + new Vector2(-w, 0), white);
-            ArtDraw.Quad(c.Draw, at + new Vector2(sparkle, 0), at + new Vector2(0, w), at + new Vector2(-sparkle, 0), at + new Vector2(0, -w), white);
+            var y = -top + ((row + 0.5f) * spacing);
+            var shift = (row % 2) * (WaveLength / 2);
+            var from = new Vector2(-a.Half.X - step, Crest(-a.Half.X - step, y, shift, amplitude));
+            for (var i = 0; i < n; i++)
+            {
+                var x = -a.Half.X + (i * step);
+                var to = new Vector2(x, Crest(x, y, shift, amplitude));
+                c.Line(from, to, thickness, m.Accent.WithAlpha((byte)(row % 2 == 0 ? 235 : 170)));
+                from = to;
+            }
         }
 
+        c.Band(a.Half.Y * 0.5f, a.Half.Y - c.Outline, c.Outline * 1.5f, new Rgba(255, 255, 255, 60), a.MinSide * 0.1f);
         c.Stroke(a, c.Outline, m.Outline);
-        InnerEdge(c, c.Outline * 0.6f, m.Accent.WithAlpha((byte)170));
+        InnerEdge(c, c.Outline * 0.4f, m.Color.Lighter(0.35f));
     }
+
+    private static float Crest(float x, float y, float shift, float amplitude) =>
+        y + (amplitude * MathF.Sin((x + shift) * MathF.Tau / WaveLength));
 }
 
 /// <summary>Candy: white with bold diagonal pink stripes, a gloss along the top and a pink-and-white double edge.</summary>
@@ -381,74 +391,43 @@ internal sealed class CandyPainter : BoxPainter
     }
 }
 
-/// <summary>Metal: a brushed silver plate in a frame, with rivets all round.</summary>
-internal sealed class MetalPainter : BoxPainter
+/// <summary>
+/// Checker: a chequered flag of dark and white squares in a red frame. Black and white at a glance, so it stands apart
+/// from every other look in colour and in grey alike, and has nothing of the grey riveted steel of the levels.
+/// </summary>
+internal sealed class CheckerPainter : BoxPainter
 {
+    private const float Cell = 0.22f;
+
     protected override void PaintSkin(in SkinCanvas c)
     {
         var m = c.Material;
         var a = c.Area;
-        c.Fill(a, m.Color.Darker(0.1f));
-        var frame = Math.Clamp(a.MinSide * 0.16f, 0.05f, 0.16f);
-        var plate = a.Inset(c.Outline + frame);
-        c.Fill(plate, m.Color);
-        c.Band(0f, plate.Half.Y, c.Outline + frame, m.Accent.WithAlpha((byte)110));
-        // Brushed lines across the plate.
-        var lines = Math.Max(1, (int)(plate.Half.Y * 2 / 0.22f));
-        for (var i = 1; i <= lines; i++)
+        c.Fill(a, m.Color);
+
+        // Squares counted from the centre, so a box of any size shows whole squares in its middle.
+        var cols = (int)MathF.Ceiling(a.Half.X / Cell) + 1;
+        var rows = (int)MathF.Ceiling(a.Half.Y / Cell) + 1;
+        Span<Vector2> square = stackalloc Vector2[4];
+        for (var j = -rows; j < rows; j++)
         {
-            var y = -plate.Half.Y + (i * plate.Half.Y * 2 / (lines + 1));
-            c.Line(new Vector2(-a.Half.X, y), new Vector2(a.Half.X, y), 0.012f, new Rgba(120, 132, 150, 70));
+            for (var i = -cols; i < cols; i++)
+            {
+                if (((i + j) & 1) != 0)
+                    continue;
+                var x0 = i * Cell;
+                var y0 = j * Cell;
+                square[0] = new Vector2(x0, y0);
+                square[1] = new Vector2(x0 + Cell, y0);
+                square[2] = new Vector2(x0 + Cell, y0 + Cell);
+                square[3] = new Vector2(x0, y0 + Cell);
+                c.Convex(square, m.Accent);
+            }
         }
 
-        c.Stroke(plate, MathF.Min(0.025f, frame * 0.35f), m.Color.Darker(0.35f));
-
-        var rivet = frame * 0.26f;
-        var ring = a.SafeRect(c.Outline + (frame / 2));
-        if (a.IsCircle)
-            CircleRivets(c, a.Radius - c.Outline - (frame / 2), rivet);
-        else
-            BoxRivets(c, ring, rivet);
+        c.Band(a.Half.Y * 0.45f, a.Half.Y - c.Outline, c.Outline * 1.5f, new Rgba(255, 255, 255, 45), a.MinSide * 0.1f);
         c.Stroke(a, c.Outline, m.Outline);
-        InnerEdge(c, c.Outline * 0.35f, m.Accent.WithAlpha((byte)150));
-    }
-
-    private static void BoxRivets(in SkinCanvas c, Rect r, float radius)
-    {
-        const float Spacing = 0.5f;
-        var nx = Math.Max(1, (int)MathF.Round(r.Width / Spacing));
-        var ny = Math.Max(1, (int)MathF.Round(r.Height / Spacing));
-        for (var i = 0; i <= nx; i++)
-        {
-            var x = r.X + (r.Width * i / nx);
-            Rivet(c, new Vector2(x, r.Y), radius);
-            Rivet(c, new Vector2(x, r.Y + r.Height), radius);
-        }
-
-        for (var j = 1; j < ny; j++)
-        {
-            var y = r.Y + (r.Height * j / ny);
-            Rivet(c, new Vector2(r.X, y), radius);
-            Rivet(c, new Vector2(r.X + r.Width, y), radius);
-        }
-    }
-
-    private static void CircleRivets(in SkinCanvas c, float ringRadius, float radius)
-    {
-        var n = Math.Clamp((int)(MathF.Tau * ringRadius / 0.45f), 4, 16);
-        for (var i = 0; i < n; i++)
-        {
-            var t = i * MathF.Tau / n;
-            Rivet(c, new Vector2(MathF.Cos(t), MathF.Sin(t)) * ringRadius, radius);
-        }
-    }
-
-    private static void Rivet(in SkinCanvas c, Vector2 p, float radius)
-    {
-        if (!c.Area.Contains(p, c.PatternMargin + radius))
-            return;
-        c.Draw.FillCircle(p, radius, c.C(c.Material.Outline));
-        c.Draw.FillCircle(p + new Vector2(-radius * 0.25f, radius * 0.25f), radius * 0.55f, c.C(c.Material.Accent));
+        InnerEdge(c, c.Outline * 0.4f, Rgba.White);
     }
 }
 
