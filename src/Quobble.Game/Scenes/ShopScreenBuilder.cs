@@ -65,7 +65,8 @@ public static class ShopScreenBuilder
 
         var shop = root.AddComponent(new Shopcontrollerscript { shopbuttons = new Button[ShopItems.Count] });
         var defaults = root.AddComponent<DefaultSkinChoice>();
-        var ops = new ShopOperations(shop);
+        var toast = Toast.Build(scene, SortOrder + 1, "Shop Toast");
+        var ops = new ShopOperations(shop, toast);
 
         // Top bar: back, title, balance.
         var back = UiKit.RoundButton(scene, column, "Shop Back", LevelLook.Icon("back"), new Vector2(-465, 90), 110, UiKit.Secondary);
@@ -95,6 +96,7 @@ public static class ShopScreenBuilder
         ShowPage(pages, tabs, 0);
         back.Shortcut = KeyName.Escape;
         back.OnClick.AddListener(() => root.SetActive(false));
+        back.OnClick.AddListener(() => toast.SceneObject.SetActive(false));
         root.SetActive(false);
         return new ShopScreen(root, back, shop);
     }
@@ -377,6 +379,7 @@ public static class ShopScreenBuilder
         buy.IconSize = size.Y * 0.55f;
         buy.LabelColor = PriceInk;
         buy.OnClick.AddListener(ops.Buy(item));
+        buy.OnLockedClick.AddListener(() => ops.TooFewCoins(item));
         return buy;
     }
 
@@ -394,9 +397,17 @@ public static class ShopScreenBuilder
         [ShopOffer.Unavailable] = "Owned",
     };
 
-    /// <summary>The shop's buy and choose operations by item, for binding to buttons.</summary>
-    private sealed class ShopOperations(Shopcontrollerscript s)
+    /// <summary>The shop's buy and choose operations by item, for binding to buttons, and the line a greyed price gives.</summary>
+    private sealed class ShopOperations(Shopcontrollerscript s, Toast toast)
     {
+        /// <summary>A click on a price the player cannot pay yet: it buys nothing and says how far off it is.</summary>
+        public void TooFewCoins(ShopItem item)
+        {
+            var missing = item.Price - Hintandcoin.coinamount;
+            if (missing > 0)
+                toast.Show(missing == 1 ? "You need 1 more coin." : $"You need {missing.ToString(CultureInfo.InvariantCulture)} more coins.");
+        }
+
         public Action Buy(ShopItem item) => item.Number switch
         {
             0 => s.jagu,

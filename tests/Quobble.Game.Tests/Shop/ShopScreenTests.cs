@@ -136,16 +136,30 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
-    public void With_too_few_coins_the_buy_buttons_are_greyed_and_a_click_buys_nothing()
+    public void With_too_few_coins_the_buy_buttons_are_greyed_and_a_click_buys_nothing_but_says_how_many_are_missing()
     {
         OpenMenu(49);
         OpenShop("Boxes");
+        Assert.False(Showing("Shop Toast Card"));
         Assert.False(ButtonNamed("Shop Buy Box Wood").Interactable);
         host.Click(ButtonNamed("Shop Buy Box Wood"));
         host.Step();
         Assert.Equal(49, Hintandcoin.coinamount);
         Assert.False(prefs.HasKey("unlock7"));
         Assert.Empty(Played());
+        Assert.True(Showing("Shop Toast Card"));
+        Assert.Equal("You need 1 more coin.", Find("Shop Toast Text").GetRequiredComponent<TextWidget>().Text);
+
+        Click("Shop Tab Balls");
+        Click("Shop Next Ball");
+        host.Click(ButtonNamed("Shop Buy Ball Jaguar"));
+        Assert.Equal("You need 201 more coins.", Find("Shop Toast Text").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal(49, Hintandcoin.coinamount);
+
+        // Leaving the shop takes the line with it.
+        Click("Shop Back");
+        Assert.False(Showing("Shop Toast Card"));
+        OpenShop("Boxes");
 
         Hintandcoin.coinamount = 50;
         host.Step();

@@ -24,10 +24,11 @@ public sealed class Toast : Component
 
     public bool IsShowing => SceneObject.ActiveSelf;
 
-    public static Toast Build(Scene scene, int sortOrder)
+    /// <summary>Builds a toast, hidden, on a canvas of its own; <paramref name="name"/> starts the names of its objects.</summary>
+    public static Toast Build(Scene scene, int sortOrder, string name = "Toast")
     {
-        var canvas = UiKit.Canvas(scene, "Toast", sortOrder);
-        var o = scene.Create("Toast Card", canvas);
+        var canvas = UiKit.Canvas(scene, name, sortOrder);
+        var o = scene.Create(name + " Card", canvas);
         var panel = o.AddComponent(new Panel
         {
             Anchor = new Vector2(0.5f, 0),
@@ -38,7 +39,7 @@ public sealed class Toast : Component
             ShadowOffset = 8,
             TakesPresses = false,
         });
-        var line = UiKit.Text(scene, o, "Toast Text", string.Empty, new Vector2(0, 52), 44, Rgba.White, 900);
+        var line = UiKit.Text(scene, o, name + " Text", string.Empty, new Vector2(0, 52), 44, Rgba.White, 900);
         var toast = o.AddComponent(new Toast { panel = panel, Line = line });
         o.SetActive(false);
         return toast;
