@@ -52,7 +52,7 @@ internal sealed partial class LevelBuild
 
         // The tap hint, shown for the first two seconds, where it hides neither the cup nor the ball.
         tapHint = scene.Create("Tap Hint", hud);
-        tapHint.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, TapHintPlacement.CenterY(level)), Size = new Vector2(TapHintPlacement.Width, TapHintPlacement.Height), Color = new Rgba(255, 255, 255, 225), CornerRadius = 65, TakesPresses = false });
+        tapHint.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, ClearPlacement.TapHintCenterY(level)), Size = new Vector2(ClearPlacement.TapHintWidth, ClearPlacement.TapHintHeight), Color = new Rgba(255, 255, 255, 225), CornerRadius = 65, TakesPresses = false });
         var hand = scene.Create("Tap Hint Hand", tapHint);
         hand.AddComponent(new ImageWidget { Anchor = new Vector2(0, 0.5f), Position = new Vector2(80, 0), Size = new Vector2(96, 96), Sprite = LevelLook.Icon("hand"), Color = UiKit.Primary });
         hand.AddComponent(new WidgetBob { Amplitude = new Vector2(0, 10), Period = 0.8f });

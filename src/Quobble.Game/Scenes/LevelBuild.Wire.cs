@@ -108,7 +108,7 @@ internal sealed partial class LevelBuild
 
         // With the last tap spent and no win coming, a gentle offer to try again.
         var outOfTaps = OutOfTapsPrompt.Build(scene, hud, shortcuts.RestartAttempt, out _);
-        gameManagerObject.AddComponent(new OutOfTapsPrompt { Prompt = outOfTaps, Balls = balls, Panels = [outOfTapsPanel, fallPanel, completePanel, pausePanel, .. (tutorialPanel is null ? [] : new[] { tutorialPanel })] });
+        gameManagerObject.AddComponent(new OutOfTapsPrompt { Prompt = outOfTaps, Balls = balls, Level = level, Panels = [outOfTapsPanel, fallPanel, completePanel, pausePanel, .. (tutorialPanel is null ? [] : new[] { tutorialPanel })] });
 
         // The mute switch and its button's picture.
         var mute = gameManagerObject.GetComponent<mutemanager>()!;

@@ -72,6 +72,7 @@ public static class MenuSceneBuilder
         var lockObject = scene.Create("Survival Lock", survival.SceneObject);
         var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = LevelLook.Icon("lock"), Color = Rgba.White });
         var lockNote = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
+        lockNote.OutlineColor = UiKit.CaptionEdge;
 
         ExtraCourseMenu.Add(scene, canvas, menu, new Vector2(190, 1190));
 

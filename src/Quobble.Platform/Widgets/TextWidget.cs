@@ -17,6 +17,12 @@ public sealed class TextWidget : Widget
     /// <summary>A soft drop shadow under the letters; transparent for none.</summary>
     public Rgba ShadowColor { get; set; } = Rgba.Transparent;
 
+    /// <summary>
+    /// A thin edge round the letters, so a small light caption reads on a light background as on a dark one;
+    /// transparent for none.
+    /// </summary>
+    public Rgba OutlineColor { get; set; } = Rgba.Transparent;
+
     /// <summary>Draws a text too wide for its rectangle smaller, so it fits (a long number in a small pill).</summary>
     public bool ShrinkToFit { get; set; }
 
@@ -47,6 +53,21 @@ public sealed class TextWidget : Widget
         var anchor = new Vector2(x, rect.Y + (rect.Height / 2));
         if (ShadowColor.A > 0)
             draw.Text(Text, anchor + new Vector2(0, size * 0.06f), size, ShadowColor.WithAlpha(ShadowColor.A / 255f * alpha), Align);
+        if (OutlineColor.A > 0)
+        {
+            var edge = OutlineColor.WithAlpha(OutlineColor.A / 255f * alpha);
+            var d = size * 0.06f;
+            for (var i = 0; i < Around.Length; i++)
+                draw.Text(Text, anchor + (Around[i] * d), size, edge, Align);
+        }
+
         draw.Text(Text, anchor, size, Color.WithAlpha(Color.A / 255f * alpha), Align);
     }
+
+    // The eight directions of the outline, the diagonals shortened so the edge is round.
+    private static readonly Vector2[] Around =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f),
+    ];
 }

@@ -64,6 +64,36 @@ public sealed class LevelLookTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void The_no_taps_left_prompt_covers_neither_the_cup_nor_the_ball_where_it_lies(int level)
+    {
+        using var host = Open(level);
+        var data = LevelLoader.LoadBuiltIn(level);
+        if (data.Tutorial)
+        {
+            // It pops up after a second; "Got it!" closes it.
+            host.StepSeconds(1.2f);
+            host.PressKey("enter");
+        }
+
+        Quobble.Game.Level.ScoreUi.Touchvalue = 0;
+        host.StepSeconds(Quobble.Game.Scenes.OutOfTapsPrompt.LongestWait + 0.2f);
+
+        var prompt = host.Scenes.Active!.Find("Out Of Taps Prompt")!;
+        Assert.True(prompt.ActiveSelf);
+        var card = prompt.GetComponent<Panel>()!.LayoutRect;
+        var cupObject = host.Scenes.Active!.Find("Cup")!.Transform.Position;
+        var c = data.Cup!;
+        var cup = OnCanvas(host, new Vector2(cupObject.X - (c.Width / 2), cupObject.Y), new Vector2(cupObject.X + (c.Width / 2), cupObject.Y + c.Height));
+        var at = host.Scenes.Active!.Find("originalball")!.Transform.Position;
+        var r = Quobble.Game.Scenes.LevelSceneBuilder.BallRadius;
+        var ball = OnCanvas(host, new Vector2(at.X - r, at.Y - r), new Vector2(at.X + r, at.Y + r));
+
+        Assert.False(Overlap(card, cup), $"Level {level}: the prompt {card} covers the cup {cup}.");
+        Assert.False(Overlap(card, ball), $"Level {level}: the prompt {card} covers the ball {ball}.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void The_fall_zone_is_drawn_inside_the_play_field_whatever_its_trigger_covers(int level)
     {
         using var host = Open(level);

@@ -22,7 +22,7 @@ internal static class ExtraCourseMenu
         var button = UiKit.Button(scene, canvas, "Extra", "Extra course", at, new Vector2(380, 140), UiKit.Gold, LevelLook.Icon("coin"), 50);
         button.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
         var note = UiKit.Text(scene, canvas, "Extra Note", string.Empty, at + new Vector2(0, 100), 38, new Rgba(255, 255, 255, 230), 400);
-        note.ShadowColor = new Rgba(30, 20, 70, 110);
+        note.OutlineColor = UiKit.CaptionEdge;
         button.SceneObject.AddComponent(new ExtraCourseButton { Note = note });
         return button;
     }

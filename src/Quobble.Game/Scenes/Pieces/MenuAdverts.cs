@@ -20,7 +20,9 @@ internal static class MenuAdverts
     public static SceneObject[] Build(Scene scene, SceneObject canvas, Button freeCoins, GameOptions options)
     {
         var ads = scene.Create("Adverts");
-        var network = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(380, 170), 34, Rgba.White, 300, TextAlign.Right).SceneObject;
+        var note = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(380, 170), 34, Rgba.White, 300, TextAlign.Right);
+        note.OutlineColor = UiKit.CaptionEdge;
+        var network = note.SceneObject;
         ads.AddComponent(new Adcontroller(options.AdGameId) { network = network });
         if (!options.AdsEnabled)
         {

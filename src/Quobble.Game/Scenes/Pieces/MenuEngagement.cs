@@ -62,7 +62,7 @@ internal static class MenuEngagement
     {
         var button = UiKit.RoundButton(scene, canvas, name, LevelLook.Icon(icon), at, 110, color);
         var text = UiKit.Text(scene, canvas, name + " Caption", caption, at + new Vector2(0, 92), 36, Rgba.White, 220);
-        text.ShadowColor = new Rgba(40, 20, 80, 170);
+        text.OutlineColor = UiKit.CaptionEdge;
         return button;
     }
 

@@ -34,6 +34,9 @@ public sealed class OutOfTapsPrompt : Component
     /// <summary>The six ball objects; the one that is active is the ball in play.</summary>
     public SceneObject[] Balls { get; set; } = [];
 
+    /// <summary>The level, whose cup the prompt must not hide.</summary>
+    public Content.Levels.LevelData Level { get; set; } = null!;
+
     protected override void OnUpdate()
     {
         if (ScoreUi.Touchvalue > 0 || AnyPanelUp())
@@ -48,7 +51,26 @@ public sealed class OutOfTapsPrompt : Component
         sinceOut += Time.DeltaTime;
         atRest = BallAtRest() ? atRest + Time.DeltaTime : 0;
         if (!Prompt.ActiveSelf && (atRest >= RestSeconds || sinceOut >= LongestWait))
-            Prompt.SetActive(true);
+            Show();
+    }
+
+    // At the foot of the field, unless the cup or the ball where it lies is there: then higher up, where neither is.
+    private void Show()
+    {
+        Vector2? ball = null;
+        foreach (var b in Balls)
+        {
+            if (b.ActiveSelf)
+            {
+                var p = b.Transform.Position;
+                ball = new Vector2(p.X, p.Y);
+                break;
+            }
+        }
+
+        var card = Prompt.GetComponent<Panel>()!;
+        card.Position = new Vector2(0, ClearPlacement.PromptCenterY(Level, ball) - (ClearPlacement.PromptHeight / 2));
+        Prompt.SetActive(true);
     }
 
     /// <summary>Builds the prompt card on a canvas, its button bound to <paramref name="restart"/>.</summary>
@@ -60,15 +82,17 @@ public sealed class OutOfTapsPrompt : Component
             Anchor = new Vector2(0.5f, 0),
             Pivot = new Vector2(0.5f, 0),
             Position = new Vector2(0, 1560),
-            Size = new Vector2(820, 190),
+            Size = new Vector2(ClearPlacement.PromptWidth, ClearPlacement.PromptHeight),
             Color = UiKit.Card,
             CornerRadius = 60,
             Outline = Rgba.White,
             OutlineWidth = 6,
             ShadowOffset = 10,
         });
-        UiKit.Text(scene, prompt, "Out Of Taps Text", "No taps left", new Vector2(-170, 95 - 36), 54, UiKit.Ink, 380);
-        button = UiKit.Button(scene, prompt, "Try Again Prompt", "Try again", new Vector2(200, 40), new Vector2(340, 110), UiKit.Primary, LevelLook.Icon("restart"), 48);
+        // The words and the button side by side, both on the card's middle line.
+        var middle = ClearPlacement.PromptHeight / 2;
+        UiKit.Text(scene, prompt, "Out Of Taps Text", "No taps left", new Vector2(-170, middle), 54, UiKit.Ink, 380);
+        button = UiKit.Button(scene, prompt, "Try Again Prompt", "Try again", new Vector2(200, middle), new Vector2(340, 110), UiKit.Primary, LevelLook.Icon("restart"), 48);
         button.OnClick.AddListener(restart);
         prompt.SetActive(false);
         return prompt;

@@ -16,6 +16,9 @@ public static class UiKit
     // The widget roles, in the game's palette.
     public static readonly Rgba Ink = Palette.TextDark;
     public static readonly Rgba SoftInk = Palette.TextMuted;
+
+    /// <summary>The edge round a small white caption on the menu's pages, pale or dark.</summary>
+    public static readonly Rgba CaptionEdge = new(40, 30, 80, 190);
     public static readonly Rgba Card = Palette.PanelFill;
     public static readonly Rgba Primary = Palette.ButtonWarm;
     public static readonly Rgba Secondary = Palette.ButtonSecondary;
