@@ -217,11 +217,15 @@ public static class MenuSceneBuilder
         var canvas = UiKit.Canvas(scene, "Confirm", 14);
         var (overlay, card) = UiKit.Modal(scene, canvas, "Reset Confirmation", new Vector2(880, 760), 600);
         UiKit.Text(scene, card, "Title", "Reset progress?", new Vector2(0, 130), 80, UiKit.Ink);
-        UiKit.Text(scene, card, "Body", "Every level but the first is locked again\nand your choices are forgotten.", new Vector2(0, 300), 46, UiKit.SoftInk, 820);
+        UiKit.Text(scene, card, "Body", "Every level but the first is locked again\nand your choices are forgotten.\nYour coins and the looks you bought stay.", new Vector2(0, 310), 46, UiKit.SoftInk, 820);
         var yes = UiKit.Button(scene, card, "Yes", "Reset", new Vector2(-200, 560), new Vector2(340, 130), UiKit.Danger, null, 56);
         var no = UiKit.Button(scene, card, "No", "Cancel", new Vector2(200, 560), new Vector2(340, 130), UiKit.Secondary, null, 56);
+        // What was bought with coins outlasts the wipe, as the coins do.
+        var purchases = menu.AddComponent<PurchasesOutlastReset>();
+        yes.OnClick.AddListener(purchases.Remember);
         yes.OnClick.AddListener(menu.AddComponent<resetall>().Resetall);
         yes.OnClick.AddListener(selector.ResetAll);
+        yes.OnClick.AddListener(purchases.Restore);
         yes.OnClick.AddListener(() => overlay.SetActive(false));
         no.OnClick.AddListener(() => overlay.SetActive(false));
         overlay.SetActive(false);

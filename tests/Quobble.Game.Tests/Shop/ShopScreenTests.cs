@@ -166,6 +166,29 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(ButtonNamed("Shop Buy Box Wood").Interactable);
     }
 
+    [Fact]
+    public void A_reset_of_progress_keeps_the_looks_bought_as_it_keeps_the_coins_and_forgets_the_choices()
+    {
+        OpenMenu(300, ("levelReached", 5), ("unlock", 1), ("unlock8", 9), ("ballch", 12), ("boxskin", 91));
+        Click("Reset");
+        Click("Yes");
+        host.Step();
+
+        Assert.False(prefs.HasKey("levelReached"));
+        Assert.False(prefs.HasKey("ballch"));
+        Assert.False(prefs.HasKey("boxskin"));
+        Assert.Equal(300, prefs.Flushed["coinamount"]);
+        Assert.Equal(1, prefs.Flushed["unlock"]);
+        Assert.Equal(9, prefs.Flushed["unlock8"]);
+        Assert.All(ShopItems.Keys.Where(k => k is not "unlock" and not "unlock8"), k => Assert.False(prefs.HasKey(k)));
+
+        // The shop offers the bought looks to choose, not to buy again.
+        OpenShop("Boxes");
+        Assert.True(Showing("Shop Use Box Brick"));
+        Assert.True(Showing("Shop In Use Box Crate"));
+        Assert.True(Showing("Shop Buy Box Wood"));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(6)] // bought an odd number of times in a run: the shop counts it as owned and makes its entry usable
