@@ -70,7 +70,8 @@ public static class LevelsReport
         plot.Title("How hard each level is");
         plot.XLabel("level");
         plot.YLabel("random player wins (%)");
-        plot.Axes.SetLimits(0.5, Math.Max(10, reports.Count == 0 ? 10 : reports.Max(r => r.Number)) + 0.5, 0, Math.Max(40, ys.DefaultIfEmpty(0).Max() + 10));
+        // The axis ends at the last level measured: levels not yet designed are no part of the curve.
+        plot.Axes.SetLimits(0.5, Math.Max(10, xs.DefaultIfEmpty(10).Max()) + 0.5, 0, Math.Max(40, ys.DefaultIfEmpty(0).Max() + 10));
         plot.ShowLegend(ScottPlot.Alignment.UpperRight);
         plot.SavePng(path, 1200, 640);
     }
