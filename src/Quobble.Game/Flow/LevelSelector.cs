@@ -10,8 +10,6 @@ namespace Quobble.Game.Flow;
 /// </summary>
 public sealed class LevelSelector : Component
 {
-    private const int LevelCount = 50;
-
     /// <summary>The level buttons; element i is level i + 1.</summary>
     public Button[] levelButton = [];
 
@@ -30,7 +28,7 @@ public sealed class LevelSelector : Component
     public void ResetAll()
     {
         Prefs.DeleteAll();
-        for (var i = 1; i < LevelCount && i < levelButton.Length; i++)
+        for (var i = 1; i < BuildIndex.LevelCount && i < levelButton.Length; i++)
             levelButton[i].Interactable = false;
         Log.Info("Reset All");
     }

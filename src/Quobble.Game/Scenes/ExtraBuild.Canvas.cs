@@ -50,13 +50,12 @@ internal sealed partial class ExtraBuild
     {
         hud = UiKit.Canvas(scene, "Canvas");
         pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
-        scoreText = UiKit.Pill(scene, hud, "Pickups", new Vector2(-190, 90), new Vector2(330, 104), UiKit.Gold, out var scorePill);
+        scoreText = UiKit.Pill(scene, hud, "Pickups", new Vector2(-190, 90), new Vector2(330, 104), UiKit.Gold, out _);
         clockText = UiKit.Pill(scene, hud, "Clock", new Vector2(165, 90), new Vector2(250, 104), new Rgba(52, 40, 84, 190), out _);
         muteButton = UiKit.RoundButton(scene, hud, "Mute Button", LevelLook.Icon("sound"), new Vector2(465, 90), 116, UiKit.Secondary);
         distanceText = UiKit.Pill(scene, hud, "Distance", new Vector2(-120, 210), new Vector2(500, 90), UiKit.Good, out _);
         runText = UiKit.Text(scene, hud, "This Run", string.Empty, new Vector2(300, 188), 44, Rgba.White, 330);
         runText.ShadowColor = new Rgba(20, 20, 60, 140);
-        _ = scorePill;
 
         // How to play, and the button that drops the ball.
         var cards = UiKit.Canvas(scene, "Cards", 5);

@@ -166,7 +166,7 @@ public static class MenuSceneBuilder
         var (overlay, card) = UiKit.Modal(scene, canvas, "Level Selector", new Vector2(1000, 1800), 60);
         UiKit.Text(scene, card, "Title", "Choose a level", new Vector2(0, 90), 80, UiKit.Ink);
         var selector = menu.AddComponent<LevelSelector>();
-        buttons = new Button[50];
+        buttons = new Button[BuildIndex.LevelCount];
         var changes = LevelSelectorCommands(selector);
         for (var i = 0; i < buttons.Length; i++)
         {

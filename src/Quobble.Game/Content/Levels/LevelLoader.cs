@@ -12,7 +12,7 @@ namespace Quobble.Game.Content.Levels;
 /// </summary>
 public static partial class LevelLoader
 {
-    public const int LevelCount = 50;
+    public const int LevelCount = Flow.BuildIndex.LevelCount;
 
     /// <summary>Play-field bounds every position must lie within.</summary>
     public const float HalfWidth = 5f;

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quobble.Game.Content.Art;
-using Quobble.Game.Core;
-using Quobble.Game.Flow;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
@@ -46,53 +44,4 @@ internal static class MenuProgressCues
 
     public static string SurvivalLocked(int level) =>
         string.Create(CultureInfo.InvariantCulture, $"Survival opens when you reach level {level}.");
-}
-
-/// <summary>
-/// Continue, the button a returning player wants: with a scene to continue it takes Play's place and colour and says
-/// which level it goes back to; with none it is shut (a press on it says why).
-/// </summary>
-public sealed class ContinueProminence : Component
-{
-    public const string NothingYet = "Nothing to continue yet: play a level first.";
-
-    public Button Play { get; set; } = null!;
-
-    public Button Continue { get; set; } = null!;
-
-    protected override void OnStart()
-    {
-        var saved = ContinuePoint.Read(Prefs, Scenes);
-        if (saved == 0)
-        {
-            Continue.Interactable = false;
-            return;
-        }
-
-        (Play.Position, Continue.Position) = (Continue.Position, Play.Position);
-        (Play.Size, Continue.Size) = (Continue.Size, Play.Size);
-        (Play.Color, Continue.Color) = (Continue.Color, Play.Color);
-        Continue.Icon = Play.Icon;
-        var level = BuildIndex.LevelAt(saved);
-        if (level > 0)
-            Continue.Label = string.Create(CultureInfo.InvariantCulture, $"Continue level {level}");
-    }
-}
-
-/// <summary>A tick on the selector's button of every level won: the levels below the level reached.</summary>
-public sealed class FinishedLevelTicks : Component
-{
-    public SceneObject[] Ticks { get; set; } = [];
-
-    protected override void OnUpdate()
-    {
-        // Read every frame, so a reset of progress takes the ticks away at once.
-        var reached = Prefs.GetInt(PrefKeys.LevelReached, 1);
-        for (var i = 0; i < Ticks.Length; i++)
-        {
-            var finished = i + 1 < reached;
-            if (Ticks[i].ActiveSelf != finished)
-                Ticks[i].SetActive(finished);
-        }
-    }
 }
