@@ -18,12 +18,12 @@ public sealed class QuitPathTests(ITestOutputHelper output)
     public void A_signal_closes_the_game_through_its_quit_path_and_it_exits_0(int signal, string name)
     {
         Tools.RequireDisplay();
+        using var level = new LayoutOracle(2);
         using var session = GameSession.Start("signal-" + name, "--scene", "2", "--no-ads");
         session.WaitForDrawing("level");
 
-        // The mute key changes a saved setting; the quit path must get it to disk.
-        session.X.Key("m");
-        Thread.Sleep(300);
+        // The mute key changes a saved setting (the mute button shows it took the key); the quit path must get it to disk.
+        session.KeyAndWaitForChange("muted", "m", level.Widget("Mute Button"), ExitTimeout);
         session.Game.Signal(signal);
 
         Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));

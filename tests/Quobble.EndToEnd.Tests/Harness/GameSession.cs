@@ -111,6 +111,42 @@ public sealed class GameSession : IDisposable
         return WaitForDrawing(step, shot => shot.Pixel(at.X, at.Y) != colour, timeout);
     }
 
+    /// <summary>
+    /// Sends a key once the square around a window point has come to rest, and waits until the square shows something
+    /// else (a button's picture turned), so the test goes on from the frame that took the key rather than after a guessed
+    /// pause.
+    /// </summary>
+    public Screenshot KeyAndWaitForChange(string step, string keysym, (int X, int Y) at, TimeSpan? timeout = null)
+    {
+        int[]? last = null;
+        var before = WaitForDrawing(step + "-before", shot =>
+        {
+            var square = Square(shot, at);
+            var still = last is not null && square.AsSpan().SequenceEqual(last);
+            last = square;
+            return still;
+        }, timeout);
+        File.Delete(before.PngPath);
+        X.Key(keysym);
+        return WaitForDrawing(step, shot => !Square(shot, at).AsSpan().SequenceEqual(last!), timeout);
+    }
+
+    // The colours of the 17 × 17 pixels around a point, clipped to the picture.
+    private static int[] Square(Screenshot shot, (int X, int Y) at)
+    {
+        var colours = new List<int>();
+        for (var y = Math.Max(0, at.Y - 8); y <= Math.Min(shot.Height - 1, at.Y + 8); y++)
+        {
+            for (var x = Math.Max(0, at.X - 8); x <= Math.Min(shot.Width - 1, at.X + 8); x++)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                colours.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return [.. colours];
+    }
+
     /// <summary>Waits until the window has the size; fails if it does not in time.</summary>
     public void WaitForSize(int width, int height, TimeSpan? timeout = null)
     {
