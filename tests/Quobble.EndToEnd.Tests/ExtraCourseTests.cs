@@ -56,8 +56,16 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
             session.X.Press(session.Window, at.X, at.Y);
 
             // Down to the green zone: the finish panel with its Play again button.
+            // The button's green alone is not enough: the green zone's grass passes the same spot on its way up.
             var again = course.Widget("Play Again");
-            var finish = session.WaitForDrawing("finish", shot => IsGreen(shot.Pixel(again.X + 125, again.Y + 25)), TimeSpan.FromSeconds(120));
+            var card = course.Widget("Finish Panel Card");
+            var home = course.Widget("Finish Menu");
+            var finish = session.WaitForDrawing(
+                "finish",
+                shot => IsGreen(shot.Pixel(again.X + 125, again.Y + 25))
+                        && ScreenChecks.IsCard(shot.Pixel(card.X - 200, card.Y))
+                        && ScreenChecks.IsBlue(shot.Pixel(home.X + 85, home.Y + 10)),
+                TimeSpan.FromSeconds(120));
             output.WriteLine($"Finish: {finish.PngPath}");
 
             // The course paid nothing and changed no progress; its panel leads back to a working menu.
