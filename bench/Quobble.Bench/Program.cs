@@ -5,6 +5,7 @@ using Quobble.Bench;
 
 // The benchmark harness: whole-frame figures from a headless frame loop, and micro figures with BenchmarkDotNet.
 //   dotnet run -c Release --project bench/Quobble.Bench -- [frames|course|survival|shop|store|verifier|micro|all]
+//   dotnet run -c Release --project bench/Quobble.Bench -- window [--passes N] [--seconds S] [--cases a,b]   (needs DISPLAY)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var what = args.Length > 0 ? args[0] : "all";
 switch (what)
@@ -27,6 +28,10 @@ switch (what)
     case "verifier":
         VerifierBench.Run(Console.Out);
         break;
+    case "window":
+        return Quobble.Bench.Window.WindowBench.Run(args[1..], Console.Out);
+    case "window-child":
+        return Quobble.Bench.Window.WindowChild.Run(args[1..]);
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(FrameBench).Assembly).Run(args[1..]);
         break;
@@ -41,7 +46,7 @@ switch (what)
         Console.WriteLine($"all benchmarks: {clock.Elapsed.TotalSeconds:0.0} s");
         break;
     default:
-        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, survival, shop, store, verifier, micro or all.");
+        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, course, survival, shop, store, verifier, window, micro or all.");
         return 2;
 }
 

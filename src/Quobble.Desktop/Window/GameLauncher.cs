@@ -24,7 +24,8 @@ namespace Quobble.Desktop.Window;
 /// </summary>
 public static class GameLauncher
 {
-    public static int Run(LaunchSettings settings, TextWriter error, QuitSignals signals)
+    /// <param name="probe">A benchmark's watcher of the window, or null (the game as a player starts it).</param>
+    public static int Run(LaunchSettings settings, TextWriter error, QuitSignals signals, IWindowProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(error);
@@ -55,7 +56,7 @@ public static class GameLauncher
             log.Info($"Quobble {CommandLine.Version} starting; data folder '{dataDir}'.");
             try
             {
-                return RunGame(settings, dataDir, log, file, console, signals);
+                return RunGame(settings, dataDir, log, file, console, signals, probe);
             }
             catch (Exception ex)
             {
@@ -66,7 +67,7 @@ public static class GameLauncher
         }
     }
 
-    private static int RunGame(LaunchSettings settings, string dataDir, GameLog log, FileLogSink file, ConsoleLogSink console, QuitSignals signals)
+    private static int RunGame(LaunchSettings settings, string dataDir, GameLog log, FileLogSink file, ConsoleLogSink console, QuitSignals signals, IWindowProbe? probe)
     {
         FilePreferenceStore prefs;
         try
@@ -163,9 +164,10 @@ public static class GameLauncher
                     host.Log.Info(string.Create(
                         CultureInfo.InvariantCulture,
                         $"Sounds made in {making:0} ms beside the window opening; the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for them."));
+                    probe?.Started(host);
                     host.Start(settings.Scene);
                     var banner = new NotSavingBanner(prefs);
-                    var window = new GameWindow(host, draw, input, audio, settings.KeepRunning, signals, banner.Text);
+                    var window = new GameWindow(host, draw, input, audio, settings.KeepRunning, signals, banner.Text, probe);
                     window.Run(() => host.Log.Info(
                         $"First frame on screen {SinceProcessStart().ToString(CultureInfo.InvariantCulture)} ms after the process started."));
 

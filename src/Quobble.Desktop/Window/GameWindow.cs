@@ -22,10 +22,14 @@ internal sealed class GameWindow
     private readonly bool keepRunning;
     private readonly QuitSignals signals;
     private readonly Func<string?> banner;
+    private readonly IWindowProbe? probe;
+    private bool closedByProbe;
 
     /// <param name="banner">Read every frame: a line to show at the bottom of the window, or null for none.</param>
-    public GameWindow(GameHost host, RaylibDrawBackend draw, RaylibInput input, RaylibAudioBackend audio, bool keepRunning, QuitSignals signals, Func<string?> banner)
+    /// <param name="probe">A benchmark's watcher, or null.</param>
+    public GameWindow(GameHost host, RaylibDrawBackend draw, RaylibInput input, RaylibAudioBackend audio, bool keepRunning, QuitSignals signals, Func<string?> banner, IWindowProbe? probe = null)
     {
+        this.probe = probe;
         this.host = host;
         this.draw = draw;
         this.input = input;
@@ -35,11 +39,19 @@ internal sealed class GameWindow
         this.banner = banner;
     }
 
+    /// <summary>The window's size when it opens.</summary>
+    public const int OpeningWidth = 540;
+
+    public const int OpeningHeight = 960;
+
+    /// <summary>How the window is made (a bare window made alike is what the benchmark measures the game against).</summary>
+    public const ConfigFlags Flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+
     /// <summary>Opens the window (540 × 960, resizable, at least 270 × 480); false when it could not be opened.</summary>
     public static bool Open()
     {
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "Quobble");
+        Raylib.SetConfigFlags(Flags);
+        Raylib.InitWindow(OpeningWidth, OpeningHeight, "Quobble");
         if (!Raylib.IsWindowReady())
             return false;
         Raylib.SetWindowMinSize(270, 480);
@@ -61,7 +73,7 @@ internal sealed class GameWindow
     /// <param name="firstFrame">Called once, after the first frame is on screen.</param>
     public void Run(Action firstFrame)
     {
-        var frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
+        var frameRate = ApplyFrameRate(WantedFrameRate);
         var active = true;
         var settleFrames = 0;
         var first = true;
@@ -76,7 +88,7 @@ internal sealed class GameWindow
                 {
                     active = true;
                     audio.Suspend(false);
-                    frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
+                    frameRate = ApplyFrameRate(WantedFrameRate);
 
                     // Raylib's next frame times still include the pause; they are not game time.
                     settleFrames = 2;
@@ -86,7 +98,7 @@ internal sealed class GameWindow
                 if (settleFrames > 0)
                 {
                     settleFrames--;
-                    seconds = MathF.Min(seconds, 1f / frameRate);
+                    seconds = MathF.Min(seconds, 1f / (frameRate > 0 ? frameRate : 60));
                 }
 
                 host.RunFrame(seconds);
@@ -96,10 +108,16 @@ internal sealed class GameWindow
                     firstFrame();
                 }
 
+                if (probe is not null && !probe.AfterFrame(host))
+                {
+                    closedByProbe = true;
+                    break;
+                }
+
                 if (input.TakeFullScreenRequest())
                     Raylib.ToggleBorderlessWindowed();
-                if (host.Time.TargetFrameRate != frameRate)
-                    frameRate = ApplyFrameRate(host.Time.TargetFrameRate);
+                if (WantedFrameRate != frameRate)
+                    frameRate = ApplyFrameRate(WantedFrameRate);
                 continue;
             }
 
@@ -129,12 +147,14 @@ internal sealed class GameWindow
         }
 
         // The host also reports the window's close request as a quit request, without running the quit hooks.
-        EndedByGame = host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null && !Raylib.WindowShouldClose();
+        EndedByGame = !closedByProbe && host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null && !Raylib.WindowShouldClose();
     }
 
-    private static int ApplyFrameRate(int frameRate)
+    // The game's pace, or the probe's; only a probe asks for no pace at all (0).
+    private int WantedFrameRate => probe?.FrameRate is { } forced ? Math.Max(0, forced) : Math.Clamp(host.Time.TargetFrameRate <= 0 ? 60 : host.Time.TargetFrameRate, 10, 1000);
+
+    private static int ApplyFrameRate(int rate)
     {
-        var rate = Math.Clamp(frameRate <= 0 ? 60 : frameRate, 10, 1000);
         Raylib.SetTargetFPS(rate);
         return rate;
     }

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+
+namespace Quobble.Bench.Window;
+
+/// <summary>What a measured phase is about: frames as fast as they come, or the window held at 60 frames a second.</summary>
+internal enum PhaseKind
+{
+    Frames,
+    Idle,
+}
+
+/// <summary>
+/// Measures a window's phases from inside its process: the time between frames (as fast as they come), the processor
+/// time of every thread of the process while it is held at 60 frames a second, and the managed bytes every thread
+/// allocated. Steady phases allocate nothing here: frame times go into an array made once.
+/// </summary>
+internal sealed class Meter
+{
+    private readonly long[] intervals = new long[1 << 20];
+    private int intervalCount;
+    private PhaseKind kind;
+    private long last;
+    private long phaseStart;
+    private long phaseAllocStart;
+    private int phaseGen0Start;
+    private int phaseFrames;
+    private TimeSpan phaseCpuStart;
+
+    public bool Running { get; private set; }
+
+    public long AllocatedBytes { get; private set; }
+
+    public long AllocationFrames { get; private set; }
+
+    public double AllocationSeconds { get; private set; }
+
+    public int Gen0Collections { get; private set; }
+
+    public double IdleCpuSeconds { get; private set; }
+
+    public double IdleWallSeconds { get; private set; }
+
+    public double FrameSeconds { get; private set; }
+
+    public void Begin(PhaseKind phase)
+    {
+        kind = phase;
+        phaseFrames = 0;
+        phaseCpuStart = Environment.CpuUsage.TotalTime;
+        phaseGen0Start = GC.CollectionCount(0);
+        phaseAllocStart = GC.GetTotalAllocatedBytes(precise: true);
+        phaseStart = Stopwatch.GetTimestamp();
+        last = phaseStart;
+        Running = true;
+    }
+
+    /// <summary>Called once after every frame of a phase.</summary>
+    public void Tick()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (kind == PhaseKind.Frames && intervalCount < intervals.Length)
+            intervals[intervalCount++] = now - last;
+        last = now;
+        phaseFrames++;
+    }
+
+    public double Elapsed => Stopwatch.GetElapsedTime(phaseStart).TotalSeconds;
+
+    public void End()
+    {
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - phaseAllocStart;
+        var wall = Stopwatch.GetElapsedTime(phaseStart).TotalSeconds;
+        var cpu = (Environment.CpuUsage.TotalTime - phaseCpuStart).TotalSeconds;
+        Gen0Collections += GC.CollectionCount(0) - phaseGen0Start;
+        AllocatedBytes += allocated;
+        AllocationFrames += phaseFrames;
+        AllocationSeconds += wall;
+        if (kind == PhaseKind.Idle)
+        {
+            IdleCpuSeconds += cpu;
+            IdleWallSeconds += wall;
+        }
+        else
+        {
+            FrameSeconds += wall;
+        }
+
+        Running = false;
+    }
+
+    /// <summary>The frame intervals recorded, in milliseconds, sorted.</summary>
+    public double[] SortedFrameMilliseconds()
+    {
+        var ms = new double[intervalCount];
+        for (var i = 0; i < intervalCount; i++)
+            ms[i] = intervals[i] * 1000.0 / Stopwatch.Frequency;
+        Array.Sort(ms);
+        return ms;
+    }
+
+    public ChildResult Result(string name, double firstFrameMs, double warmSeconds, string? note)
+    {
+        var frames = SortedFrameMilliseconds();
+        return new ChildResult
+        {
+            Case = name,
+            FirstFrameMs = firstFrameMs,
+            Frames = frames.Length,
+            FrameMedianMs = frames.Length > 0 ? Stats.Percentile(frames, 50) : null,
+            FrameP99Ms = frames.Length > 0 ? Stats.Percentile(frames, 99) : null,
+            IdleCpuPercent = IdleWallSeconds > 0 ? 100 * IdleCpuSeconds / IdleWallSeconds : null,
+            AllocatedBytes = AllocatedBytes,
+            AllocationFrames = AllocationFrames,
+            AllocationSeconds = AllocationSeconds,
+            BytesPerFrame = AllocationFrames > 0 ? AllocatedBytes / (double)AllocationFrames : null,
+            Gen0Collections = Gen0Collections,
+            PeakRssMb = PeakResidentMegabytes(),
+            WarmSeconds = warmSeconds,
+            Note = note,
+        };
+    }
+
+    /// <summary>The process's peak resident memory, from the kernel's account of it.</summary>
+    public static double? PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    continue;
+                var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return double.Parse(kb, System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+
+        return null;
+    }
+}

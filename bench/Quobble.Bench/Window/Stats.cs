@@ -1,0 +1,57 @@
+namespace Quobble.Bench.Window;
+
+internal static class Stats
+{
+    /// <summary>The value below which <paramref name="percent"/> % of the sorted values lie (nearest rank).</summary>
+    public static double Percentile(double[] sorted, double percent)
+    {
+        if (sorted.Length == 0)
+            return double.NaN;
+        var rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    public static double? Median(IEnumerable<double?> values)
+    {
+        var known = values.Where(v => v is not null).Select(v => v!.Value).OrderBy(v => v).ToArray();
+        if (known.Length == 0)
+            return null;
+        var mid = known.Length / 2;
+        return known.Length % 2 == 1 ? known[mid] : (known[mid - 1] + known[mid]) / 2;
+    }
+}
+
+/// <summary>What one measured window process reports (one line of JSON on its standard output).</summary>
+internal sealed record ChildResult
+{
+    public string Case { get; init; } = string.Empty;
+
+    public double FirstFrameMs { get; init; }
+
+    public int Frames { get; init; }
+
+    public double? FrameMedianMs { get; init; }
+
+    public double? FrameP99Ms { get; init; }
+
+    public double? IdleCpuPercent { get; init; }
+
+    public long AllocatedBytes { get; init; }
+
+    public long AllocationFrames { get; init; }
+
+    public double AllocationSeconds { get; init; }
+
+    public double? BytesPerFrame { get; init; }
+
+    public int Gen0Collections { get; init; }
+
+    public double? PeakRssMb { get; init; }
+
+    public double WarmSeconds { get; init; }
+
+    /// <summary>Start-up phases the game logged, in milliseconds from the process start, by name.</summary>
+    public Dictionary<string, double>? Phases { get; init; }
+
+    public string? Note { get; init; }
+}

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Quobble.Desktop.Cli;
+using Quobble.Desktop.Window;
+using Quobble.Platform.Core;
+using Raylib_cs;
+
+namespace Quobble.Bench.Window;
+
+/// <summary>
+/// One measured window process: <c>window-child game CASE SECONDS DATADIR</c> starts the game as a player would (the
+/// launcher, its data folder, the window, the first scene) and plays the case's steps; <c>window-child bare bare
+/// SECONDS</c> opens a bare raylib window of the same size and settings that only clears itself. Either prints one
+/// line, "RESULT " and its figures as JSON.
+/// </summary>
+internal static class WindowChild
+{
+    public const string ResultPrefix = "RESULT ";
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 3)
+        {
+            Console.Error.WriteLine("quobble-bench: window-child takes game|bare, a case and the seconds to measure.");
+            return 2;
+        }
+
+        var seconds = double.Parse(args[2], CultureInfo.InvariantCulture);
+        ChildResult result;
+        if (args[0] == "bare")
+        {
+            result = Bare(seconds);
+        }
+        else
+        {
+            var scenario = WindowScenarios.Named(args[1]);
+            var probe = new GameProbe(scenario, seconds);
+            using var signals = QuitSignals.Install();
+            var code = GameLauncher.Run(new LaunchSettings(args.Length > 3 ? args[3] : null, scenario.Scene, NoAds: true, KeepRunning: false), Console.Error, signals, probe);
+            result = probe.Result() with { Note = code == 0 ? probe.Failure : $"exit {code}; {probe.Failure}" };
+        }
+
+        Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result));
+        return 0;
+    }
+
+    /// <summary>Milliseconds from the start of this process until now.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static ChildResult Bare(double seconds)
+    {
+        var meter = new Meter();
+        var runner = new StepRunner([Step.Wait(1), Step.WarmUp(), Step.Measure(PhaseKind.Frames, seconds), Step.Measure(PhaseKind.Idle, seconds)], meter);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(GameWindow.Flags);
+        Raylib.InitWindow(GameWindow.OpeningWidth, GameWindow.OpeningHeight, "Quobble bare");
+        var pace = 60;
+        Raylib.SetTargetFPS(pace);
+        var firstFrame = 0.0;
+        var clear = new Color(120, 180, 240, 255);
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            Raylib.EndDrawing();
+            if (firstFrame == 0)
+                firstFrame = SinceProcessStart();
+            if (!runner.AfterFrame())
+                break;
+            var wanted = runner.FrameRate ?? 60;
+            if (wanted != pace)
+            {
+                pace = wanted;
+                Raylib.SetTargetFPS(pace);
+            }
+        }
+
+        Raylib.CloseWindow();
+        return meter.Result("bare", firstFrame, runner.WarmSeconds, runner.Failure);
+    }
+
+    /// <summary>The game's window watched for a scenario: its first frame, then the scenario's steps frame by frame.</summary>
+    private sealed class GameProbe(WindowScenario scenario, double seconds) : IWindowProbe
+    {
+        private readonly Meter meter = new();
+        private StepRunner? runner;
+        private double firstFrame;
+
+        public int? FrameRate => runner?.FrameRate;
+
+        public string? Failure => runner?.Failure;
+
+        public void Started(GameHost host) =>
+            runner = new StepRunner(scenario.Steps(new ScenarioContext(host, XInput.FindWindow("Quobble"), seconds)), meter);
+
+        public bool AfterFrame(GameHost host)
+        {
+            if (firstFrame == 0)
+                firstFrame = SinceProcessStart();
+            return runner!.AfterFrame();
+        }
+
+        public ChildResult Result() => meter.Result(scenario.Name, firstFrame, runner?.WarmSeconds ?? 0, runner?.Failure);
+    }
+}

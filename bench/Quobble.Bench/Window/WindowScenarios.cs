@@ -1,0 +1,140 @@
+using Quobble.Game.Content.Levels;
+using Quobble.Game.Flow;
+using Quobble.Game.Scenes;
+using Quobble.Game.Survival;
+using Quobble.Platform.Core;
+using Quobble.Platform.Testing;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Bench.Window;
+
+/// <summary>A scene of the game measured in the real window: where it starts and what a player does before the measuring.</summary>
+internal sealed record WindowScenario(string Name, int Scene, string What, Func<ScenarioContext, IEnumerable<Step>> Steps);
+
+/// <summary>What a scenario's steps act on: the running host and its window.</summary>
+internal sealed class ScenarioContext(GameHost host, nint window, double seconds)
+{
+    public GameHost Host { get; } = host;
+
+    /// <summary>How long each measured phase lasts.</summary>
+    public double Seconds { get; } = seconds;
+
+    public Step ClickWidget(Func<Widget?> find, string what) => Step.Act(() =>
+    {
+        var widget = find() ?? throw new InvalidOperationException($"There is no {what} to click.");
+        Host.Widgets.Layout();
+        XInput.Click(window, Host.Widgets.View.ReferenceToScreen(widget.LayoutRect.Center));
+    });
+
+    public Step Tap(string objectName) => Step.Act(() =>
+    {
+        var target = Host.Scenes.Active?.Find(objectName) ?? throw new InvalidOperationException($"There is no '{objectName}' to tap.");
+        XInput.Click(window, Host.ScreenPointOf(HeadlessDriver.TapPointOf(Host, target)));
+    });
+
+    public static Step Key(string key) => Step.Act(() => XInput.Key(key));
+
+    public Button? ActiveButton(string label) =>
+        Host.Scenes.Active?.AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Button>()).FirstOrDefault(b => b is not null && b.Label == label);
+
+    public bool Shown(string objectName) => Host.Scenes.Active?.Find(objectName)?.ActiveInHierarchy == true;
+}
+
+internal static class WindowScenarios
+{
+    public static readonly IReadOnlyList<WindowScenario> All =
+    [
+        new("title", BuildIndex.Launch, "the title screen", AtRest),
+        new("menu", BuildIndex.MainMenu, "the main menu, no adverts", AtRest),
+        new("level1", BuildIndex.OfLevel(1), "level 1 at rest, the tutorial closed", LevelOneAtRest),
+        new("level1-won", BuildIndex.OfLevel(1), "level 1 after its win: the end panel and confetti", LevelOneWon),
+        new("level5-moving", BuildIndex.OfLevel(5), "level 5 while the ball rolls after the hint's taps (4 attempts)", LevelFiveMoving),
+        new("survival", BuildIndex.Survival, "survival stage 1 at rest, the clock counting", SurvivalAtRest),
+        new("shop", BuildIndex.MainMenu, "the shop from the menu", Shop),
+        new("extra", BuildIndex.Extra, "the extra course, the ball on its gate", AtRest),
+        new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered", ExtraFalling),
+    ];
+
+    public static WindowScenario Named(string name) =>
+        All.FirstOrDefault(s => s.Name == name) ?? throw new ArgumentException($"There is no window scenario '{name}'.", nameof(name));
+
+    private static IEnumerable<Step> AtRest(ScenarioContext c)
+    {
+        yield return Step.Wait(1);
+        yield return Step.WarmUp();
+        yield return Step.Measure(PhaseKind.Frames, c.Seconds);
+        yield return Step.Measure(PhaseKind.Idle, c.Seconds);
+    }
+
+    private static IEnumerable<Step> CloseTutorial(ScenarioContext c)
+    {
+        yield return Step.Wait(1.2);
+        yield return c.ClickWidget(() => c.Host.Scenes.Active?.Find(ObjectNames.TutorialPanel)?.GetComponentInChildren<Button>(), "tutorial button");
+        yield return Step.Until(() => !c.Shown(ObjectNames.TutorialPanel), 5, "the tutorial to close");
+        yield return Step.Wait(1);
+    }
+
+    private static IEnumerable<Step> LevelOneAtRest(ScenarioContext c) => CloseTutorial(c).Concat(AtRest(c));
+
+    private static IEnumerable<Step> LevelOneWon(ScenarioContext c)
+    {
+        foreach (var s in CloseTutorial(c))
+            yield return s;
+        foreach (var id in LevelLoader.LoadBuiltIn(1).Hint)
+        {
+            yield return c.Tap(id);
+            yield return Step.Wait(0.4);
+        }
+
+        yield return Step.Until(() => c.Shown(ObjectNames.CompletePanel), 15, "the win");
+        foreach (var s in AtRest(c))
+            yield return s;
+    }
+
+    private static IEnumerable<Step> LevelFiveMoving(ScenarioContext c)
+    {
+        var hint = LevelLoader.LoadBuiltIn(5).Hint;
+        yield return Step.Wait(1.5);
+        yield return Step.WarmUp();
+        var attempts = Math.Max(2, (int)Math.Ceiling(c.Seconds / 3));
+        for (var attempt = 0; attempt < attempts; attempt++)
+        {
+            foreach (var id in hint)
+            {
+                yield return c.Tap(id);
+                yield return Step.Wait(0.3);
+            }
+
+            yield return Step.Measure(PhaseKind.Frames, 3);
+            yield return ScenarioContext.Key("r");
+            yield return Step.Wait(1.5);
+        }
+    }
+
+    private static IEnumerable<Step> SurvivalAtRest(ScenarioContext c)
+    {
+        // The gate goes after the opening seconds; a long clock keeps the stage from running out while it is measured.
+        yield return Step.Act(() => TimerS.time = 100_000f);
+        yield return Step.Wait(4.5);
+        foreach (var s in AtRest(c))
+            yield return s;
+    }
+
+    private static IEnumerable<Step> Shop(ScenarioContext c)
+    {
+        yield return Step.Wait(1);
+        yield return c.ClickWidget(() => c.ActiveButton("Shop"), "Shop button");
+        yield return Step.Wait(1.5);
+        foreach (var s in AtRest(c))
+            yield return s;
+    }
+
+    private static IEnumerable<Step> ExtraFalling(ScenarioContext c)
+    {
+        yield return Step.Wait(1);
+        yield return Step.WarmUp();
+        yield return c.ClickWidget(() => c.ActiveButton("Drop!"), "Drop button");
+        yield return Step.Wait(0.3);
+        yield return Step.Measure(PhaseKind.Frames, Math.Min(c.Seconds, 8));
+    }
+}
