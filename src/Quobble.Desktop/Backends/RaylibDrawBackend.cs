@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Desktop.Backends.Art;
 using Quobble.Platform.Rendering;
 using Raylib_cs;
 
@@ -7,10 +8,15 @@ namespace Quobble.Desktop.Backends;
 /// <summary>
 /// Draws the engine's frames with raylib. Every primitive is drawn in its component's local space through rlgl's
 /// matrix stack, so world and canvas drawing, rotation and scale all come from the pushed transforms. Curves get
-/// their step count from their size on screen, so they stay smooth at any zoom. Steady frames allocate nothing:
-/// text is encoded once per string (<see cref="TextCache"/>) and drawn through raylib's pointer overloads.
+/// their step count from their size on screen, so they stay smooth at any zoom. Sprites with a cache key are drawn
+/// from images made once at the size they are shown at (<see cref="SpriteImageCache"/>): one textured quad each in
+/// place of their shapes, with smooth edges and no multisampling. The cache lives here, behind the draw interface,
+/// because images are a matter of this window's textures and sizes: the components say what they draw as before,
+/// and the headless recorder sees the same calls. Colours are drawn premultiplied by their alpha, as the images and
+/// the font's atlas are kept, so the whole frame is one blend mode. Steady frames allocate nothing: text is encoded
+/// once per string (<see cref="TextCache"/>) and drawn through raylib's pointer overloads.
 /// </summary>
-public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
+public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDisposable
 {
     public const string FontFileName = "Quicksand-Bold.ttf";
 
@@ -33,11 +39,13 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     private readonly Matrix3x2[] saved = new Matrix3x2[MaxDepth];
     private readonly bool[] savedNative = new bool[MaxDepth];
     private readonly TextCache texts;
+    private readonly SpriteImageCache art;
     private Font font;
     private Matrix3x2 current = Matrix3x2.Identity;
     private int depth;
     private int nativeDepth;
     private bool captureRequested;
+    private bool drawingImage;
     private Texture2D snapshot;
     private bool disposed;
 
@@ -55,18 +63,20 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         // A font raylib could not read comes back as its small built-in one, still "valid": check the size.
         if (font.BaseSize != FontLoadSize || font.GlyphCount == 0)
             throw new InvalidOperationException($"The game's font '{fontPath}' could not be loaded.");
-        UseAtlasForShapes();
+        PremultiplyAtlas();
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         texts = new TextCache(font, LetterSpacing);
+        art = new SpriteImageCache(this);
     }
 
     /// <summary>
-    /// Raylib draws shapes with a texture of its own, so every switch between a shape and a letter starts a new batch.
-    /// The font atlas raylib builds carries a small white patch in its bottom right corner for just this: pointing the
-    /// shapes at it lets shapes and text share one texture and one batch. Only done when the patch is there.
+    /// The font's atlas with its colours premultiplied by alpha, as the frame draws. Raylib draws shapes with a texture
+    /// of its own, so every switch between a shape and a letter would start a new batch; the atlas raylib builds
+    /// carries a small white patch in its bottom right corner for just this: pointing the shapes at it lets shapes and
+    /// text share one texture and one batch. Only done when the patch is there.
     /// </summary>
-    private void UseAtlasForShapes()
+    private void PremultiplyAtlas()
     {
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
         try
@@ -74,6 +84,15 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             var x = atlas.Width - 2;
             var y = atlas.Height - 2;
             var c = Raylib.GetImageColor(atlas, x, y);
+            if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+            {
+                // White letters: the grey of each texel becomes its coverage.
+                var texels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+                for (var i = 0; i < texels.Length; i += 2)
+                    texels[i] = (byte)(((texels[i] * texels[i + 1]) + 127) / 255);
+                Raylib.UpdateTexture(font.Texture, atlas.Data);
+            }
+
             if (c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255)
                 Raylib.SetShapesTexture(font.Texture, new Rectangle(x, y, 1, 1));
         }
@@ -91,11 +110,16 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     // ----- frames -----
 
+    /// <summary>Images of sprites the backend holds (for checks and figures).</summary>
+    internal SpriteImageCache Images => art;
+
     public void BeginFrame(int screenWidth, int screenHeight, Rgba clear)
     {
         texts.TrimIfFull();
+        art.BeginFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(clear));
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
         // The world pass mirrors y (world y points up), which turns every triangle's winding around.
         Rlgl.DisableBackfaceCulling();
@@ -225,14 +249,16 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         var step = 2f * MathF.PI / segments;
+        var innerColor = ToColor(inner);
+        var outerColor = ToColor(outer);
         var previous = center + new Vector2(radius, 0f);
         for (var i = 1; i <= segments; i++)
         {
             var angle = i * step;
             var next = i == segments ? center + new Vector2(radius, 0f) : center + (radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle)));
-            Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
+            Rlgl.Color4ub(innerColor.R, innerColor.G, innerColor.B, innerColor.A);
             Rlgl.Vertex2f(center.X, center.Y);
-            Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);
+            Rlgl.Color4ub(outerColor.R, outerColor.G, outerColor.B, outerColor.A);
             Rlgl.Vertex2f(previous.X, previous.Y);
             Rlgl.Vertex2f(next.X, next.Y);
             previous = next;
@@ -258,12 +284,120 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     // ----- sprites -----
 
-    // The seam for an image cache: a sprite with a cache key could be drawn from a texture kept by its key, its tint and
-    // the pixel size the current transform gives it. Until that cache exists every sprite draws its shapes.
+    /// <summary>
+    /// A sprite with a key from its image, faded by the tint's alpha and <paramref name="alpha"/>; one without a key
+    /// (a picture that changes), or one whose image is not made yet, as its shapes.
+    /// </summary>
     public void DrawSprite(Sprite sprite, Rgba tint, float alpha)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        var fade = tint.A / 255f * Math.Clamp(alpha, 0f, 1f);
+        if (!(fade > 0f))
+            return;
+        if (!drawingImage && sprite.CacheKey is { } key)
+        {
+            // The pixels one sprite unit covers along each of its axes; a y-up space draws its images mirrored.
+            var scaleX = MathF.Sqrt((current.M11 * current.M11) + (current.M12 * current.M12));
+            var scaleY = MathF.Sqrt((current.M21 * current.M21) + (current.M22 * current.M22));
+            var mirrored = Determinant(current) < 0;
+            if (art.Find(sprite, key, tint, scaleX, scaleY, mirrored) is { } image)
+            {
+                DrawImage(image, fade, scaleX, scaleY, mirrored);
+                return;
+            }
+        }
+
         sprite.Draw(this, tint, alpha);
+    }
+
+    // The image as a quad centred on the origin, as large as the sprite shown at this scale. Unturned and at its own
+    // size it is put on whole pixels, so it is drawn texel for pixel, as sharp as it was made.
+    private void DrawImage(CachedImage image, float fade, float scaleX, float scaleY, bool mirrored)
+    {
+        var halfW = image.Width / 2f / image.ScaleX;
+        var halfH = image.Height / 2f / image.ScaleY;
+        var left = -halfW;
+        var right = halfW;
+        var top = mirrored ? halfH : -halfH;
+        var bottom = -top;
+        var unturned = MathF.Abs(current.M12) < 1e-4f * scaleX && MathF.Abs(current.M21) < 1e-4f * scaleY;
+        if (unturned && MathF.Abs((scaleX / image.ScaleX) - 1f) < SpriteImageCache.Exact && MathF.Abs((scaleY / image.ScaleY) - 1f) < SpriteImageCache.Exact)
+        {
+            var corner = Vector2.Transform(new Vector2(left, top), current);
+            var dx = (MathF.Round(corner.X) - corner.X) / current.M11;
+            var dy = (MathF.Round(corner.Y) - corner.Y) / current.M22;
+            left += dx;
+            right += dx;
+            top += dy;
+            bottom += dy;
+        }
+
+        var texture = image.Texture;
+        var u0 = image.X / (float)texture.Width;
+        var u1 = (image.X + image.Width) / (float)texture.Width;
+        var v0 = 1f - (image.Y / (float)texture.Height);
+        var v1 = 1f - ((image.Y + image.Height) / (float)texture.Height);
+        var a = (byte)MathF.Round(fade * 255f);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(a, a, a, a);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(left, top);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(left, bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(right, bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(right, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    void IArtCanvas.BeginTarget(RenderTarget target)
+    {
+        Raylib.BeginTextureMode(target.Target);
+
+        // Raylib points its matrix functions at the view matrix here; a push points them back at the one that
+        // transforms vertices (the frame's current transform, saved on the stack), set plain for the target.
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        nativeDepth++;
+    }
+
+    void IArtCanvas.EndTarget()
+    {
+        Rlgl.PopMatrix();
+        nativeDepth--;
+        Raylib.EndTextureMode();
+
+        // Raylib has pointed its matrix functions at the view matrix again; while the frame has transforms pushed they
+        // must act on the vertex transform, as a push makes them.
+        if (nativeDepth > 0)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    void IArtCanvas.DrawSpriteShapes(Sprite sprite, Rgba tint, in Matrix3x2 toTarget)
+    {
+        var outer = current;
+        current = Matrix3x2.Identity;
+        drawingImage = true;
+        try
+        {
+            PushTransform(toTarget);
+            sprite.Draw(this, tint, 1f);
+            PopTransform();
+        }
+        finally
+        {
+            drawingImage = false;
+            current = outer;
+        }
     }
 
     // ----- text -----
@@ -319,6 +453,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(20, 20, 30, 255));
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         if (snapshot.Id != 0)
         {
             var scale = MathF.Min(width / (float)snapshot.Width, height / (float)snapshot.Height);
@@ -328,7 +463,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             Raylib.DrawTexturePro(snapshot, new Rectangle(0, 0, snapshot.Width, snapshot.Height), dest, Vector2.Zero, 0f, Color.White);
         }
 
-        Raylib.DrawRectangle(0, 0, width, height, new Color(10, 10, 20, 150));
+        Raylib.DrawRectangle(0, 0, width, height, ToColor(new Rgba(10, 10, 20, 150)));
         current = Matrix3x2.Identity;
         depth = 0;
         nativeDepth = 0;
@@ -369,6 +504,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             return;
         disposed = true;
         texts.Dispose();
+        art.Dispose();
         if (snapshot.Id != 0)
             Raylib.UnloadTexture(snapshot);
         Raylib.UnloadFont(font);
@@ -474,7 +610,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         MultiplyNative(absolute);
     }
 
-    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+    // Premultiplied by alpha, as the frame blends.
+    private static Color ToColor(Rgba c) =>
+        c.A == 255 ? new Color(c.R, c.G, c.B, (byte)255) : new Color((byte)(((c.R * c.A) + 127) / 255), (byte)(((c.G * c.A) + 127) / 255), (byte)(((c.B * c.A) + 127) / 255), c.A);
 
     private static Rectangle ToRectangle(in Rect r) => new(r.X, r.Y, r.Width, r.Height);
 

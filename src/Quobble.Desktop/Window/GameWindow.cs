@@ -44,8 +44,12 @@ internal sealed class GameWindow
 
     public const int OpeningHeight = 960;
 
-    /// <summary>How the window is made (a bare window made alike is what the benchmark measures the game against).</summary>
-    public const ConfigFlags Flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+    /// <summary>
+    /// How the window is made (a bare window made alike is what the benchmark measures the game against). No
+    /// multisampling: the art comes from images with smooth edges of their own, and multisampling a software renderer
+    /// costs a large part of every frame.
+    /// </summary>
+    public const ConfigFlags Flags = ConfigFlags.ResizableWindow;
 
     /// <summary>Opens the window (540 × 960, resizable, at least 270 × 480); false when it could not be opened.</summary>
     public static bool Open()

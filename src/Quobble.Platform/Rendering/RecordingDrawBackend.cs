@@ -137,9 +137,16 @@ public sealed class RecordingDrawBackend : IDrawBackend
         ArgumentNullException.ThrowIfNull(sprite);
         SpritesDrawn++;
         if (sprite.CacheKey is not null)
+        {
             KeyedSpritesDrawn++;
+            KeyedSpriteSeen?.Invoke(sprite);
+        }
+
         sprite.Draw(this, tint, alpha);
     }
+
+    /// <summary>Told of every sprite with a key as it is drawn (for checks of the pictures an image cache would keep).</summary>
+    public Action<Sprite>? KeyedSpriteSeen { get; set; }
 
     /// <summary>Sprites drawn through <see cref="DrawSprite"/> since the recorder was made.</summary>
     public long SpritesDrawn { get; private set; }

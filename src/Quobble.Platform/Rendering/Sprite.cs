@@ -23,6 +23,12 @@ public abstract class Sprite
     /// </summary>
     public virtual SpriteKey? CacheKey => null;
 
+    /// <summary>
+    /// How far the picture reaches past <see cref="Size"/> on every side (a shadow, a glow, a puff of cloud), in its
+    /// own units: an image of the sprite takes in that much more, so nothing of it is cut off.
+    /// </summary>
+    public virtual float Overhang => 0f;
+
     /// <summary>Draws the picture. In the world pass y points up; on the canvas it points down.</summary>
     public abstract void Draw(IDrawBackend draw, Rgba tint, float alpha);
 }

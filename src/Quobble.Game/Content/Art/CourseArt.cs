@@ -60,6 +60,9 @@ internal sealed class CoinSprite(float radius) : Sprite
 
     public override SpriteKey? CacheKey => new("Course/Coin", Size);
 
+    // Its shadow, a little below it.
+    public override float Overhang => radius * 0.1f;
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var r = radius;
@@ -78,6 +81,9 @@ internal sealed class PortalSprite(float radius) : Sprite
     public override Vector2 Size { get; } = new(radius * 2, radius * 2);
 
     public override SpriteKey? CacheKey => new("Course/Portal", Size);
+
+    // Its glow.
+    public override float Overhang => radius * 0.2f;
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
@@ -108,6 +114,9 @@ internal sealed class BumperSprite(float radius) : Sprite
     public override Vector2 Size { get; } = new(radius * 2, radius * 2);
 
     public override SpriteKey? CacheKey => new("Course/Bumper", Size);
+
+    // Its shadow, a little larger and below it.
+    public override float Overhang => radius * 0.15f;
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {

@@ -39,6 +39,9 @@ internal sealed class CloudSprite(float width) : Sprite
 
     public override SpriteKey? CacheKey => new("Course/Cloud", Size);
 
+    // The top puffs rise a quarter of the height over it.
+    public override float Overhang => width * 0.13f;
+
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {
         var shade = ArtDraw.Tint(new Rgba(200, 220, 245, 150), tint, alpha);
@@ -56,6 +59,9 @@ internal sealed class WaterSprite(float width, float height) : Sprite
     public override Vector2 Size { get; } = new(width, height);
 
     public override SpriteKey? CacheKey => new("Course/Water", Size);
+
+    // The crests on its surface.
+    public override float Overhang => 0.3f;
 
     public override void Draw(IDrawBackend draw, Rgba tint, float alpha)
     {

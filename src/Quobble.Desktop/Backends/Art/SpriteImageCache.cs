@@ -1,0 +1,394 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quobble.Platform.Rendering;
+using Raylib_cs;
+
+namespace Quobble.Desktop.Backends.Art;
+
+/// <summary>
+/// Images of the game's sprites, each drawn once at the size it is shown at and then drawn as one textured quad. A
+/// sprite with a key is looked up by its key, its tint's colour and the space it is drawn in (y up or down), then by
+/// size: a size within a fraction of a percent of an image's is drawn from that image, pixel for pixel; a size a few
+/// percent off (a pulse, a shake) is drawn from the nearest image, stretched, until it holds still, when it gets an
+/// image of its own. Edges are smooth without multisampling: an image is drawn four (large ones two) times as large
+/// into a scratch texture and boxed down, sixteen (four) samples to a pixel. Colours are premultiplied by their alpha,
+/// so the boxing down is exact and fading an image is one multiplication.
+/// Small images share 1024-texel pages; large ones (backdrops) get a texture each, and the largest are drawn at a
+/// lower resolution than they are shown (soft pictures that lose nothing by it). Making images is spread over frames
+/// by a time budget; a sprite whose image is not made yet is drawn as shapes meanwhile, the same picture. Images not
+/// shown for a while make room for others: a page is emptied whole, a texture of its own is let go of.
+/// </summary>
+internal sealed class SpriteImageCache : IDisposable
+{
+    /// <summary>Within this (relative) an image's size counts as the size asked for.</summary>
+    public const float Exact = 0.003f;
+
+    /// <summary>Within this an image may stand in, stretched, for a size that keeps changing.</summary>
+    public const float Loose = 0.07f;
+
+    /// <summary>Within this an image stands in when no new image can be made this frame.</summary>
+    public const float Fallback = 0.3f;
+
+    /// <summary>Frames a size must hold before an image that only nearly fits is made again at it.</summary>
+    public const int SteadyToRedraw = 8;
+
+    /// <summary>Time a frame may spend making images (at least one is made a frame).</summary>
+    public static readonly TimeSpan FillBudget = TimeSpan.FromMilliseconds(4);
+
+    public const int MaxPages = 4;
+
+    /// <summary>Texels of images with a texture of their own, at most (about 24 MB).</summary>
+    public const long OwnBudget = 6L << 20;
+
+    /// <summary>The largest picture, in texels and along a side; beyond it a picture is drawn at a lower resolution.</summary>
+    public const long MaxTexels = 1_600_000;
+
+    public const int MaxSide = 2048;
+
+    /// <summary>Images of one picture kept at different sizes, at most.</summary>
+    public const int MaxVariants = 6;
+
+    // The scratch textures an image is drawn into, larger, and boxed down from: 4× into the first for small images
+    // (halved twice, through the second), 2× in tiles for larger ones (halved once).
+    private const int ScratchSide = 1024;
+    private const int ScratchHalfSide = ScratchSide / 2;
+
+    private const int GlOne = 1;
+    private const int GlZero = 0;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly IArtCanvas canvas;
+    private readonly Dictionary<ImageKey, ImageVariants> pictures = [];
+    private readonly List<AtlasPage> pages = [];
+    private readonly List<CachedImage> owned = [];
+    private RenderTarget? scratch;
+    private RenderTarget? scratchHalf;
+    private long frame;
+    private long frameStart;
+    private int fillsThisFrame;
+    private bool broken;
+    private ImageVariants? making;
+
+    public SpriteImageCache(IArtCanvas canvas) => this.canvas = canvas;
+
+    /// <summary>Images made since the cache was made.</summary>
+    public long Fills { get; private set; }
+
+    /// <summary>Images held now.</summary>
+    public int Count => pages.Sum(p => p.Images.Count) + owned.Count;
+
+    /// <summary>Texels of the textures the cache holds (pages, images of their own, scratch).</summary>
+    public long Texels => (pages.Count * (long)AtlasPage.Side * AtlasPage.Side) + owned.Sum(i => i.Texels) + (scratch?.Texels ?? 0) + (scratchHalf?.Texels ?? 0);
+
+    /// <summary>Sprites drawn as shapes because their image was not made yet (or could not be).</summary>
+    public long DrawnAsShapes { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        frameStart = Stopwatch.GetTimestamp();
+        fillsThisFrame = 0;
+    }
+
+    /// <summary>The image to draw the sprite from at this scale (pixels per sprite unit), or null to draw its shapes.</summary>
+    public CachedImage? Find(Sprite sprite, in SpriteKey key, Rgba tint, float scaleX, float scaleY, bool mirrored)
+    {
+        if (broken || !(scaleX > 0f) || !(scaleY > 0f) || float.IsInfinity(scaleX) || float.IsInfinity(scaleY))
+            return Miss();
+        var imageKey = new ImageKey(key, ((uint)tint.R << 16) | ((uint)tint.G << 8) | tint.B, mirrored);
+        if (!pictures.TryGetValue(imageKey, out var variants))
+        {
+            variants = new ImageVariants(imageKey);
+            pictures.Add(imageKey, variants);
+        }
+
+        if (Distance(scaleX, scaleY, variants.LastAskedX, variants.LastAskedY) <= Exact)
+        {
+            variants.SteadyFrames++;
+        }
+        else
+        {
+            variants.SteadyFrames = 0;
+            variants.LastAskedX = scaleX;
+            variants.LastAskedY = scaleY;
+        }
+
+        CachedImage? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var image in variants.Images)
+        {
+            var d = Distance(scaleX, scaleY, image.AskedX, image.AskedY);
+            if (d < bestDistance)
+            {
+                best = image;
+                bestDistance = d;
+            }
+        }
+
+        if (best is not null && (bestDistance <= Exact || (bestDistance <= Loose && variants.SteadyFrames < SteadyToRedraw)))
+            return Use(best);
+        if (CanFill())
+        {
+            making = variants;
+            var made = Make(sprite, imageKey, variants, tint, scaleX, scaleY);
+            making = null;
+            if (made is not null)
+                return Use(made);
+        }
+
+        // Making room may have let the nearest image go.
+        return best is not null && bestDistance <= Fallback && variants.Images.Contains(best) ? Use(best) : Miss();
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages)
+            page.Dispose();
+        pages.Clear();
+        foreach (var image in owned)
+            image.Own!.Dispose();
+        owned.Clear();
+        pictures.Clear();
+        scratch?.Dispose();
+        scratchHalf?.Dispose();
+        scratch = scratchHalf = null;
+    }
+
+    private CachedImage? Miss()
+    {
+        DrawnAsShapes++;
+        return null;
+    }
+
+    private CachedImage Use(CachedImage image)
+    {
+        image.LastUsed = frame;
+        if (image.Page is { } page)
+            page.LastUsed = frame;
+        return image;
+    }
+
+    private bool CanFill() => fillsThisFrame == 0 || Stopwatch.GetElapsedTime(frameStart) < FillBudget;
+
+    // How far apart two scales are, relatively, on the axis where they differ most.
+    private static float Distance(float ax, float ay, float bx, float by) =>
+        bx > 0f && by > 0f ? MathF.Max(MathF.Abs(MathF.Log(ax / bx)), MathF.Abs(MathF.Log(ay / by))) : float.MaxValue;
+
+    private CachedImage? Make(Sprite sprite, ImageKey key, ImageVariants variants, Rgba tint, float askedX, float askedY)
+    {
+        fillsThisFrame++;
+        var size = sprite.Size;
+        if (!(size.X > 0f) || !(size.Y > 0f))
+            return null;
+
+        // Room round the picture for its soft edge and for filtering, and for art that reaches a little past its size.
+        var scaleX = askedX;
+        var scaleY = askedY;
+        var (width, height, pad) = Box(size, sprite.Overhang, scaleX, scaleY);
+        var fit = MathF.Min(MathF.Sqrt(MaxTexels / ((float)width * height)), MathF.Min(MaxSide / (float)width, MaxSide / (float)height));
+        if (fit < 1f)
+        {
+            scaleX *= fit * 0.98f;
+            scaleY *= fit * 0.98f;
+            (width, height, pad) = Box(size, sprite.Overhang, scaleX, scaleY);
+        }
+
+        if (variants.Images.Count >= MaxVariants)
+            Forget(variants.Images.MinBy(i => i.LastUsed)!);
+        var image = Place(variants, width, height, scaleX, scaleY, askedX, askedY);
+        if (image is null)
+            return null;
+        Draw(sprite, tint with { A = 255 }, key.Mirrored, image, pad);
+        variants.Images.Add(image);
+        Fills++;
+        return image;
+    }
+
+    private static (int Width, int Height, int Pad) Box(Vector2 size, float overhang, float scaleX, float scaleY)
+    {
+        var reach = MathF.Max(0f, overhang);
+        var w = (size.X + (2f * reach)) * scaleX;
+        var h = (size.Y + (2f * reach)) * scaleY;
+        var pad = 2 + (int)MathF.Ceiling(0.03f * MathF.Max(w, h));
+        return ((int)MathF.Ceiling(w) + (2 * pad), (int)MathF.Ceiling(h) + (2 * pad), pad);
+    }
+
+    private CachedImage? Place(ImageVariants variants, int width, int height, float scaleX, float scaleY, float askedX, float askedY)
+    {
+        if (width <= AtlasPage.MaxPicture && height <= AtlasPage.MaxPicture)
+        {
+            var page = PageWithRoom(width, height, out var x, out var y);
+            if (page is null)
+                return null;
+            var image = new CachedImage(variants, page, null, x, y, width, height) { ScaleX = scaleX, ScaleY = scaleY, AskedX = askedX, AskedY = askedY };
+            page.Images.Add(image);
+            return image;
+        }
+
+        // Room among the textures of their own: the longest unseen go first, never one shown this frame.
+        var texels = (long)width * height;
+        while (owned.Sum(i => i.Texels) + texels > OwnBudget)
+        {
+            var oldest = owned.Where(i => i.LastUsed < frame).MinBy(i => i.LastUsed);
+            if (oldest is null)
+                break;
+            Forget(oldest);
+        }
+
+        if (RenderTarget.Create(width, height) is not { } target)
+        {
+            broken = true;
+            return null;
+        }
+
+        var own = new CachedImage(variants, null, target, 0, 0, width, height) { ScaleX = scaleX, ScaleY = scaleY, AskedX = askedX, AskedY = askedY };
+        owned.Add(own);
+        return own;
+    }
+
+    private AtlasPage? PageWithRoom(int width, int height, out int x, out int y)
+    {
+        foreach (var page in pages)
+        {
+            if (page.TryPlace(width, height, out x, out y))
+                return page;
+        }
+
+        if (pages.Count < MaxPages && AtlasPage.Create() is { } added)
+        {
+            pages.Add(added);
+            if (added.TryPlace(width, height, out x, out y))
+                return added;
+        }
+
+        // Every page is full: the one shown longest ago is emptied, unless every page was shown this frame.
+        var stale = pages.Where(p => p.LastUsed < frame).MinBy(p => p.LastUsed);
+        x = y = 0;
+        if (stale is null)
+            return null;
+        foreach (var image in stale.Images)
+            Drop(image);
+        stale.Empty();
+        canvas.BeginTarget(stale.Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        canvas.EndTarget();
+        return stale.TryPlace(width, height, out x, out y) ? stale : null;
+    }
+
+    // Takes an image from its picture's list, and the picture from the cache once it has no image left (a size or
+    // tint not asked for again), so pictures shown once do not pile up.
+    private void Drop(CachedImage image)
+    {
+        var variants = image.Owner;
+        variants.Images.Remove(image);
+        if (variants.Images.Count == 0 && !ReferenceEquals(variants, making))
+            pictures.Remove(variants.Key);
+    }
+
+    private void Forget(CachedImage image)
+    {
+        Drop(image);
+        if (image.Page is { } page)
+        {
+            // Its place on the page stays taken until the page is emptied.
+            page.Images.Remove(image);
+            return;
+        }
+
+        owned.Remove(image);
+        image.Own!.Dispose();
+    }
+
+    // Draws the sprite into its image, larger and boxed down, tile by tile where it is larger than the scratch allows.
+    private void Draw(Sprite sprite, Rgba tint, bool mirrored, CachedImage image, int pad)
+    {
+        scratch ??= RenderTarget.Create(ScratchSide, ScratchSide);
+        scratchHalf ??= RenderTarget.Create(ScratchHalfSide, ScratchHalfSide);
+        if (scratch is null || scratchHalf is null)
+        {
+            broken = true;
+            return;
+        }
+
+        var factor = image.Width <= ScratchSide / 4 && image.Height <= ScratchSide / 4 ? 4 : 2;
+        var tile = ScratchSide / factor;
+        for (var ty = 0; ty < image.Height; ty += tile)
+        {
+            for (var tx = 0; tx < image.Width; tx += tile)
+            {
+                var tw = Math.Min(tile, image.Width - tx);
+                var th = Math.Min(tile, image.Height - ty);
+
+                // The sprite's centre at the image's centre; this tile's corner at the scratch's corner.
+                var toScratch = Matrix3x2.CreateScale(image.ScaleX * factor, (mirrored ? -1f : 1f) * image.ScaleY * factor)
+                    * Matrix3x2.CreateTranslation(((image.Width / 2f) - tx) * factor, ((image.Height / 2f) - ty) * factor);
+                canvas.BeginTarget(scratch);
+                ClearRegion(scratch, 0, 0, tw * factor, th * factor);
+
+                // The backend's colours come premultiplied, so they compose over transparent as over the window.
+                Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+                canvas.DrawSpriteShapes(sprite, tint, toScratch);
+                canvas.EndTarget();
+
+                var source = scratch;
+                var sw = tw * factor;
+                var sh = th * factor;
+                if (factor == 4)
+                {
+                    Halve(source, sw, sh, scratchHalf, 0, 0);
+                    source = scratchHalf;
+                    sw /= 2;
+                    sh /= 2;
+                }
+
+                Halve(source, sw, sh, image.Texture, image.X + tx, image.Y + ty);
+            }
+        }
+    }
+
+    // Copies the top left w × h of the source into the target at x, y at half the size: each pixel the mean of four.
+    private void Halve(RenderTarget source, int w, int h, RenderTarget target, int x, int y)
+    {
+        canvas.BeginTarget(target);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        Quad(source, 0, 0, w, h, x, y, w / 2f, h / 2f);
+        canvas.EndTarget();
+    }
+
+    private static void ClearRegion(RenderTarget target, int x, int y, int w, int h)
+    {
+        Rlgl.EnableScissorTest();
+
+        // Scissor boxes count rows from the bottom; the target's rows are drawn counted from the top.
+        Rlgl.Scissor(x, target.Height - (y + h), w, h);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// The source's pixels sx, sy, sw × sh (rows counted from the top, as drawn) as a quad at dx, dy, dw × dh in the
+    /// current space. A texture drawn into comes back upside down, so its rows are read from the bottom.
+    /// </summary>
+    public static void Quad(RenderTarget source, float sx, float sy, float sw, float sh, float dx, float dy, float dw, float dh)
+    {
+        var u0 = sx / source.Width;
+        var u1 = (sx + sw) / source.Width;
+        var v0 = 1f - (sy / source.Height);
+        var v1 = 1f - ((sy + sh) / source.Height);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(source.TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(dx, dy);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(dx, dy + dh);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(dx + dw, dy + dh);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(dx + dw, dy);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
