@@ -26,6 +26,7 @@ internal sealed partial class ExtraBuild
     public const float SideRock = 16f;
 
     private const float WallSegment = 10f;
+    private const float SegmentOverlap = 0.1f;
     private const float CoinRadius = 0.42f;
 
     private readonly Scene scene;
@@ -127,7 +128,9 @@ internal sealed partial class ExtraBuild
                 var seg = scene.Create($"Rock {k + 1}", wall);
                 var h = MathF.Min(WallSegment, height - (k * WallSegment));
                 seg.Transform.LocalPosition = new Vector3(0, (height / 2) - (k * WallSegment) - (h / 2), 0);
-                culled.Add(seg.AddComponent(new ShapeRenderer { Size = new Vector2(SideRock, h), CornerRadius = 0f, Material = cliff, SortingOrder = -20 }));
+
+                // Each segment reaches a little into the next, so their soft edges never leave a seam between them.
+                culled.Add(seg.AddComponent(new ShapeRenderer { Size = new Vector2(SideRock, h + SegmentOverlap), CornerRadius = 0f, Material = cliff, SortingOrder = -20 }));
             }
         }
 

@@ -147,6 +147,9 @@ internal abstract class BoxPainter : Painter
         return MathF.Min(t, area.MinSide * 0.2f);
     }
 
+    /// <summary>The shadow falls below the box.</summary>
+    public override float Overhang => BoxSkins.ShadowDrop;
+
     protected virtual ShapeArea AreaFor(in PaintArgs args) => ShapeArea.From(args);
 
     protected abstract void PaintSkin(in SkinCanvas c);
