@@ -54,6 +54,8 @@ public sealed class Button : Widget
 
     public override bool BlocksPointer => true;
 
+    private readonly WidgetFace face = new(DrawFace);
+
     internal override void SetHover(bool hovered) => IsHovered = hovered;
 
     /// <summary>Clicks the button as a player would (if it is interactable and active).</summary>
@@ -80,13 +82,8 @@ public sealed class Button : Widget
         var lift = pressed ? 4f : 0f;
         var r = rect.Offset(new Vector2(0, lift));
         var depth = MathF.Max(6f, rect.Height * 0.07f);
-
-        // A darker "edge" under the face gives the button its depth; pressing sinks the face onto it.
-        draw.FillRoundedRect(rect.Offset(new Vector2(0, depth + 6)), CornerRadius, new Rgba(0, 0, 0, (byte)(45 * alpha)));
-        draw.FillRoundedRect(rect.Offset(new Vector2(0, depth)), CornerRadius, baseColor.Darker(0.3f).WithAlpha(alpha));
-        draw.FillRoundedRect(r, CornerRadius, baseColor.WithAlpha(alpha));
-        var gloss = new Rect(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.08f), r.Width * 0.88f, r.Height * 0.36f);
-        draw.FillRoundedRect(gloss, MathF.Min(CornerRadius, gloss.Height / 2), new Rgba(255, 255, 255, (byte)(60 * alpha)));
+        if (face.Show(new FaceLook("Button", rect.Size, CornerRadius, baseColor, default, default, depth, depth + 6, pressed)))
+            face.DrawAt(draw, rect, alpha);
 
         var center = r.Center;
         var labelColor = (Interactable ? LabelColor : LabelColor.Lerp(DisabledColor, 0.35f)).WithAlpha(alpha);
@@ -109,6 +106,21 @@ public sealed class Button : Widget
 
         if (!Interactable && DisabledIcon is not null)
             DrawSprite(draw, DisabledIcon, center, IconSize, Rgba.White, alpha);
+    }
+
+    // The face on a rectangle centred on the origin: a darker "edge" under it gives the button its depth, and
+    // pressing sinks the face onto it.
+    private static void DrawFace(IDrawBackend draw, FaceLook look, float alpha)
+    {
+        var rect = Rect.FromCenter(Vector2.Zero, look.Size);
+        var r = rect.Offset(new Vector2(0, look.Pressed ? 4f : 0f));
+        var depth = look.Width;
+        var baseColor = look.Color;
+        draw.FillRoundedRect(rect.Offset(new Vector2(0, depth + 6)), look.Radius, new Rgba(0, 0, 0, (byte)(45 * alpha)));
+        draw.FillRoundedRect(rect.Offset(new Vector2(0, depth)), look.Radius, baseColor.Darker(0.3f).WithAlpha(alpha));
+        draw.FillRoundedRect(r, look.Radius, baseColor.WithAlpha(alpha));
+        var gloss = new Rect(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.08f), r.Width * 0.88f, r.Height * 0.36f);
+        draw.FillRoundedRect(gloss, MathF.Min(look.Radius, gloss.Height / 2), new Rgba(255, 255, 255, (byte)(60 * alpha)));
     }
 
     internal static void DrawSprite(IDrawBackend draw, Sprite sprite, Vector2 center, float size, Rgba tint, float alpha)
