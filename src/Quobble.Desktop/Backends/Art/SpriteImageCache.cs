@@ -125,8 +125,18 @@ internal sealed class SpriteImageCache : IDisposable
             }
         }
 
-        if (best is not null && (bestDistance <= Exact || (bestDistance <= Loose && variants.SteadyFrames < SteadyToRedraw)))
+        if (best is not null && bestDistance <= Exact)
             return Use(best);
+        if (variants.SteadyFrames < SteadyToRedraw)
+        {
+            // A size on the move (a coin spinning, a pulse): the nearest image if it is close, else the smallest that
+            // is at least as large (drawn smaller, it loses nothing), rather than a new image every few frames.
+            if (best is not null && bestDistance <= Loose)
+                return Use(best);
+            if (Covering(variants, scaleX, scaleY) is { } larger)
+                return Use(larger);
+        }
+
         if (CanFill())
         {
             making = variants;
@@ -166,6 +176,23 @@ internal sealed class SpriteImageCache : IDisposable
         if (image.Page is { } page)
             page.LastUsed = frame;
         return image;
+    }
+
+    // The smallest image at least as large as asked on both axes and at most four times as large on the larger.
+    private static CachedImage? Covering(ImageVariants variants, float scaleX, float scaleY)
+    {
+        CachedImage? found = null;
+        foreach (var image in variants.Images)
+        {
+            if (image.AskedX < scaleX * (1f - Loose) || image.AskedY < scaleY * (1f - Loose))
+                continue;
+            if (MathF.Max(image.AskedX / scaleX, image.AskedY / scaleY) > 4f && MathF.Min(image.AskedX / scaleX, image.AskedY / scaleY) > 1.5f)
+                continue;
+            if (found is null || image.Texels < found.Texels)
+                found = image;
+        }
+
+        return found;
     }
 
     private bool CanFill() => fillsThisFrame == 0 || Stopwatch.GetElapsedTime(frameStart) < FillBudget;
