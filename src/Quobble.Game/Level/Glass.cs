@@ -24,6 +24,11 @@ public sealed class Glass : Component
         if (broken)
             return;
         broken = true;
+
+        // Gone from the physics at once: the object itself goes at the end of the frame, and a frame can hold several
+        // physics steps in which whatever smashed the pane would bounce back off it.
+        if (GetComponent<Platform.Physics.Collider>() is { } shape)
+            shape.Enabled = false;
         if (Effect is not null)
             Spawn(Effect, Transform.Position, Transform.Rotation);
         FindObjectOfType<Core.AudioManager>()?.Play("Pop");

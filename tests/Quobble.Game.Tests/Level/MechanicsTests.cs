@@ -53,6 +53,21 @@ public class MechanicsTests
         Assert.Null(dropped.Host.Scenes.Active!.Find("Glass 0"));
     }
 
+    // A window on a busy machine runs several physics steps in one frame; the pane must be gone from the next step,
+    // not from the end of the frame, or the steel that smashed it bounces back off it (level 28 once lost this way
+    // in the window while the verifier, one step a frame, won it).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_pane_smashed_in_the_middle_of_a_frame_stops_nothing_after_the_hit(int stepsPerFrame)
+    {
+        using var run = new LevelRun(LevelLoader.LoadBuiltIn(28));
+        run.Host.FrameTime = stepsPerFrame * run.Host.Time.FixedDeltaTime;
+        var result = AttemptPlayer.Play(run, ["prop", "lid"], TapRhythm.Even(1f), new PlayLimits(run.TapsAllowed, 12));
+        Assert.Equal(RunOutcome.Won, result.Outcome);
+    }
+
     [Fact]
     public void An_explosive_box_pushes_what_is_near_and_leaves_what_is_far()
     {
