@@ -37,11 +37,20 @@ public static class LevelsReport
         var band = plot.Add.ErrorBar(xs, ys, high);
         band.YErrorNegative = low;
         band.Color = ScottPlot.Color.FromHex("#8E7CC3");
-        var line = plot.Add.Scatter(xs, ys);
-        line.Color = ScottPlot.Color.FromHex("#4B3A8C");
-        line.LineWidth = 2;
-        line.MarkerSize = 7;
-        line.LegendText = "random player's win rate (95 % range)";
+        // One line per run of consecutive levels: a gap of levels not yet designed is no part of the curve.
+        var runStart = 0;
+        for (var i = 1; i <= xs.Length; i++)
+        {
+            if (i < xs.Length && xs[i] == xs[i - 1] + 1)
+                continue;
+            var line = plot.Add.Scatter(xs[runStart..i], ys[runStart..i]);
+            line.Color = ScottPlot.Color.FromHex("#4B3A8C");
+            line.LineWidth = 2;
+            line.MarkerSize = 7;
+            if (runStart == 0)
+                line.LegendText = "random player's win rate (95 % range)";
+            runStart = i;
+        }
 
         // A dashed line where a level brings a new mechanic: the curve may step back there.
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -67,12 +76,14 @@ public static class LevelsReport
             }
         }
 
+        // The mechanics' labels stand above the plot: room for them under the title.
         plot.Title("How hard each level is");
+        plot.Axes.Top.MinimumSize = 78;
         plot.XLabel("level");
         plot.YLabel("random player wins (%)");
         // The axis ends at the last level measured: levels not yet designed are no part of the curve.
         plot.Axes.SetLimits(0.5, Math.Max(10, xs.DefaultIfEmpty(10).Max()) + 0.5, 0, Math.Max(40, ys.DefaultIfEmpty(0).Max() + 10));
-        plot.ShowLegend(ScottPlot.Alignment.UpperRight);
+        plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
         plot.SavePng(path, 1200, 640);
     }
 }

@@ -1,4 +1,5 @@
 using Quobble.Desktop.Cli;
+using Quobble.Game.Tools;
 
 namespace Quobble.Desktop.Tests.Cli;
 
@@ -27,6 +28,27 @@ public class VerifyLevelsCommandTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Levels not yet designed leave a gap in the curve; a lone level after the gap is a point of its own.
+    [Theory]
+    [InlineData(new[] { 1, 2, 3, 7, 8, 12 })]
+    [InlineData(new[] { 5 })]
+    public void The_picture_plots_levels_with_gaps_between_them(int[] levels)
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("quobble-plot-").FullName, LevelsReport.PictureFile);
+        try
+        {
+            var reports = levels.Select(n => new LevelReport(n, $"Level {n}") { Random = new WinRate(40 - n, 100), Mechanics = n == 7 ? ["rope"] : [] })
+                .Append(new LevelReport(50, string.Empty) { Skipped = true }).ToList();
+            LevelsReport.Plot(reports, path);
+            var png = File.ReadAllBytes(path);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
 }
