@@ -34,6 +34,17 @@ public class LevelFileTests
     public void Levels_take_the_class_of_their_number(int number, string expected) =>
         Assert.Equal(expected, LevelLoader.DefaultClass(number));
 
+    // A file may name its class, and the verifier only checks the display against the class named: a level whose
+    // "obstacleClass" is not its number's would play with another level's budget and counter and nothing else would say.
+    [Fact]
+    public void Every_built_in_level_plays_with_the_class_of_its_number()
+    {
+        var wrong = Enumerable.Range(1, LevelLoader.LevelCount).Where(LevelLoader.HasBuiltIn).Select(LevelLoader.LoadBuiltIn)
+            .Where(l => LevelLoader.ClassOf(l) != LevelLoader.DefaultClass(l.Number))
+            .Select(l => $"level {l.Number} names {LevelLoader.ClassOf(l)}, not {LevelLoader.DefaultClass(l.Number)}").ToList();
+        Assert.Empty(wrong);
+    }
+
     // Each broken file names the file, the place and the problem on one line.
     [Theory]
     [InlineData("""{ "title": "T", "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" ]}""", "level03.json: line 1")]
