@@ -26,7 +26,7 @@ public static class LevelsReport
     public static void Plot(IReadOnlyList<LevelReport> reports, string path)
     {
         ArgumentNullException.ThrowIfNull(reports);
-        var measured = reports.Where(r => !r.Skipped && r.Random is not null).ToList();
+        var measured = reports.Where(r => r.Random is not null).ToList();
         var plot = new ScottPlot.Plot();
         var xs = measured.Select(r => (double)r.Number).ToArray();
         var ys = measured.Select(r => r.Random!.Value.Rate * 100).ToArray();
@@ -37,7 +37,7 @@ public static class LevelsReport
         var band = plot.Add.ErrorBar(xs, ys, high);
         band.YErrorNegative = low;
         band.Color = ScottPlot.Color.FromHex("#8E7CC3");
-        // One line per run of consecutive levels: a gap of levels not yet designed is no part of the curve.
+        // One line per run of consecutive levels (a report of some levels only leaves gaps): a gap is no part of the curve.
         var runStart = 0;
         for (var i = 1; i <= xs.Length; i++)
         {
@@ -55,7 +55,7 @@ public static class LevelsReport
         // A dashed line where a level brings a new mechanic: the curve may step back there.
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var firstMark = true;
-        foreach (var r in reports.Where(r => !r.Skipped))
+        foreach (var r in reports)
         {
             var fresh = r.Mechanics.Where(seen.Add).ToList();
             if (fresh.Count == 0 || r.Number == 1)

@@ -22,14 +22,15 @@ public static class GameScenes
         for (var i = 0; i < BuildIndex.Count; i++)
         {
             var index = i;
-            list.Add(SceneName(index), Guarded(builders[index] ?? (scene => OneStep(() => PlaceholderScene.Build(scene, index)))));
+            var builder = builders[index] ?? throw new InvalidOperationException($"The build list has no scene for build index {index} ({SceneName(index)}).");
+            list.Add(SceneName(index), Guarded(builder));
         }
 
         return list;
     }
 
-    // Every scene that is built, by build index; the others are placeholders that lead back to the menu. A new kind of
-    // scene joins with one line here.
+    // Every scene of the build list, by build index: a new kind of scene joins with one line here. Each level is built
+    // from its file; a level without one fails loudly when the list is made (LevelLoader.LoadBuiltIn names it).
     private static IEnumerable<(int Index, SceneBuilder Builder)> Table(GameOptions options, LevelData? levelOverride, Content.Survival.SurvivalData? survivalOverride = null)
     {
         yield return (BuildIndex.Launch, scene => OneStep(() => LaunchSceneBuilder.Build(scene, options)));
@@ -42,6 +43,8 @@ public static class GameScenes
                 yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, levelOverride, options));
             else if (LevelLoader.HasBuiltIn(level))
                 yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, level, options));
+            else
+                throw new LevelFileException(LevelLoader.FileName(level), string.Empty, "the game has no such level file");
         }
 
         yield return (BuildIndex.Survival, scene => survivalOverride is null ? SurvivalSceneBuilder.Build(scene, options) : SurvivalSceneBuilder.Build(scene, survivalOverride, options));
@@ -60,9 +63,6 @@ public static class GameScenes
         build();
         yield break;
     }
-
-    /// <summary>Whether the scene at a build index is built, rather than a placeholder.</summary>
-    public static bool IsBuilt(int index) => Table(new GameOptions(), null).Any(e => e.Index == index);
 
     public static string SceneName(int index) => index switch
     {

@@ -6,8 +6,6 @@ namespace Quobble.Game.Tools;
 /// <summary>What the verifier found for one level: the failing checks, and the figures of the report.</summary>
 public sealed record LevelReport(int Number, string Title)
 {
-    public bool Skipped { get; init; }
-
     /// <summary>Why the level fails; empty when it passes.</summary>
     public IReadOnlyList<string> Problems { get; init; } = [];
 
@@ -66,17 +64,9 @@ public sealed record LevelReport(int Number, string Title)
 
     public double Seconds { get; init; }
 
-    public static LevelReport Skip(LevelData level)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        return new LevelReport(level.Number, level.Title) { Skipped = true };
-    }
-
     /// <summary>One line for the command's output.</summary>
     public string Line()
     {
-        if (Skipped)
-            return $"level {Number:00}  skip  not designed yet (the scene is a placeholder)";
         if (!Passed)
             return $"level {Number:00}  FAIL  " + string.Join("; ", Problems) + string.Create(CultureInfo.InvariantCulture, $" ({Runs} runs in {Seconds:0.0} s)");
         var inv = CultureInfo.InvariantCulture;

@@ -61,9 +61,6 @@ public static class LevelVerifier
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(options);
         var clock = Stopwatch.StartNew();
-        if (level.Placeholder)
-            return LevelReport.Skip(level);
-
         var problems = new List<string>();
         var inv = CultureInfo.InvariantCulture;
         ITapAttempt Start() => new LevelRun(level);

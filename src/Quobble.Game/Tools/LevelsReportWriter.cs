@@ -11,7 +11,7 @@ public static class LevelsReportWriter
         ArgumentNullException.ThrowIfNull(reports);
         var inv = CultureInfo.InvariantCulture;
         var md = new StringBuilder();
-        var played = reports.Where(r => !r.Skipped).ToList();
+        var played = reports;
         md.AppendLine("# Level report");
         md.AppendLine();
         md.AppendLine("Written by `verify-levels --report` from its own runs; do not edit by hand. [levels.md](levels.md) says how the");

@@ -23,12 +23,6 @@ public static class VerifyLevels
         Parallel.For(0, list.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism) }, i =>
         {
             var n = list[i];
-            if (!LevelLoader.HasBuiltIn(n))
-            {
-                reports[i] = new LevelReport(n, string.Empty) { Skipped = true };
-                return;
-            }
-
             try
             {
                 var level = LevelLoader.LoadBuiltIn(n);
@@ -66,10 +60,9 @@ public static class VerifyLevels
         }
 
         writeReport?.Invoke(reports);
-        var checkedLevels = reports.Count(r => !r.Skipped);
-        var failed = reports.Count(r => !r.Skipped && !r.Passed);
+        var failed = reports.Count(r => !r.Passed);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{checkedLevels} levels checked, {reports.Count - checkedLevels} skipped, {failed} failed, {reports.Sum(r => r.Runs)} attempts, {clock.Elapsed.TotalSeconds:0.0} s wall time"));
+            $"{reports.Count} levels checked, {failed} failed, {reports.Sum(r => r.Runs)} attempts, {clock.Elapsed.TotalSeconds:0.0} s wall time"));
         return failed == 0 ? 0 : 1;
     }
 }

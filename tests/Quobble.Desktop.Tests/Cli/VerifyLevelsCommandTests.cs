@@ -31,7 +31,7 @@ public class VerifyLevelsCommandTests
         }
     }
 
-    // Levels not yet designed leave a gap in the curve; a lone level after the gap is a point of its own.
+    // Levels left out of a report leave a gap in the curve; a lone level after the gap is a point of its own.
     [Theory]
     [InlineData(new[] { 1, 2, 3, 7, 8, 12 })]
     [InlineData(new[] { 5 })]
@@ -40,8 +40,7 @@ public class VerifyLevelsCommandTests
         var path = Path.Combine(Directory.CreateTempSubdirectory("quobble-plot-").FullName, LevelsReport.PictureFile);
         try
         {
-            var reports = levels.Select(n => new LevelReport(n, $"Level {n}") { Random = new WinRate(40 - n, 100), Mechanics = n == 7 ? ["rope"] : [] })
-                .Append(new LevelReport(50, string.Empty) { Skipped = true }).ToList();
+            var reports = levels.Select(n => new LevelReport(n, $"Level {n}") { Random = new WinRate(40 - n, 100), Mechanics = n == 7 ? ["rope"] : [] }).ToList();
             LevelsReport.Plot(reports, path);
             var png = File.ReadAllBytes(path);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);

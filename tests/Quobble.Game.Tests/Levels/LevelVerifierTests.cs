@@ -6,7 +6,8 @@ namespace Quobble.Game.Tests.Levels;
 
 public class LevelVerifierTests(ITestOutputHelper output)
 {
-    private static IEnumerable<int> Designed() => Enumerable.Range(1, LevelLoader.LevelCount).Where(LevelLoader.HasBuiltIn);
+    // Every level of the game: one without its file fails here, with the file named.
+    private static IEnumerable<int> Designed() => Enumerable.Range(1, LevelLoader.LevelCount);
 
     // One test over every level, so the verifier can spread the levels' attempts over the cores.
     [Fact]

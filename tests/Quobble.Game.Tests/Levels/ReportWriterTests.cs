@@ -11,7 +11,6 @@ public class ReportWriterTests
         [
             new(1, "First") { TapsAllowed = 2, HintLength = 1, Mechanics = ["box"], Random = new WinRate(120, 400), MinimalWins = [["shelf"]], TimeLimit = 12, SlowestWinSeconds = 1 },
             new(2, "Second") { TapsAllowed = 3, HintLength = 2, Mechanics = ["box", "rope"], Orders = 1, OrdersLosing = 1, Problems = ["[a] wins, and is not an intended solution"], MinimalWins = [["a"], ["b", "c"]], Decoys = ["crate"] },
-            new(3, string.Empty) { Skipped = true },
         ];
         var md = LevelsReportWriter.Markdown(reports, "difficulty.png");
         Assert.Contains("![The random player's win rate per level, with its 95 % range](difficulty.png)", md, StringComparison.Ordinal);
@@ -19,7 +18,7 @@ public class ReportWriterTests
         Assert.Contains("| 2 | Second | rope | — | 2 / 3 | matters (1/1 lose) | crate |", md, StringComparison.Ordinal);
         Assert.Contains("- level 2: [a] wins, and is not an intended solution", md, StringComparison.Ordinal);
         Assert.Contains("- 2: [a]; [b, c]", md, StringComparison.Ordinal);
-        Assert.DoesNotContain("| 3 |", md, StringComparison.Ordinal);
+        Assert.Contains("2 levels verified, 1 failing, 0 near-duplicates", md, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -12,12 +12,8 @@ public sealed class MuteFromTheFirstFrameTests
 {
     public static TheoryData<int> FirstScenes()
     {
-        // One scene of every kind the build list holds (each level is made by the same builder), placeholders included.
-        var data = new TheoryData<int> { BuildIndex.Launch, BuildIndex.MainMenu, BuildIndex.OfLevel(1), BuildIndex.Survival, BuildIndex.Extra };
-        var placeholder = Enumerable.Range(0, BuildIndex.Count).FirstOrDefault(i => !GameScenes.IsBuilt(i), -1);
-        if (placeholder >= 0)
-            data.Add(placeholder);
-        return data;
+        // One scene of every kind the build list holds (each level is made by the same builder).
+        return new TheoryData<int> { BuildIndex.Launch, BuildIndex.MainMenu, BuildIndex.OfLevel(1), BuildIndex.Survival, BuildIndex.Extra };
     }
 
     [Theory]

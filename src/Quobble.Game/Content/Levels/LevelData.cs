@@ -24,10 +24,6 @@ public sealed class LevelData
     [JsonPropertyName("tutorial")]
     public bool Tutorial { get; set; }
 
-    /// <summary>A level that is not designed yet: it can be played through but the verifier passes over it.</summary>
-    [JsonPropertyName("placeholder")]
-    public bool Placeholder { get; set; }
-
     [JsonPropertyName("ball")]
     public PointData? Ball { get; set; }
 

@@ -125,7 +125,7 @@ public static partial class LevelLoader
         InField("cup", level.Cup!.X, level.Cup.Y);
         if (level.Cup.Width < 1f || level.Cup.Height < 0.5f)
             Fail("cup", "the cup must be at least 1 wide and 0.5 high");
-        if (level.Obstacles.Count == 0 && !level.Placeholder)
+        if (level.Obstacles.Count == 0)
             Fail("obstacles", "a level needs at least one obstacle to tap");
 
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -213,7 +213,7 @@ public static partial class LevelLoader
             }
         }
 
-        if (!level.Placeholder && (level.Hint.Count < 1 || level.Hint.Count > 5))
+        if (level.Hint.Count < 1 || level.Hint.Count > 5)
             Fail("hint", "a hint shows one to five taps");
         for (var i = 0; i < level.Hint.Count; i++)
         {
