@@ -59,10 +59,38 @@ internal sealed class GameWindow
         if (!Raylib.IsWindowReady())
             return false;
         Raylib.SetWindowMinSize(270, 480);
+        FitToMonitor();
 
         // Escape is the game's key (back, pause), not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    /// <summary>
+    /// A screen too short for the opening size (a laptop's 768 or 800 rows, less its panel and title bar) would cut off the
+    /// bottom of every scene, so the window opens smaller, in the same shape, centred; a screen that holds it keeps it.
+    /// </summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = FittedSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width == OpeningWidth && height == OpeningHeight)
+            return;
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
+    }
+
+    /// <summary>Room kept on the screen for a desktop panel and the window's title bar.</summary>
+    internal const int ScreenMargin = 64;
+
+    /// <summary>The opening size, or the largest window of its shape (no smaller than the least size) the screen holds.</summary>
+    internal static (int Width, int Height) FittedSize(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return (OpeningWidth, OpeningHeight);
+        var scale = Math.Min(1.0, Math.Min((monitorHeight - ScreenMargin) / (double)OpeningHeight, (monitorWidth - ScreenMargin) / (double)OpeningWidth));
+        scale = Math.Max(scale, 0.5);
+        return ((int)Math.Round(OpeningWidth * scale), (int)Math.Round(OpeningHeight * scale));
     }
 
     public static void Close() => Raylib.CloseWindow();
