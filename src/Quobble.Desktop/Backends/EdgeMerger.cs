@@ -16,6 +16,9 @@ internal sealed class EdgeMerger
     // Raw presses of the last poll that raylib has not confirmed yet (it confirms at most one per poll).
     private int carried;
 
+    /// <summary>Raw presses of the last merged poll that raylib had not read by then (it may read them next poll).</summary>
+    public int UnreadByRaylib { get; private set; }
+
     /// <summary>The merged count of this poll.</summary>
     public int Merge(int raw, bool raylibEdge)
     {
@@ -33,10 +36,15 @@ internal sealed class EdgeMerger
         }
 
         // Only this poll's presses can still be confirmed by the next poll's edge, and only one of them.
+        UnreadByRaylib = fromThis;
         carried = Math.Min(fromThis, 1);
         return count;
     }
 
     /// <summary>Forgets what the last poll left open (after presses were dropped).</summary>
-    public void Reset() => carried = 0;
+    public void Reset()
+    {
+        carried = 0;
+        UnreadByRaylib = 0;
+    }
 }

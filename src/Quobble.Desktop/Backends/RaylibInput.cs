@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quobble.Platform.Input;
 using Quobble.Platform.Logging;
 using Raylib_cs;
@@ -12,8 +13,8 @@ namespace Quobble.Desktop.Backends;
 public sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly XRawButtonListener? raw;
-    private readonly EdgeMerger presses = new();
-    private readonly EdgeMerger releases = new();
+    private readonly PrimaryButton button = new();
+    private readonly Func<Vector2?> serverPointer;
     private readonly bool keepRunning;
     private bool wasFocused = true;
     private bool fullScreenRequested;
@@ -25,6 +26,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         this.keepRunning = keepRunning;
         raw = XRawButtonListener.TryOpen(out var reason);
+        serverPointer = ServerPointer;
         if (raw is null)
             log.Info($"Quick taps between two frames may be missed: no X11 raw input here ({reason}); using raylib's per-frame mouse state.");
     }
@@ -47,7 +49,6 @@ public sealed class RaylibInput : IInputSource, IDisposable
         var focusReturned = focused && !wasFocused;
         wasFocused = focused;
 
-        frame.PointerPosition = Raylib.GetMousePosition();
         frame.PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         var rawPresses = 0;
@@ -61,16 +62,16 @@ public sealed class RaylibInput : IInputSource, IDisposable
         if (!focused || !Raylib.IsCursorOnScreen())
             rawPresses = 0;
 
-        var pressCount = presses.Merge(rawPresses, Raylib.IsMouseButtonPressed(MouseButton.Left));
-        var releaseCount = releases.Merge(rawReleases, Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var views = new PrimaryButton.Views(rawPresses, rawReleases, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMousePosition());
+        var (pressCount, releaseCount, pointer) = button.Poll(views, serverPointer);
+        frame.PointerPosition = pointer;
 
         if (focusReturned)
         {
             // The click that brought the window back is not a tap.
             pressCount = 0;
             releaseCount = 0;
-            presses.Reset();
-            releases.Reset();
+            button.Reset();
         }
 
         frame.PrimaryPresses = pressCount;
@@ -113,10 +114,13 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
         }
 
-        presses.Reset();
-        releases.Reset();
+        button.Reset();
         wasFocused = keepRunning;
     }
+
+    // Where the X server has the pointer now, in the window's pixels (its position on the screen taken off).
+    private Vector2? ServerPointer() =>
+        raw?.QueryPointer() is { } onScreen ? onScreen - Raylib.GetWindowPosition() : null;
 
     public void Dispose() => raw?.Dispose();
 }

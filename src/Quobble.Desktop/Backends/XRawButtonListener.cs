@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Quobble.Desktop.Backends;
@@ -180,6 +181,19 @@ internal sealed unsafe class XRawButtonListener : IDisposable
         }
     }
 
+    /// <summary>Where the pointer is on the screen now (asked of the X server), or null when it is on another screen.</summary>
+    public Vector2? QueryPointer()
+    {
+        if (display == 0)
+            return null;
+        nuint rootReturn, childReturn;
+        int rootX, rootY, winX, winY;
+        uint mask;
+        if (XQueryPointer(display, XDefaultRootWindow(display), &rootReturn, &childReturn, &rootX, &rootY, &winX, &winY, &mask) == 0)
+            return null;
+        return new Vector2(rootX, rootY);
+    }
+
     public void Dispose()
     {
         if (display == 0)
@@ -252,6 +266,9 @@ internal sealed unsafe class XRawButtonListener : IDisposable
 
     [DllImport(LibX11)]
     private static extern int XPending(nint display);
+
+    [DllImport(LibX11)]
+    private static extern int XQueryPointer(nint display, nuint window, nuint* rootReturn, nuint* childReturn, int* rootX, int* rootY, int* winX, int* winY, uint* mask);
 
     [DllImport(LibX11)]
     private static extern int XNextEvent(nint display, XEvent* ev);
