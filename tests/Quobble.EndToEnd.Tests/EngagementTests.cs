@@ -68,10 +68,15 @@ public sealed class EngagementTests(ITestOutputHelper output)
         Click(session, menu.Widget("Follow Button"));
         var title = menu.Widget("Follow Title");
         session.WaitForDrawing("follow", shot => ScreenChecks.IsCard(shot.Pixel(title.X - 150, title.Y)), Timeout);
-        Click(session, menu.Widget("Network Facebook"));
-        Click(session, menu.Widget("Network Twitter"));
-        Click(session, menu.Widget("Studio Instagram"));
+        string[] links = ["Network Facebook", "Network Twitter", "Studio Instagram"];
+        for (var i = 0; i < links.Length; i++)
+        {
+            Click(session, menu.Widget(links[i]));
+            Assert.True(standIns.WaitForOpened(i + 1, Timeout).Length == i + 1, $"{links[i]} opened nothing.");
+        }
+
         Click(session, menu.Widget("Follow Close"));
+        session.WaitForDrawing("follow-closed", ScreenChecks.MenuShowing(menu), Timeout);
         Click(session, menu.Widget("Rate Button"));
         var opened = standIns.WaitForOpened(4, Timeout);
         output.WriteLine("Opened: " + string.Join(", ", opened));
@@ -100,6 +105,8 @@ public sealed class EngagementTests(ITestOutputHelper output)
             {
                 session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
                 Click(session, menu.Widget("Reminders Button"));
+                var title = menu.Widget("Reminders Title");
+                session.WaitForDrawing("reminders", shot => ScreenChecks.IsCard(shot.Pixel(title.X - 150, title.Y)), Timeout);
                 Click(session, menu.Widget("Remind Me Later"));
                 Assert.True(manager.WaitUntil(m => m.Pending.Count == 1, Timeout), "Remind me later set no reminder.");
                 Click(session, menu.Widget("Reminders Close"));
@@ -162,9 +169,7 @@ public sealed class EngagementTests(ITestOutputHelper output)
     private static string Describe(ServiceManagerStandIn manager) =>
         $"Pending: [{string.Join("; ", manager.Pending.Select(t => $"{Minutes(t)} min {Message(t)}"))}]; runs: [{string.Join("; ", manager.Runs.Select(r => $"{r.ExitCode} {r.Error.Trim()}"))}]";
 
-    // The running game holds its log locked against other .NET readers; cat reads it as it stands.
-    private static string LogText(GameSession session) =>
-        Tools.RunOk("cat", [Path.Combine(session.Game.DataFolder, "quobble.log")], null, TimeSpan.FromSeconds(5));
+    private static string LogText(GameSession session) => session.Game.ReadLiveLog();
 
     private static int LogLines(GameSession session, string message) =>
         LogText(session).Split('\n').Count(l => l.EndsWith("] " + message, StringComparison.Ordinal));
@@ -203,11 +208,8 @@ public sealed class EngagementTests(ITestOutputHelper output)
         return process.ExitCode == 0 ? text.Result : string.Empty;
     }
 
-    private static void Click(GameSession session, (int X, int Y) at)
-    {
-        session.X.Press(session.Window, at.X, at.Y);
-        Thread.Sleep(300);
-    }
+    // Every click is followed by a wait for what it should show or do.
+    private static void Click(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
 
     private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) at) => shot.Pixel(at.X - 60, at.Y + 8);
 

@@ -34,20 +34,20 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
             var drop = course.Widget("Drop");
             var start = session.WaitForDrawing("start", shot => IsGreen(shot.Pixel(drop.X + 100, drop.Y + 25)), Timeout);
             output.WriteLine($"Start: {start.PngPath}");
-            Assert.Equal(10, WaitForPreferences(folder, p => p.GetValueOrDefault("coinamount") == 10)["coinamount"]);
+            Assert.Equal(10, SavedPreferences.WaitFor(folder, p => p.GetValueOrDefault("coinamount") == 10, "the 50 coins paid", Timeout)["coinamount"]);
 
-            // Space drops the ball; holding D steers it right, so the camera following it shows more rock on the right.
+            // Space drops the ball (the start card goes); holding D steers it right, so the camera following it shows
+            // more rock on the right. The key is held until the picture shows it, however slowly the frames come.
             x.Key("space");
-            Thread.Sleep(300);
-            var before = session.Shot("before-steering");
+            var before = session.WaitForDrawing("before-steering", shot => !IsGreen(shot.Pixel(drop.X + 100, drop.Y + 25)), Timeout);
             x.KeyDown("d");
-            Thread.Sleep(600);
+            var right = session.WaitForDrawing("steered-right", shot => RockWidth(shot, left: false) > RockWidth(before, left: false) + 30, Timeout);
             x.KeyUp("d");
-            var right = session.Shot("steered-right");
             output.WriteLine($"Rock left/right before: {RockWidth(before, left: true)}/{RockWidth(before, left: false)}; after D: {RockWidth(right, left: true)}/{RockWidth(right, left: false)} ({right.PngPath})");
-            Assert.True(RockWidth(right, left: false) > RockWidth(before, left: false) + 30, $"Holding D should steer the ball right ({before.PngPath}, {right.PngPath}).");
+
+            // And back left, until the ball is about in the middle of the shaft again.
             x.KeyDown("Left");
-            Thread.Sleep(500);
+            session.WaitForDrawing("steered-back", shot => RockWidth(shot, left: false) <= RockWidth(before, left: false) + 10, Timeout);
             x.KeyUp("Left");
 
             // The glass lid stops the ball: once a red switch holds still on the screen, press it.
@@ -55,23 +55,16 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
             output.WriteLine($"Switch at {at}");
             session.X.Press(session.Window, at.X, at.Y);
 
-            // Down to the green zone: the finish panel with its Play again button.
-            // The button's green alone is not enough: the green zone's grass passes the same spot on its way up.
-            var again = course.Widget("Play Again");
-            var card = course.Widget("Finish Panel Card");
-            var home = course.Widget("Finish Menu");
-            var finish = session.WaitForDrawing(
-                "finish",
-                shot => IsGreen(shot.Pixel(again.X + 125, again.Y + 25))
-                        && ScreenChecks.IsCard(shot.Pixel(card.X - 200, card.Y))
-                        && ScreenChecks.IsBlue(shot.Pixel(home.X + 85, home.Y + 10)),
-                TimeSpan.FromSeconds(120));
+            // Down to the green zone: the game says so, and then the finish panel shows with both its buttons. (The
+            // green zone itself passes through the panel's place on the way down, so one green point is not enough.)
+            WaitForLog(session, "FINISHED GAME!", TimeSpan.FromSeconds(120));
+            var finish = session.WaitForDrawing("finish", FinishPanelShowing(course), Timeout);
             output.WriteLine($"Finish: {finish.PngPath}");
 
             // The course paid nothing and changed no progress; its panel leads back to a working menu.
             Click(session, course.Widget("Finish Menu"));
             session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
-            var saved = WaitForPreferences(folder, p => p.ContainsKey("coinamount"));
+            var saved = SavedPreferences.WaitFor(folder, p => p.ContainsKey("coinamount"), "the balance", Timeout);
             Assert.Equal(10, saved["coinamount"]);
             Assert.Equal(3, saved.GetValueOrDefault("levelReached"));
 
@@ -88,10 +81,28 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
         }
     }
 
-    private static void Click(GameSession session, (int X, int Y) at)
+    // Every click is followed by a wait for what it should show.
+    private static void Click(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
+
+    // The finish card over the course: white beside its title, the green Play again and the blue Menu on it.
+    private static Func<Screenshot, bool> FinishPanelShowing(LayoutOracle course)
     {
-        session.X.Press(session.Window, at.X, at.Y);
-        Thread.Sleep(300);
+        var card = course.Widget("Finish Panel Card");
+        var again = course.Widget("Play Again");
+        var menu = course.Widget("Finish Menu");
+        return shot => ScreenChecks.IsCard(shot.Pixel(card.X - 200, card.Y)) && IsGreen(shot.Pixel(again.X + 125, again.Y + 25)) && ScreenChecks.IsBlue(shot.Pixel(menu.X - 85, menu.Y + 10));
+    }
+
+    private static void WaitForLog(GameSession session, string line, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!session.Game.ReadLiveLog().Contains(line, StringComparison.Ordinal))
+        {
+            Assert.False(session.Game.HasExited, $"The game exited early. Its errors:\n{session.Game.Error}");
+            if (clock.Elapsed > timeout)
+                Assert.Fail($"The game's log did not say \"{line}\" within {timeout.TotalSeconds:0} s.");
+            Thread.Sleep(200);
+        }
     }
 
     // The shaft's rock (cool grey-blue) along a few rows of one half of the window: how far it reaches in from the edge.
@@ -160,26 +171,4 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
     }
 
     private static bool IsGreen((byte R, byte G, byte B) c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 20;
-
-    private static Dictionary<string, int> WaitForPreferences(string folder, Func<Dictionary<string, int>, bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            Dictionary<string, int>? p = null;
-            try
-            {
-                p = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(folder, "preferences.json")));
-            }
-            catch (Exception ex) when (ex is IOException or JsonException)
-            {
-            }
-
-            if (p is not null && condition(p))
-                return p;
-            if (clock.Elapsed > Timeout)
-                Assert.Fail($"The save never showed what was expected: {(p is null ? "no file" : string.Join(", ", p))}");
-            Thread.Sleep(200);
-        }
-    }
 }

@@ -22,8 +22,7 @@ public sealed class ShopTests(ITestOutputHelper output)
             using (var session = GameSession.StartOn("shop", folder, "--scene", "1", "--no-ads"))
             {
                 session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
-                Click(session, menu.Widget("Shop"));
-                Click(session, menu.Widget("Shop Tab Boxes"));
+                OpenBoxesPage(session, menu);
                 var brick = menu.Widget("Shop Buy Box Brick");
                 session.WaitForDrawing("boxes", shot => IsGold(Face(shot, brick)), Timeout);
 
@@ -63,8 +62,7 @@ public sealed class ShopTests(ITestOutputHelper output)
             using (var again = GameSession.StartOn("shop-restart", folder, "--scene", "1", "--no-ads"))
             {
                 again.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
-                Click(again, menu.Widget("Shop"));
-                Click(again, menu.Widget("Shop Tab Boxes"));
+                OpenBoxesPage(again, menu);
                 var badge = menu.Widget("Shop In Use Box Brick");
                 var shot = again.WaitForDrawing("still-owned", s => IsInUse(s.Pixel(badge.X - 60, badge.Y)), Timeout);
                 output.WriteLine($"After a restart: {shot.PngPath}");
@@ -79,11 +77,21 @@ public sealed class ShopTests(ITestOutputHelper output)
         }
     }
 
-    private static void Click(GameSession session, (int X, int Y) at)
+    // Every click is followed by a wait for what it should show (or, for a click that should do nothing, by one that
+    // shows the next click was taken after it).
+    private static void Click(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
+
+    // The shop from the menu, and its Boxes tab once the shop shows its tabs.
+    private static void OpenBoxesPage(GameSession session, LayoutOracle menu)
     {
-        session.X.Press(session.Window, at.X, at.Y);
-        Thread.Sleep(300);
+        var tab = menu.Widget("Shop Tab Boxes");
+        Click(session, menu.Widget("Shop"));
+        session.WaitForDrawing("shop", shot => IsTabOff(Face(shot, tab)), Timeout);
+        Click(session, tab);
     }
+
+    // A tab not chosen (120, 110, 170).
+    private static bool IsTabOff((byte R, byte G, byte B) c) => Math.Abs(c.R - 120) < 20 && Math.Abs(c.G - 110) < 20 && Math.Abs(c.B - 170) < 20;
 
     // The share of a small square around a point whose pixels pass a test.
     private static double Share(Screenshot shot, (int X, int Y) at, Func<(byte R, byte G, byte B), bool> test)

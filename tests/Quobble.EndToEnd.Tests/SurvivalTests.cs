@@ -34,7 +34,7 @@ public sealed class SurvivalTests(ITestOutputHelper output)
             session.WaitForDrawing("ready", shot => ScreenChecks.IsCard(shot.Pixel(ready.X - 125, ready.Y)) && ScreenChecks.IsOrange(shot.Pixel(lid.X + 40, lid.Y - 3)), Timeout);
             var dropped = session.WaitForDrawing("gate-gone", shot => !ScreenChecks.IsCard(shot.Pixel(ready.X - 125, ready.Y)), Timeout);
             output.WriteLine($"Stage 1: {dropped.PngPath}");
-            Thread.Sleep(1200);
+            WaitForStill(session, lid);
 
             // Breaking the lid drops the ball into the cup: stage 2 shows (its stopper on the ramp) and pays 30 coins.
             Click(session, (lid.X + 40, lid.Y - 3));
@@ -72,10 +72,26 @@ public sealed class SurvivalTests(ITestOutputHelper output)
         }
     }
 
-    private static void Click(GameSession session, (int X, int Y) at)
+    // Every click is followed by a wait for what it should show.
+    private static void Click(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
+
+    // The ball has come to rest on the lid: two pictures in a row show the same above it, however slowly frames come.
+    private static void WaitForStill(GameSession session, (int X, int Y) lid)
     {
-        session.X.Press(session.Window, at.X, at.Y);
-        Thread.Sleep(250);
+        var last = session.WaitForDrawing("falling");
+        File.Delete(last.PngPath);
+        session.WaitForDrawing("on-the-lid", shot =>
+        {
+            var same = true;
+            for (var y = Math.Max(0, lid.Y - 120); y < lid.Y && same; y += 2)
+            {
+                for (var x = 0; x < shot.Width && same; x += 2)
+                    same = shot.Pixel(x, y) == last.Pixel(x, y);
+            }
+
+            last = shot;
+            return same;
+        }, Timeout);
     }
 
     // The stage's boxes, bright or dimmed behind a panel's scrim.

@@ -139,6 +139,12 @@ public sealed class GameProcess : IDisposable
 
     public string ReadDataFile(string name) => File.ReadAllText(Path.Combine(DataFolder, name));
 
+    /// <summary>
+    /// The game's log as it stands while the game runs: it holds the file locked against other .NET readers, and cat
+    /// reads it anyway.
+    /// </summary>
+    public string ReadLiveLog() => Tools.RunOk("cat", [Path.Combine(DataFolder, "quobble.log")], null, TimeSpan.FromSeconds(5));
+
     /// <summary>Leaves the data folder in place when this run is disposed, for a later run to start on.</summary>
     public bool KeepDataFolder { get; set; }
 
