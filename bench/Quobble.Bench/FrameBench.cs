@@ -44,7 +44,8 @@ public static class FrameBench
     private static void MeasureInMotion(TextWriter output)
     {
         var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(5);
-        var timing = new MotionTiming();
+        var early = new MotionTiming();
+        var late = new MotionTiming();
         for (var attempt = 0; attempt < 20; attempt++)
         {
             using var run = new Quobble.Game.Tools.LevelRun(level);
@@ -55,10 +56,12 @@ public static class FrameBench
                 run.Host.StepSeconds(0.3f);
             }
 
-            timing.Time(run.Host, 3f);
+            early.Time(run.Host, 1f);
+            late.Time(run.Host, 2f);
         }
 
-        timing.Report(output, "frames: level 5 in motion (the ball rolling after the hint), over 20 attempts");
+        early.Report(output, "frames: level 5 in motion (the ball rolling after the hint), over 20 attempts, the first second");
+        late.Report(output, "frames: level 5 in motion, the two seconds after");
     }
 
     private static void Measure(TextWriter output, bool draw)

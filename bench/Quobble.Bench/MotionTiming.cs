@@ -9,15 +9,21 @@ internal sealed class MotionTiming
     private long frames;
     private long frameTicks;
     private long physicsTicks;
+    private long bytes;
+    private long physicsBytes;
 
     /// <summary>Runs <paramref name="seconds"/> of frames on the host and adds their cost.</summary>
     public void Time(GameHost host, float seconds)
     {
         var p0 = host.Physics.StepTicks;
+        var pb0 = host.Physics.StepAllocatedBytes;
         var f0 = host.Time.FrameCount;
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         host.StepSeconds(seconds);
         frameTicks += Stopwatch.GetTimestamp() - t0;
+        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        physicsBytes += host.Physics.StepAllocatedBytes - pb0;
         physicsTicks += host.Physics.StepTicks - p0;
         frames += host.Time.FrameCount - f0;
     }
@@ -28,5 +34,6 @@ internal sealed class MotionTiming
         var physicsUs = physicsTicks * 1e6 / Stopwatch.Frequency / frames;
         output.WriteLine($"{what}, {frames} frames, no drawing (as the verifier runs)");
         output.WriteLine($"  whole frame: {frameUs:0.0} µs; physics step alone: {physicsUs:0.0} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
+        output.WriteLine($"  allocated per frame: {bytes / (double)frames:0.#} bytes, of them {physicsBytes / (double)frames:0.#} inside the physics library's step");
     }
 }

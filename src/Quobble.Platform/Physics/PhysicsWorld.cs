@@ -73,6 +73,9 @@ public sealed class PhysicsWorld
     /// <summary>Stopwatch ticks spent inside the physics library's own step since the host started (for benchmarks).</summary>
     public long StepTicks { get; private set; }
 
+    /// <summary>Managed bytes the physics library allocated inside its steps (for the benchmarks).</summary>
+    public long StepAllocatedBytes { get; private set; }
+
     private (World, Body) NewWorld()
     {
         var w = new World(new AVec(gravity.X, gravity.Y));
@@ -128,7 +131,9 @@ public sealed class PhysicsWorld
         ApplyScaledGravity();
         ConnectJoints();
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt);
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Steps++;
         PullTransforms();
