@@ -53,54 +53,30 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     /// <exception cref="FileNotFoundException">The font file is not beside the executable.</exception>
     /// <exception cref="InvalidOperationException">Raylib could not load it.</exception>
     public RaylibDrawBackend(string fontPath)
+        : this(FontAtlas.Make(fontPath, FontLoadSize, FontCodepoints()))
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(fontPath);
-        if (!File.Exists(fontPath))
-            throw new FileNotFoundException($"The game's font '{fontPath}' is missing.", fontPath);
-        var codepoints = FontCodepoints();
-        font = Raylib.LoadFontEx(fontPath, FontLoadSize, codepoints, codepoints.Length);
+    }
 
-        // A font raylib could not read comes back as its small built-in one, still "valid": check the size.
-        if (font.BaseSize != FontLoadSize || font.GlyphCount == 0)
-            throw new InvalidOperationException($"The game's font '{fontPath}' could not be loaded.");
-        PremultiplyAtlas();
-        Raylib.GenTextureMipmaps(ref font.Texture);
+    /// <summary>Takes a font atlas made beforehand (<see cref="PrepareFont"/>); the window must be open.</summary>
+    internal RaylibDrawBackend(FontAtlas atlas)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        font = atlas.Upload();
+
+        // Raylib draws shapes with a texture of its own, so every switch between a shape and a letter would start a new
+        // batch; the atlas raylib builds carries a small white patch in its bottom right corner for just this:
+        // pointing the shapes at it lets shapes and text share one texture and one batch.
+        if (atlas.HasWhitePatch)
+            Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+        if (font.Texture.Mipmaps <= 1)
+            Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         texts = new TextCache(font, LetterSpacing);
         art = new SpriteImageCache(this);
     }
 
-    /// <summary>
-    /// The font's atlas with its colours premultiplied by alpha, as the frame draws. Raylib draws shapes with a texture
-    /// of its own, so every switch between a shape and a letter would start a new batch; the atlas raylib builds
-    /// carries a small white patch in its bottom right corner for just this: pointing the shapes at it lets shapes and
-    /// text share one texture and one batch. Only done when the patch is there.
-    /// </summary>
-    private void PremultiplyAtlas()
-    {
-        var atlas = Raylib.LoadImageFromTexture(font.Texture);
-        try
-        {
-            var x = atlas.Width - 2;
-            var y = atlas.Height - 2;
-            var c = Raylib.GetImageColor(atlas, x, y);
-            if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
-            {
-                // White letters: the grey of each texel becomes its coverage.
-                var texels = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
-                for (var i = 0; i < texels.Length; i += 2)
-                    texels[i] = (byte)(((texels[i] * texels[i + 1]) + 127) / 255);
-                Raylib.UpdateTexture(font.Texture, atlas.Data);
-            }
-
-            if (c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255)
-                Raylib.SetShapesTexture(font.Texture, new Rectangle(x, y, 1, 1));
-        }
-        finally
-        {
-            Raylib.UnloadImage(atlas);
-        }
-    }
+    /// <summary>Starts making the bundled font's atlas on a worker thread, before the window is open.</summary>
+    internal static Task<FontAtlas> PrepareFont(string fontPath) => FontAtlas.Prepare(fontPath, FontLoadSize, FontCodepoints());
 
     /// <summary>The bundled font's path beside the executable.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontFileName);

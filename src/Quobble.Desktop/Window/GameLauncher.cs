@@ -89,6 +89,9 @@ public static class GameLauncher
             return CommandLine.ExitStartFailed;
         }
 
+        // The times of the start's phases, for the line the first frame logs.
+        var toWindow = SinceProcessStart();
+
         // The game's sounds are synthesised while the window opens; the first scene waits for them only if they are late.
         var warmUp = Task.Run(() =>
         {
@@ -96,6 +99,8 @@ public static class GameLauncher
             QuobbleGame.WarmUp();
             return made.Elapsed.TotalMilliseconds;
         });
+        // So is the font's atlas: only its upload waits for the window.
+        var fontAtlas = RaylibDrawBackend.PrepareFont(RaylibDrawBackend.DefaultFontPath);
         RaylibTraceRouter.Install(log);
 
         // Past this point the X library may end the process on a lost display: the last save comes first.
@@ -107,6 +112,7 @@ public static class GameLauncher
             file.Dispose();
         });
         var opened = false;
+        var phase = Stopwatch.StartNew();
         WindowOpening.Watch(
             () => opened = GameWindow.Open(),
             line =>
@@ -126,12 +132,14 @@ public static class GameLauncher
             return CommandLine.ExitStartFailed;
         }
 
+        var windowMs = phase.Elapsed.TotalMilliseconds;
         try
         {
             RaylibDrawBackend draw;
+            phase.Restart();
             try
             {
-                draw = new RaylibDrawBackend(RaylibDrawBackend.DefaultFontPath);
+                draw = new RaylibDrawBackend(fontAtlas.GetAwaiter().GetResult());
             }
             catch (Exception ex) when (ex is FileNotFoundException or InvalidOperationException)
             {
@@ -139,6 +147,8 @@ public static class GameLauncher
                 return CommandLine.ExitStartFailed;
             }
 
+            var fontMs = phase.Elapsed.TotalMilliseconds;
+            phase.Restart();
             using (draw)
             using (var input = new RaylibInput(log, settings.KeepRunning))
             using (var audio = new RaylibAudioBackend(log))
@@ -165,11 +175,16 @@ public static class GameLauncher
                         CultureInfo.InvariantCulture,
                         $"Sounds made in {making:0} ms beside the window opening; the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for them."));
                     probe?.Started(host);
+                    var hostMs = phase.Elapsed.TotalMilliseconds;
+                    phase.Restart();
                     host.Start(settings.Scene);
+                    var sceneMs = phase.Elapsed.TotalMilliseconds;
                     var banner = new NotSavingBanner(prefs);
                     var window = new GameWindow(host, draw, input, audio, settings.KeepRunning, signals, banner.Text, probe);
-                    window.Run(() => host.Log.Info(
-                        $"First frame on screen {SinceProcessStart().ToString(CultureInfo.InvariantCulture)} ms after the process started."));
+                    phase.Restart();
+                    window.Run(() => host.Log.Info(string.Create(
+                        CultureInfo.InvariantCulture,
+                        $"First frame on screen {SinceProcessStart()} ms after the process started (to the window {toWindow} ms, window {windowMs:0} ms, font {fontMs:0} ms, host {hostMs:0} ms, scene {sceneMs:0} ms, first frame {phase.Elapsed.TotalMilliseconds:0} ms).")));
 
                     // Lets the game hear it is quitting, unless it is the one that quit.
                     if (!window.EndedByGame)
