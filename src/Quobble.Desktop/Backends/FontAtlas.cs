@@ -73,6 +73,9 @@ internal sealed unsafe class FontAtlas
         return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas) { HasWhitePatch = patch is { R: 255, G: 255, B: 255, A: 255 } };
     }
 
+    /// <summary>The font without a texture: enough to measure text, with no window (for checks).</summary>
+    internal Font ForMeasuring() => new() { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
+
     /// <summary>The font, its atlas made a texture (the window must be open); the font then owns the glyphs.</summary>
     public Font Upload()
     {

@@ -592,7 +592,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
 
     private static Rectangle ToRectangle(in Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static int[] FontCodepoints()
+    internal static int[] FontCodepoints()
     {
         var list = new List<int>(220);
         for (var c = 32; c <= 126; c++)

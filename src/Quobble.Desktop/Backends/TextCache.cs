@@ -10,43 +10,64 @@ namespace Quobble.Desktop.Backends;
 /// </summary>
 internal sealed unsafe class TextEntry
 {
-    public TextEntry(byte* bytes, int[] lineStarts, float[] widthPerSize)
-    {
-        Bytes = bytes;
-        LineStarts = lineStarts;
-        WidthPerSize = widthPerSize;
-        for (var i = 0; i < widthPerSize.Length; i++)
-            MaxWidthPerSize = MathF.Max(MaxWidthPerSize, widthPerSize[i]);
-    }
+    // Room for this many lines without growing: most texts are one or two lines.
+    private const int Lines = 2;
 
     public byte* Bytes { get; private set; }
 
-    public int[] LineStarts { get; }
+    public int[] LineStarts { get; private set; } = new int[Lines];
 
-    public float[] WidthPerSize { get; }
+    public float[] WidthPerSize { get; private set; } = new float[Lines];
 
-    public float MaxWidthPerSize { get; }
+    public float MaxWidthPerSize { get; private set; }
 
-    public int LineCount => LineStarts.Length;
+    public int LineCount { get; private set; }
 
     public sbyte* Line(int index) => (sbyte*)(Bytes + LineStarts[index]);
+
+    /// <summary>Takes a new text's bytes; its line starts and widths are filled in after.</summary>
+    public void Hold(byte* bytes, int lines)
+    {
+        Bytes = bytes;
+        LineCount = lines;
+        if (LineStarts.Length < lines)
+        {
+            LineStarts = new int[lines];
+            WidthPerSize = new float[lines];
+        }
+
+        Array.Clear(LineStarts, 0, lines);
+        Array.Clear(WidthPerSize, 0, lines);
+        MaxWidthPerSize = 0f;
+    }
+
+    public void Measured()
+    {
+        MaxWidthPerSize = 0f;
+        for (var i = 0; i < LineCount; i++)
+            MaxWidthPerSize = MathF.Max(MaxWidthPerSize, WidthPerSize[i]);
+    }
 
     public void Free()
     {
         NativeMemory.Free(Bytes);
         Bytes = null;
+        LineCount = 0;
     }
 }
 
 /// <summary>
 /// Keeps the native text of every string the game draws, because raylib's string overloads encode (and allocate)
-/// on every call. Bounded: past <see cref="MaxEntries"/> strings it starts over, at a frame boundary.
+/// on every call. Bounded: past <see cref="MaxEntries"/> strings it starts over, at a frame boundary. Its entries are
+/// all made up front and reused, so a new string (a clock's next second) costs native memory for its bytes and no
+/// managed allocation.
 /// </summary>
 internal sealed unsafe class TextCache : IDisposable
 {
     public const int MaxEntries = 4096;
 
-    private readonly Dictionary<string, TextEntry> entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextEntry> entries = new(MaxEntries + 1, StringComparer.Ordinal);
+    private readonly Stack<TextEntry> spare = new(MaxEntries + 1);
     private readonly Font font;
     private readonly float letterSpacing;
 
@@ -55,6 +76,8 @@ internal sealed unsafe class TextCache : IDisposable
     {
         this.font = font;
         this.letterSpacing = letterSpacing;
+        for (var i = 0; i <= MaxEntries; i++)
+            spare.Push(new TextEntry());
     }
 
     public int Count => entries.Count;
@@ -78,7 +101,11 @@ internal sealed unsafe class TextCache : IDisposable
     public void Clear()
     {
         foreach (var entry in entries.Values)
+        {
             entry.Free();
+            spare.Push(entry);
+        }
+
         entries.Clear();
     }
 
@@ -100,7 +127,9 @@ internal sealed unsafe class TextCache : IDisposable
                 lines++;
         }
 
-        var starts = new int[lines];
+        var entry = spare.Count > 0 ? spare.Pop() : new TextEntry();
+        entry.Hold(bytes, lines);
+        var starts = entry.LineStarts;
         var line = 1;
         for (var i = 0; i < byteCount; i++)
         {
@@ -112,7 +141,7 @@ internal sealed unsafe class TextCache : IDisposable
             starts[line++] = i + 1;
         }
 
-        var widths = new float[lines];
+        var widths = entry.WidthPerSize;
         var baseSize = (float)font.BaseSize;
         for (var i = 0; i < lines; i++)
         {
@@ -120,6 +149,7 @@ internal sealed unsafe class TextCache : IDisposable
             widths[i] = *line0 == 0 ? 0f : Raylib.MeasureTextEx(font, line0, baseSize, baseSize * letterSpacing).X / baseSize;
         }
 
-        return new TextEntry(bytes, starts, widths);
+        entry.Measured();
+        return entry;
     }
 }
