@@ -195,6 +195,32 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(100, prefs.Flushed["coinamount"]);
     }
 
+    // The last level's button says where it leads: on to survival, not to a level 51.
+    [Fact]
+    public void The_last_level_won_by_its_hint_leads_on_to_survival()
+    {
+        var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(50);
+        var timing = level.Timing!;
+        host.Start(BuildIndex.OfLevel(50));
+        host.StepSeconds(LevelRun.SettleSeconds);
+        var cup = Find("Cup").GetComponent<PathMover>()!;
+        foreach (var id in level.Hint)
+        {
+            // The timed tap comes at the middle of its window, as the glowing marker asks.
+            if (id == timing.Tap)
+                Assert.True(host.StepUntil(() => MathF.Abs(Quobble.Game.Content.Levels.MovingPath.Wrap(cup.Phase - timing.From) - (timing.Share / 2)) < 0.02f, 10f), "the cup never came round");
+            host.Tap(Find(id));
+            host.StepSeconds(LevelRun.TapSpacing);
+        }
+
+        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, level.TimeLimit), "level 50 was not won by its hint");
+        Assert.Equal("Onwards", ButtonNamed("Next Level").Label);
+        Click("Next Level");
+        host.Step();
+
+        Assert.Equal(BuildIndex.Survival, host.Scenes.ActiveBuildIndex);
+    }
+
     [Fact]
     public void Level_two_is_lost_by_a_fall_with_every_counter_cleared()
     {
