@@ -100,7 +100,7 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
         {
             Assert.False(session.Game.HasExited, $"The game exited early. Its errors:\n{session.Game.Error}");
             if (clock.Elapsed > timeout)
-                Assert.Fail($"The game's log did not say \"{line}\" within {timeout.TotalSeconds:0} s.");
+                Assert.Fail($"The game's log did not say \"{line}\" within {timeout.TotalSeconds:0} s (the window then: {session.Shot("no-" + line.Split(' ')[0].ToLowerInvariant()).PngPath}).");
             Thread.Sleep(200);
         }
     }
