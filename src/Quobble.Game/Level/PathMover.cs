@@ -17,7 +17,7 @@ public sealed class PathMover : Component
     private int cycleSteps = 2;
     private int startStep;
 
-    public PathSpec Path { get; set; }
+    public RailPath Path { get; set; }
 
     /// <summary>Fixed steps in one cycle.</summary>
     public int CycleSteps => cycleSteps;
@@ -35,13 +35,13 @@ public sealed class PathMover : Component
     }
 
     /// <summary>Where a part on this path stands when the level starts (a builder puts it there before its body joins).</summary>
-    public static Vector2 StartPlace(PathSpec path, float fixedStep)
+    public static Vector2 StartPlace(RailPath path, float fixedStep)
     {
         var cycle = MovingPath.StepsOf(path.Cycle, fixedStep);
         return path.At((float)StartStep(path, cycle) / cycle);
     }
 
-    private static int StartStep(PathSpec path, int cycle) => (int)MathF.Round(MovingPath.Wrap(path.Phase) * cycle) % cycle;
+    private static int StartStep(RailPath path, int cycle) => (int)MathF.Round(MovingPath.Wrap(path.Phase) * cycle) % cycle;
 
     protected override void OnCreate()
     {

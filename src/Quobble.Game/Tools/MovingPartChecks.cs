@@ -187,7 +187,7 @@ public static class MovingPartChecks
     /// A rhythm whose tap <paramref name="index"/> comes when the part is at <paramref name="phase"/> of its cycle (the
     /// first such moment after the scene has settled), the other taps <paramref name="spacing"/> seconds around it.
     /// </summary>
-    public static TapRhythm AtPhase(PathSpec part, float phase, int index, float spacing, float fixedStep = 1f / 60f)
+    public static TapRhythm AtPhase(RailPath part, float phase, int index, float spacing, float fixedStep = 1f / 60f)
     {
         var steps = MovingPath.StepsOf(part.Cycle, fixedStep);
         var cycle = steps * fixedStep;

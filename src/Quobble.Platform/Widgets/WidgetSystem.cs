@@ -46,27 +46,20 @@ public sealed class WidgetSystem
     public CanvasView View => CanvasView.For(host.Input.ScreenWidth, host.Input.ScreenHeight);
 
     /// <summary>Lays out every active canvas: each widget's <see cref="Widget.LayoutRect"/> for the window as it is now.</summary>
-    public void Layout()
-    {
-        var view = View;
-        probe = new Vector2(float.NaN, float.NaN);
-        window = view.Window;
-        hit = null;
-        drawTarget = null;
-        Sort();
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (c.IsActiveAndEnabled)
-                Walk(c.SceneObject, CanvasView.Column, 1f);
-        }
-    }
+    public void Layout() => WalkCanvases(View, new Vector2(float.NaN, float.NaN));
 
     /// <summary>The topmost widget that blocks the pointer at a window point, or null.</summary>
     public Widget? HitTest(Vector2 screenPoint)
     {
         var view = View;
-        probe = view.ScreenToReference(screenPoint);
+        WalkCanvases(view, view.ScreenToReference(screenPoint));
+        return hit;
+    }
+
+    // One walk both lays out every active canvas and, for a probe that is a point, finds the topmost widget under it.
+    private void WalkCanvases(CanvasView view, Vector2 probeAt)
+    {
+        probe = probeAt;
         window = view.Window;
         hit = null;
         drawTarget = null;
@@ -77,8 +70,6 @@ public sealed class WidgetSystem
             if (c.IsActiveAndEnabled)
                 Walk(c.SceneObject, CanvasView.Column, 1f);
         }
-
-        return hit;
     }
 
     /// <summary>Frame step 3 (first half): hover, press and click. Returns true when the canvas took the press.</summary>

@@ -34,7 +34,7 @@ public static class CourseLoader
         catch (JsonException ex)
         {
             var place = ex.LineNumber is { } line ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" : string.Empty;
-            throw new LevelFileException(fileName, place, Describe(ex));
+            throw new LevelFileException(fileName, place, LevelLoader.Describe(ex));
         }
 
         if (course is null)
@@ -42,18 +42,6 @@ public static class CourseLoader
         course.Source = fileName;
         Check(course, fileName);
         return course;
-    }
-
-    // System.Text.Json's messages carry its own path and position; keep the part that says what is wrong.
-    private static string Describe(JsonException ex)
-    {
-        var message = ex.Message;
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut > 0)
-            message = message[..cut];
-        if (message.Contains("could not be mapped", StringComparison.Ordinal) && message.Split('\'') is { Length: > 1 } parts)
-            return $"unknown field \"{parts[1]}\"";
-        return message.TrimEnd('.');
     }
 
     private static void Check(CourseData c, string file)

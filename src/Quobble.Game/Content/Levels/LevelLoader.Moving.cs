@@ -95,12 +95,12 @@ public static partial class LevelLoader
             return;
         if (!level.Hint.Contains(timing.Tap))
             Fail("timing.tap", $"the timed tap must be one of the hint's; \"{timing.Tap}\" is not");
-        var part = MovingPath.PartsOf(level).Where(p => p.Name == timing.Part).Select(p => (PathSpec?)p.Path).FirstOrDefault();
-        if (part is not { } spec)
+        var part = MovingPath.PartsOf(level).Where(p => p.Name == timing.Part).Select(p => (RailPath?)p.Path).FirstOrDefault();
+        if (part is not { } partPath)
             Fail("timing.part", $"names the moving part whose cycle the window is part of (\"cup\" or a mover's id); \"{timing.Part}\" does not move");
         else if (!float.IsFinite(timing.From) || !float.IsFinite(timing.To) || timing.From is < 0 or > 1 || timing.To is < 0 or > 1)
             Fail("timing", "\"from\" and \"to\" are fractions of the part's cycle, 0 to 1");
-        else if (timing.Share < LeastWindowShare || timing.Share * spec.Cycle < ShortestWindow)
-            Fail("timing", string.Create(inv, $"the window is {timing.Share * spec.Cycle:0.0} s of a {spec.Cycle:0.0} s cycle; a fair one lasts at least {ShortestWindow:0} s and half the cycle"));
+        else if (timing.Share < LeastWindowShare || timing.Share * partPath.Cycle < ShortestWindow)
+            Fail("timing", string.Create(inv, $"the window is {timing.Share * partPath.Cycle:0.0} s of a {partPath.Cycle:0.0} s cycle; a fair one lasts at least {ShortestWindow:0} s and half the cycle"));
     }
 }

@@ -28,7 +28,7 @@ public interface IPathData
 }
 
 /// <summary>A moving part's path as the game runs it: both ends, the cycle in seconds, the wait at each end and the start phase.</summary>
-public readonly record struct PathSpec(Vector2 From, Vector2 To, float Cycle, float Wait, float Phase)
+public readonly record struct RailPath(Vector2 From, Vector2 To, float Cycle, float Wait, float Phase)
 {
     public float Length => Vector2.Distance(From, To);
 
@@ -76,20 +76,20 @@ public static class MovingPath
     public static bool Moves(IPathData p) => p is GeometryData { Kind: GeometryKind.Mover } || (p is CupData && (p.ToX is not null || p.ToY is not null));
 
     /// <summary>The path as the game runs it; the data must have passed the loader's checks.</summary>
-    public static PathSpec Of(IPathData p)
+    public static RailPath Of(IPathData p)
     {
         ArgumentNullException.ThrowIfNull(p);
         var from = new Vector2(p.X, p.Y);
         var to = new Vector2(p.ToX ?? p.X, p.ToY ?? p.Y);
         var cycle = p.Cycle ?? (2 * ((Vector2.Distance(from, to) / (p.Speed ?? DefaultSpeed)) + p.Wait));
-        return new PathSpec(from, to, cycle, p.Wait, p.Phase);
+        return new RailPath(from, to, cycle, p.Wait, p.Phase);
     }
 
     /// <summary>Every part of the level that moves, by the name a timing uses (a mover's id, or "Mover N"; the cup is "cup").</summary>
-    public static IReadOnlyList<(string Name, PathSpec Path)> PartsOf(LevelData level)
+    public static IReadOnlyList<(string Name, RailPath Path)> PartsOf(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var parts = new List<(string, PathSpec)>();
+        var parts = new List<(string, RailPath)>();
         for (var i = 0; i < level.Geometry.Count; i++)
         {
             var g = level.Geometry[i];

@@ -39,7 +39,7 @@ internal static class FixedGeometryPiece
     }
 
     /// <summary>The rail a moving part runs along, drawn behind everything between its two ends.</summary>
-    public static void Track(Scene scene, SceneObject? group, string name, PathSpec path)
+    public static void Track(Scene scene, SceneObject? group, string name, RailPath path)
     {
         var track = scene.Create(name, group);
         var middle = (path.From + path.To) / 2;
