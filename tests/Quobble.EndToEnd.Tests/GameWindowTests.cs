@@ -52,6 +52,33 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         Assert.DoesNotContain("   at ", session.Game.Error, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_menu_left_alone_is_seldom_drawn_and_a_click_still_shows_its_answer()
+    {
+        Tools.RequireDisplay();
+        using var menu = new LayoutOracle(1);
+        using var level = new LayoutOracle(2);
+        using var session = GameSession.Start("idle", "--scene", "1", "--no-ads");
+        session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu));
+
+        // Nothing on the menu moves: its frames equal the one on screen and go undrawn, but input is still heard.
+        Thread.Sleep(TimeSpan.FromSeconds(4));
+        var tryLevel = menu.Widget("Try Level 1");
+        session.X.Press(session.Window, tryLevel.X, tryLevel.Y);
+        var tutorial = session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), TimeSpan.FromSeconds(20));
+        output.WriteLine($"Level 1's tutorial: {tutorial.PngPath}");
+
+        session.X.RequestClose(session.Window);
+        Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));
+        var log = session.Game.ReadDataFile("quobble.log");
+        var counts = System.Text.RegularExpressions.Regex.Match(log, @"Frames drawn: (\d+); equal to the frame on screen and left undrawn: (\d+)\.");
+        Assert.True(counts.Success, $"No frame counts in the log:\n{log}");
+        var drawn = long.Parse(counts.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var undrawn = long.Parse(counts.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        output.WriteLine($"{drawn} frames drawn, {undrawn} left undrawn");
+        Assert.True(undrawn > drawn, $"Four seconds of a still menu should leave most frames undrawn: {drawn} drawn, {undrawn} undrawn.");
+    }
+
     // A part of the window X has not had painted reads as black; a frame of the game covers every corner with its
     // scene, so black corners mean the game is not drawing the window at its new size.
     private static bool PaintedEdgeToEdge(Screenshot shot) =>

@@ -36,6 +36,9 @@ internal sealed record ChildResult
 
     public double? IdleCpuPercent { get; init; }
 
+    /// <summary>Of the frames while idling, the share the window drew (the rest equalled the frame on screen); null for the bare window, which draws them all.</summary>
+    public double? IdleDrawnPercent { get; init; }
+
     public long AllocatedBytes { get; init; }
 
     public long AllocationFrames { get; init; }

@@ -32,6 +32,9 @@ internal sealed class StepRunner
     /// <summary>The pace to hold: null for the window's own.</summary>
     public int? FrameRate => current is MeasureStep m ? (m.Kind == PhaseKind.Frames ? 0 : 60) : null;
 
+    /// <summary>True while the window idles as a player leaves it: frames equal to the one on screen go undrawn.</summary>
+    public bool Idling => current is MeasureStep { Kind: PhaseKind.Idle };
+
     /// <summary>After a frame; false once the scenario is over.</summary>
     public bool AfterFrame()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Quobble.Desktop.Backends;
 using Quobble.Desktop.Cli;
 using Quobble.Desktop.Window;
 using Quobble.Platform.Core;
@@ -90,8 +91,13 @@ internal static class WindowChild
         private readonly Meter meter = new();
         private StepRunner? runner;
         private double firstFrame;
+        private long idleFrames;
+        private long idleDrawn;
 
         public int? FrameRate => runner?.FrameRate;
+
+        // Timed frames (and the warm-up) draw every frame, so the frame time is what drawing one costs; idling is as played.
+        public bool DrawEveryFrame => runner?.Idling != true;
 
         public string? Failure => runner?.Failure;
 
@@ -102,9 +108,19 @@ internal static class WindowChild
         {
             if (firstFrame == 0)
                 firstFrame = SinceProcessStart();
-            return runner!.AfterFrame();
+            if (runner!.Idling && host.Draw is RaylibDrawBackend draw)
+            {
+                idleFrames++;
+                if (!draw.LastFrameSkipped)
+                    idleDrawn++;
+            }
+
+            return runner.AfterFrame();
         }
 
-        public ChildResult Result() => meter.Result(scenario.Name, firstFrame, runner?.WarmSeconds ?? 0, runner?.Failure);
+        public ChildResult Result() => meter.Result(scenario.Name, firstFrame, runner?.WarmSeconds ?? 0, runner?.Failure) with
+        {
+            IdleDrawnPercent = idleFrames > 0 ? 100.0 * idleDrawn / idleFrames : null,
+        };
     }
 }

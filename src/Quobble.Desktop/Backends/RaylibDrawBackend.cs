@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Quobble.Desktop.Backends.Art;
 using Quobble.Platform.Rendering;
@@ -49,6 +50,13 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     private Texture2D snapshot;
     private bool disposed;
 
+    // The frame being recorded and the one on screen; a frame equal to the one on screen is not drawn again.
+    private DrawList recording = new();
+    private DrawList shown = new();
+    private bool inFrame;
+    private bool redrawNext = true;
+    private long lastDrawn;
+
     /// <summary>Loads the bundled font; the window must be open.</summary>
     /// <exception cref="FileNotFoundException">The font file is not beside the executable.</exception>
     /// <exception cref="InvalidOperationException">Raylib could not load it.</exception>
@@ -89,7 +97,116 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     /// <summary>Images of sprites the backend holds (for checks and figures).</summary>
     internal SpriteImageCache Images => art;
 
+    /// <summary>
+    /// Longest an unchanged frame goes undrawn: the window's picture is redrawn now and then even when nothing changes,
+    /// in case something outside the game drew over it.
+    /// </summary>
+    public static readonly TimeSpan RefreshInterval = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Draws every frame, changed or not (for measuring what drawing a frame costs).</summary>
+    public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>True when the last frame equalled the one on screen and was not drawn: nothing was presented, no input polled.</summary>
+    public bool LastFrameSkipped { get; private set; }
+
+    /// <summary>Frames drawn and frames left undrawn because the window already showed them (for checks and figures).</summary>
+    public long FramesDrawn { get; private set; }
+
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>
+    /// Starts recording a frame. Between this and <see cref="EndFrame"/> the drawing calls are only recorded; the frame
+    /// is drawn at its end, unless it is the frame the window already shows.
+    /// </summary>
     public void BeginFrame(int screenWidth, int screenHeight, Rgba clear)
+    {
+        recording.Begin(screenWidth, screenHeight, clear);
+        inFrame = true;
+    }
+
+    /// <summary>A line shown over the foot of every frame, such as that this copy does not save; null for none.</summary>
+    public string? Banner { get; set; }
+
+    public void EndFrame()
+    {
+        inFrame = false;
+        recording.Banner = Banner;
+        if (!redrawNext && !RedrawEveryFrame && !captureRequested && recording.SameAs(shown)
+            && Stopwatch.GetElapsedTime(lastDrawn) < RefreshInterval)
+        {
+            LastFrameSkipped = true;
+            FramesSkipped++;
+            return;
+        }
+
+        LastFrameSkipped = false;
+        (shown, recording) = (recording, shown);
+        Replay(shown);
+    }
+
+    /// <summary>Draws the next frame whatever it holds (after something else was drawn over the window's picture).</summary>
+    public void Invalidate() => redrawNext = true;
+
+    private void Replay(DrawList list)
+    {
+        BeginFrameNow(list.Clear);
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            switch (c.Op)
+            {
+                case DrawOp.Push:
+                    PushTransformNow(c.Matrix);
+                    break;
+                case DrawOp.Pop:
+                    PopTransformNow();
+                    break;
+                case DrawOp.FillRect:
+                    FillRectNow(c.Rect, DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.FillRectGradient:
+                    FillRectGradientNow(c.Rect, DrawCommand.Unpack(c.Color0), DrawCommand.Unpack(c.Color1));
+                    break;
+                case DrawOp.FillRoundedRect:
+                    RoundedRect(c.Rect, c.F4, 0f, DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.StrokeRoundedRect:
+                    RoundedRect(c.Rect, c.F4, c.F5, DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.FillCircle:
+                    FillCircleNow(new Vector2(c.F0, c.F1), c.F2, DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.FillCircleGradient:
+                    FillCircleGradientNow(new Vector2(c.F0, c.F1), c.F2, DrawCommand.Unpack(c.Color0), DrawCommand.Unpack(c.Color1));
+                    break;
+                case DrawOp.StrokeCircle:
+                    StrokeCircleNow(new Vector2(c.F0, c.F1), c.F2, c.F3, DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.Line:
+                    LineNow(new Vector2(c.F0, c.F1), new Vector2(c.F2, c.F3), c.F4, DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.FillTriangle:
+                    FillTriangleNow(new Vector2(c.F0, c.F1), new Vector2(c.F2, c.F3), new Vector2(c.F4, c.F5), DrawCommand.Unpack(c.Color0));
+                    break;
+                case DrawOp.Text:
+                    TextNow(list.Name(i)!, new Vector2(c.F0, c.F1), c.F2, DrawCommand.Unpack(c.Color0), (TextAlign)c.Extra);
+                    break;
+                case DrawOp.Sprite:
+                    DrawSpriteNow(list.SpriteAt(i)!, new SpriteKey(list.Name(i)!, new Vector2(c.F0, c.F1)), DrawCommand.Unpack(c.Color0), c.F2);
+                    break;
+            }
+        }
+
+        EndFrameNow(list.Banner);
+
+        // A sprite drawn from a stand-in (an image of a nearby size, or its shapes while its image waits to be made)
+        // will look a little different once its own image is made: until then every frame is drawn.
+        redrawNext = art.StandInsThisFrame;
+        lastDrawn = Stopwatch.GetTimestamp();
+        FramesDrawn++;
+    }
+
+    private void BeginFrameNow(Rgba clear)
     {
         texts.TrimIfFull();
         art.BeginFrame();
@@ -104,17 +221,14 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         nativeDepth = 0;
     }
 
-    /// <summary>A line shown over the foot of every frame, such as that this copy does not save; null for none.</summary>
-    public string? Banner { get; set; }
-
-    public void EndFrame()
+    private void EndFrameNow(string? banner)
     {
         // Unbalanced pushes of a faulty component must not leak into the next frame.
         while (depth > 0)
-            PopTransform();
+            PopTransformNow();
         if (captureRequested)
             CaptureScreen();
-        if (Banner is { } banner)
+        if (banner is not null)
             DrawBanner(banner);
         Raylib.EndDrawing();
         Rlgl.EnableBackfaceCulling();
@@ -129,6 +243,22 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     public void EndCanvas() => PopTransform();
 
     public void PushTransform(in Matrix3x2 local)
+    {
+        if (inFrame)
+            recording.AddMatrix(DrawOp.Push, local);
+        else
+            PushTransformNow(local);
+    }
+
+    public void PopTransform()
+    {
+        if (inFrame)
+            recording.Add(DrawOp.Pop);
+        else
+            PopTransformNow();
+    }
+
+    private void PushTransformNow(in Matrix3x2 local)
     {
         if (depth == MaxDepth)
             throw new InvalidOperationException($"Transforms are nested more than {MaxDepth} deep.");
@@ -150,7 +280,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         depth++;
     }
 
-    public void PopTransform()
+    private void PopTransformNow()
     {
         if (depth == 0)
             return;
@@ -171,12 +301,129 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
 
     public void FillRect(in Rect rect, Rgba color)
     {
+        if (inFrame)
+            AddRect(DrawOp.FillRect, rect, 0f, 0f, color, default);
+        else
+            FillRectNow(rect, color);
+    }
+
+    public void FillRectGradient(in Rect rect, Rgba top, Rgba bottom)
+    {
+        if (inFrame)
+            AddRect(DrawOp.FillRectGradient, rect, 0f, 0f, top, bottom);
+        else
+            FillRectGradientNow(rect, top, bottom);
+    }
+
+    public void FillRoundedRect(in Rect rect, float radius, Rgba color)
+    {
+        if (inFrame)
+            AddRect(DrawOp.FillRoundedRect, rect, radius, 0f, color, default);
+        else
+            RoundedRect(rect, radius, 0f, color);
+    }
+
+    public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
+    {
+        if (!(thickness > 0))
+            return;
+        if (inFrame)
+            AddRect(DrawOp.StrokeRoundedRect, rect, radius, thickness, color, default);
+        else
+            RoundedRect(rect, radius, thickness, color);
+    }
+
+    public void FillCircle(Vector2 center, float radius, Rgba color)
+    {
+        if (inFrame)
+            AddCircle(DrawOp.FillCircle, center, radius, 0f, color, default);
+        else
+            FillCircleNow(center, radius, color);
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Rgba color)
+    {
+        if (inFrame)
+            AddCircle(DrawOp.StrokeCircle, center, radius, thickness, color, default);
+        else
+            StrokeCircleNow(center, radius, thickness, color);
+    }
+
+    public void FillCircleGradient(Vector2 center, float radius, Rgba inner, Rgba outer)
+    {
+        if (inFrame)
+            AddCircle(DrawOp.FillCircleGradient, center, radius, 0f, inner, outer);
+        else
+            FillCircleGradientNow(center, radius, inner, outer);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
+    {
+        if (!inFrame)
+        {
+            LineNow(from, to, thickness, color);
+            return;
+        }
+
+        ref var c = ref recording.Add(DrawOp.Line);
+        c.F0 = from.X;
+        c.F1 = from.Y;
+        c.F2 = to.X;
+        c.F3 = to.Y;
+        c.F4 = thickness;
+        c.Color0 = DrawCommand.Pack(color);
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    {
+        if (!inFrame)
+        {
+            FillTriangleNow(a, b, c, color);
+            return;
+        }
+
+        ref var command = ref recording.Add(DrawOp.FillTriangle);
+        command.F0 = a.X;
+        command.F1 = a.Y;
+        command.F2 = b.X;
+        command.F3 = b.Y;
+        command.F4 = c.X;
+        command.F5 = c.Y;
+        command.Color0 = DrawCommand.Pack(color);
+    }
+
+    private void AddRect(DrawOp op, in Rect rect, float radius, float thickness, Rgba color0, Rgba color1)
+    {
+        ref var c = ref recording.Add(op);
+        c.F0 = rect.X;
+        c.F1 = rect.Y;
+        c.F2 = rect.Width;
+        c.F3 = rect.Height;
+        c.F4 = radius;
+        c.F5 = thickness;
+        c.Color0 = DrawCommand.Pack(color0);
+        c.Color1 = DrawCommand.Pack(color1);
+    }
+
+    private void AddCircle(DrawOp op, Vector2 center, float radius, float thickness, Rgba color0, Rgba color1)
+    {
+        ref var c = ref recording.Add(op);
+        c.F0 = center.X;
+        c.F1 = center.Y;
+        c.F2 = radius;
+        c.F3 = thickness;
+        c.Color0 = DrawCommand.Pack(color0);
+        c.Color1 = DrawCommand.Pack(color1);
+    }
+
+    private void FillRectNow(in Rect rect, Rgba color)
+    {
         if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0)
             return;
         Raylib.DrawRectangleRec(ToRectangle(rect), ToColor(color));
     }
 
-    public void FillRectGradient(in Rect rect, Rgba top, Rgba bottom)
+    private void FillRectGradientNow(in Rect rect, Rgba top, Rgba bottom)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
             return;
@@ -192,22 +439,14 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         Raylib.DrawRectangleGradientEx(ToRectangle(rect), atLow, atHigh, atHigh, atLow);
     }
 
-    public void FillRoundedRect(in Rect rect, float radius, Rgba color) => RoundedRect(rect, radius, 0f, color);
-
-    public void StrokeRoundedRect(in Rect rect, float radius, float thickness, Rgba color)
-    {
-        if (thickness > 0)
-            RoundedRect(rect, radius, thickness, color);
-    }
-
-    public void FillCircle(Vector2 center, float radius, Rgba color)
+    private void FillCircleNow(Vector2 center, float radius, Rgba color)
     {
         if (!(radius > 0) || color.A == 0)
             return;
         Raylib.DrawCircleSector(center, radius, 0f, 360f, CircleSegments(radius * Scale()), ToColor(color));
     }
 
-    public void StrokeCircle(Vector2 center, float radius, float thickness, Rgba color)
+    private void StrokeCircleNow(Vector2 center, float radius, float thickness, Rgba color)
     {
         if (!(thickness > 0) || !(radius + (thickness / 2) > 0) || color.A == 0)
             return;
@@ -216,7 +455,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         Raylib.DrawRing(center, inner, outer, 0f, 360f, CircleSegments(outer * Scale()), ToColor(color));
     }
 
-    public void FillCircleGradient(Vector2 center, float radius, Rgba inner, Rgba outer)
+    private void FillCircleGradientNow(Vector2 center, float radius, Rgba inner, Rgba outer)
     {
         if (!(radius > 0))
             return;
@@ -244,14 +483,14 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         Rlgl.SetTexture(0);
     }
 
-    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
+    private void LineNow(Vector2 from, Vector2 to, float thickness, Rgba color)
     {
         if (!(thickness > 0) || color.A == 0)
             return;
         Raylib.DrawLineEx(from, to, thickness, ToColor(color));
     }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    private void FillTriangleNow(Vector2 a, Vector2 b, Vector2 c, Rgba color)
     {
         if (color.A == 0)
             return;
@@ -270,7 +509,33 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         var fade = tint.A / 255f * Math.Clamp(alpha, 0f, 1f);
         if (!(fade > 0f))
             return;
-        if (!drawingImage && sprite.CacheKey is { } key)
+        if (!inFrame)
+        {
+            DrawSpriteNow(sprite, drawingImage ? null : sprite.CacheKey, tint, alpha);
+            return;
+        }
+
+        // A sprite with a key is kept as its key (it draws the same picture for the same key and tint); one without is
+        // kept as the shapes it draws.
+        if (sprite.CacheKey is { } key)
+        {
+            ref var c = ref recording.Add(DrawOp.Sprite, key.Name, sprite);
+            c.F0 = key.Size.X;
+            c.F1 = key.Size.Y;
+            c.F2 = alpha;
+            c.Color0 = DrawCommand.Pack(tint);
+            return;
+        }
+
+        sprite.Draw(this, tint, alpha);
+    }
+
+    private void DrawSpriteNow(Sprite sprite, SpriteKey? cacheKey, Rgba tint, float alpha)
+    {
+        var fade = tint.A / 255f * Math.Clamp(alpha, 0f, 1f);
+        if (!(fade > 0f))
+            return;
+        if (!drawingImage && cacheKey is { } key)
         {
             // The pixels one sprite unit covers along each of its axes; a y-up space draws its images mirrored.
             var scaleX = MathF.Sqrt((current.M11 * current.M11) + (current.M12 * current.M12));
@@ -365,9 +630,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         drawingImage = true;
         try
         {
-            PushTransform(toTarget);
+            PushTransformNow(toTarget);
             sprite.Draw(this, tint, 1f);
-            PopTransform();
+            PopTransformNow();
         }
         finally
         {
@@ -382,12 +647,30 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     {
         if (string.IsNullOrEmpty(text) || !(size > 0) || color.A == 0)
             return;
+        if (!inFrame)
+        {
+            TextNow(text, anchor, size, color, align);
+            return;
+        }
+
+        ref var c = ref recording.Add(DrawOp.Text, text);
+        c.F0 = anchor.X;
+        c.F1 = anchor.Y;
+        c.F2 = size;
+        c.Color0 = DrawCommand.Pack(color);
+        c.Extra = (int)align;
+    }
+
+    private void TextNow(string text, Vector2 anchor, float size, Rgba color, TextAlign align)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0) || color.A == 0)
+            return;
         var entry = texts.Get(text);
 
         // Text is laid out y-down from the anchor; where the space is mirrored (the world, y up) flip it back upright.
         var mirrored = Determinant(current) < 0;
         var place = mirrored ? Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(anchor) : Matrix3x2.CreateTranslation(anchor);
-        PushTransform(place);
+        PushTransformNow(place);
         var lineStep = size * (1f + LineGap);
         var y = -(size + ((entry.LineCount - 1) * lineStep)) / 2f;
         var tint = ToColor(color);
@@ -405,7 +688,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
             y += lineStep;
         }
 
-        PopTransform();
+        PopTransformNow();
     }
 
     public Vector2 MeasureText(string text, float size)
@@ -451,6 +734,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         if (Banner is { } banner)
             DrawBanner(banner);
         Raylib.EndDrawing();
+
+        // The game's next frame is drawn over this one.
+        redrawNext = true;
     }
 
     // A dark strip across the foot of the window with the line in it, sized to the window, over everything the game drew.
@@ -512,7 +798,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         var scale = Scale();
         var k = scale > 1f ? scale : 1f;
         if (k != 1f)
-            PushTransform(Matrix3x2.CreateScale(1f / k));
+            PushTransformNow(Matrix3x2.CreateScale(1f / k));
         var x = rect.X * k;
         var y = rect.Y * k;
         var w = rect.Width * k;
@@ -543,7 +829,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         }
 
         if (k != 1f)
-            PopTransform();
+            PopTransformNow();
     }
 
     /// <summary>How many pixels one local unit covers now (the larger of the two axes).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quobble.Desktop.Backends;
 using Quobble.Platform.Core;
 using Raylib_cs;
@@ -9,6 +10,9 @@ namespace Quobble.Desktop.Window;
 /// time. When it goes to the background, one more frame (of no game time) lets the game's pause and focus hooks run and
 /// is kept as a picture; then game time stands still, sound is held, and the window shows that picture dimmed under
 /// "Paused" (or nothing while minimised) until it comes back. With keep-running the game never pauses.
+/// The loop keeps the pace itself (raylib's own pacing is off), because a frame equal to the one on screen is not
+/// drawn (<see cref="RaylibDrawBackend.LastFrameSkipped"/>): such a turn only polls input and waits, and its time
+/// still counts as game time.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -105,12 +109,19 @@ internal sealed class GameWindow
     /// <param name="firstFrame">Called once, after the first frame is on screen.</param>
     public void Run(Action firstFrame)
     {
-        var frameRate = ApplyFrameRate(WantedFrameRate);
+        // Raylib would wait inside its end of a frame; a frame left undrawn has no end there, so the pace is kept here.
+        Raylib.SetTargetFPS(0);
+        draw.RedrawEveryFrame = probe?.DrawEveryFrame == true;
+        var frameRate = WantedFrameRate;
+        var turnStart = Stopwatch.GetTimestamp();
+        var seconds = 1f / (frameRate > 0 ? frameRate : 60);
         var active = true;
         var settleFrames = 0;
         var first = true;
         while (!signals.Requested && XDisplayWatch.WindowLostReason is null && !host.QuitRequested && !Raylib.WindowShouldClose())
         {
+            if (probe is not null)
+                draw.RedrawEveryFrame = probe.DrawEveryFrame;
             draw.Banner = banner();
             var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             var foreground = keepRunning || (Raylib.IsWindowFocused() && !minimised);
@@ -120,13 +131,12 @@ internal sealed class GameWindow
                 {
                     active = true;
                     audio.Suspend(false);
-                    frameRate = ApplyFrameRate(WantedFrameRate);
+                    frameRate = WantedFrameRate;
 
                     // Raylib's next frame times still include the pause; they are not game time.
                     settleFrames = 2;
                 }
 
-                var seconds = Raylib.GetFrameTime();
                 if (settleFrames > 0)
                 {
                     settleFrames--;
@@ -134,6 +144,8 @@ internal sealed class GameWindow
                 }
 
                 host.RunFrame(seconds);
+                if (draw.LastFrameSkipped)
+                    Raylib.PollInputEvents();
                 if (first)
                 {
                     first = false;
@@ -148,8 +160,8 @@ internal sealed class GameWindow
 
                 if (input.TakeFullScreenRequest())
                     Raylib.ToggleBorderlessWindowed();
-                if (WantedFrameRate != frameRate)
-                    frameRate = ApplyFrameRate(WantedFrameRate);
+                frameRate = WantedFrameRate;
+                seconds = Pace(ref turnStart, frameRate);
                 continue;
             }
 
@@ -160,23 +172,26 @@ internal sealed class GameWindow
                 active = false;
                 if (!minimised)
                     draw.CaptureNextFrame();
+                draw.Invalidate();
                 host.RunFrame(0f);
+                if (draw.LastFrameSkipped)
+                    Raylib.PollInputEvents();
                 audio.Suspend(true);
-                Raylib.SetTargetFPS(PausedFrameRate);
+                seconds = Pace(ref turnStart, PausedFrameRate);
                 continue;
             }
 
             input.DiscardPending();
             if (minimised)
-            {
                 Raylib.PollInputEvents();
-                Raylib.WaitTime(1.0 / PausedFrameRate);
-            }
             else
-            {
                 draw.DrawPausedFrame("Paused");
-            }
+            seconds = Pace(ref turnStart, PausedFrameRate);
         }
+
+        host.Log.Info(string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"Frames drawn: {draw.FramesDrawn}; equal to the frame on screen and left undrawn: {draw.FramesSkipped}."));
 
         // The host also reports the window's close request as a quit request, without running the quit hooks.
         EndedByGame = !closedByProbe && host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null && !Raylib.WindowShouldClose();
@@ -185,9 +200,22 @@ internal sealed class GameWindow
     // The game's pace, or the probe's; only a probe asks for no pace at all (0).
     private int WantedFrameRate => probe?.FrameRate is { } forced ? Math.Max(0, forced) : Math.Clamp(host.Time.TargetFrameRate <= 0 ? 60 : host.Time.TargetFrameRate, 10, 1000);
 
-    private static int ApplyFrameRate(int rate)
+    /// <summary>
+    /// Waits out the rest of this turn at the pace (none for 0) and starts the next: returns the seconds from the start
+    /// of this turn to the start of the next, the next frame's time.
+    /// </summary>
+    private static float Pace(ref long turnStart, int rate)
     {
-        Raylib.SetTargetFPS(rate);
-        return rate;
+        if (rate > 0)
+        {
+            var left = (1.0 / rate) - Stopwatch.GetElapsedTime(turnStart).TotalSeconds;
+            if (left > 0)
+                Raylib.WaitTime(left);
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        var seconds = (float)Stopwatch.GetElapsedTime(turnStart, now).TotalSeconds;
+        turnStart = now;
+        return seconds;
     }
 }

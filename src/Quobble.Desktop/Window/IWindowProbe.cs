@@ -12,6 +12,9 @@ public interface IWindowProbe
     /// <summary>The pace to hold instead of the game's own: null for the game's, 0 for as fast as the machine goes.</summary>
     int? FrameRate { get; }
 
+    /// <summary>True to draw every frame, even one equal to the one on screen (to measure what drawing costs).</summary>
+    bool DrawEveryFrame => false;
+
     /// <summary>The host is configured and its first scene is about to be built.</summary>
     void Started(GameHost host);
 

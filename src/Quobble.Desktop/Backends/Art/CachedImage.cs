@@ -61,10 +61,42 @@ internal sealed class ImageVariants(ImageKey key)
 
     public List<CachedImage> Images { get; } = new(4);
 
-    public float LastAskedX { get; set; }
+    // The sizes the picture was asked for lately, each with the frames in a row it was asked for at about that size: a
+    // picture may be shown at more than one size in a frame (a ball in the shop's carousel and in its preview), and
+    // each of them holds still on its own.
+    private readonly AskedSize[] asked = new AskedSize[4];
 
-    public float LastAskedY { get; set; }
+    /// <summary>Frames in a row before this one (frames count from 1) the picture has been asked for at about this size.</summary>
+    public int SteadyFrames(float scaleX, float scaleY, long frame)
+    {
+        var oldest = 0;
+        for (var i = 0; i < asked.Length; i++)
+        {
+            ref var size = ref asked[i];
+            if (size.LastFrame > 0 && SpriteImageCache.Distance(scaleX, scaleY, size.X, size.Y) <= SpriteImageCache.Exact)
+            {
+                if (size.LastFrame != frame)
+                {
+                    size.SteadyFrames = size.LastFrame == frame - 1 ? size.SteadyFrames + 1 : 0;
+                    size.LastFrame = frame;
+                }
 
-    /// <summary>Frames in a row the picture has been asked for at about the same size.</summary>
-    public int SteadyFrames { get; set; }
+                return size.SteadyFrames;
+            }
+
+            if (size.LastFrame < asked[oldest].LastFrame)
+                oldest = i;
+        }
+
+        asked[oldest] = new AskedSize { X = scaleX, Y = scaleY, LastFrame = frame, SteadyFrames = 0 };
+        return 0;
+    }
+}
+
+internal struct AskedSize
+{
+    public float X;
+    public float Y;
+    public long LastFrame;
+    public int SteadyFrames;
 }

@@ -83,8 +83,15 @@ internal sealed class SpriteImageCache : IDisposable
     /// <summary>Sprites drawn as shapes because their image was not made yet (or could not be).</summary>
     public long DrawnAsShapes { get; private set; }
 
+    /// <summary>
+    /// True when a sprite this frame was drawn from a stand-in (an image of a nearby size, or its shapes) that a later
+    /// frame will replace with an image of its own.
+    /// </summary>
+    public bool StandInsThisFrame { get; private set; }
+
     public void BeginFrame()
     {
+        StandInsThisFrame = false;
         frame++;
         frameStart = Stopwatch.GetTimestamp();
         fillsThisFrame = 0;
@@ -94,7 +101,12 @@ internal sealed class SpriteImageCache : IDisposable
     public CachedImage? Find(Sprite sprite, in SpriteKey key, Rgba tint, float scaleX, float scaleY, bool mirrored)
     {
         if (broken || !(scaleX > 0f) || !(scaleY > 0f) || float.IsInfinity(scaleX) || float.IsInfinity(scaleY))
-            return Miss();
+        {
+            // Never to be made: the shapes are the picture.
+            DrawnAsShapes++;
+            return null;
+        }
+
         var imageKey = new ImageKey(key, ((uint)tint.R << 16) | ((uint)tint.G << 8) | tint.B, mirrored);
         if (!pictures.TryGetValue(imageKey, out var variants))
         {
@@ -102,16 +114,7 @@ internal sealed class SpriteImageCache : IDisposable
             pictures.Add(imageKey, variants);
         }
 
-        if (Distance(scaleX, scaleY, variants.LastAskedX, variants.LastAskedY) <= Exact)
-        {
-            variants.SteadyFrames++;
-        }
-        else
-        {
-            variants.SteadyFrames = 0;
-            variants.LastAskedX = scaleX;
-            variants.LastAskedY = scaleY;
-        }
+        var steadyFrames = variants.SteadyFrames(scaleX, scaleY, frame);
 
         CachedImage? best = null;
         var bestDistance = float.MaxValue;
@@ -127,14 +130,14 @@ internal sealed class SpriteImageCache : IDisposable
 
         if (best is not null && bestDistance <= Exact)
             return Use(best);
-        if (variants.SteadyFrames < SteadyToRedraw)
+        if (steadyFrames < SteadyToRedraw)
         {
             // A size on the move (a coin spinning, a pulse): the nearest image if it is close, else the smallest that
             // is at least as large (drawn smaller, it loses nothing), rather than a new image every few frames.
             if (best is not null && bestDistance <= Loose)
-                return Use(best);
+                return StandIn(best);
             if (Covering(variants, scaleX, scaleY) is { } larger)
-                return Use(larger);
+                return StandIn(larger);
         }
 
         if (CanFill())
@@ -147,7 +150,7 @@ internal sealed class SpriteImageCache : IDisposable
         }
 
         // Making room may have let the nearest image go.
-        return best is not null && bestDistance <= Fallback && variants.Images.Contains(best) ? Use(best) : Miss();
+        return best is not null && bestDistance <= Fallback && variants.Images.Contains(best) ? StandIn(best) : Miss();
     }
 
     public void Dispose()
@@ -167,7 +170,14 @@ internal sealed class SpriteImageCache : IDisposable
     private CachedImage? Miss()
     {
         DrawnAsShapes++;
+        StandInsThisFrame = true;
         return null;
+    }
+
+    private CachedImage StandIn(CachedImage image)
+    {
+        StandInsThisFrame = true;
+        return Use(image);
     }
 
     private CachedImage Use(CachedImage image)
@@ -198,7 +208,7 @@ internal sealed class SpriteImageCache : IDisposable
     private bool CanFill() => fillsThisFrame == 0 || Stopwatch.GetElapsedTime(frameStart) < FillBudget;
 
     // How far apart two scales are, relatively, on the axis where they differ most.
-    private static float Distance(float ax, float ay, float bx, float by) =>
+    internal static float Distance(float ax, float ay, float bx, float by) =>
         bx > 0f && by > 0f ? MathF.Max(MathF.Abs(MathF.Log(ax / bx)), MathF.Abs(MathF.Log(ay / by))) : float.MaxValue;
 
     private CachedImage? Make(Sprite sprite, ImageKey key, ImageVariants variants, Rgba tint, float askedX, float askedY)
