@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
 
 namespace Quobble.Bench.Window;
 
@@ -22,13 +23,20 @@ internal sealed class Meter
     private long last;
     private long phaseStart;
     private long phaseAllocStart;
+    private long phaseThreadAllocStart;
     private int phaseGen0Start;
     private int phaseFrames;
     private TimeSpan phaseCpuStart;
 
+    // The trace markers' source is made here, not inside the first phase it would count in.
+    private readonly PhaseEvents events = PhaseEvents.Log;
+
     public bool Running { get; private set; }
 
     public long AllocatedBytes { get; private set; }
+
+    /// <summary>Of <see cref="AllocatedBytes"/>, those the window's own thread allocated (the rest: background threads).</summary>
+    public long WindowThreadBytes { get; private set; }
 
     public long AllocationFrames { get; private set; }
 
@@ -49,6 +57,8 @@ internal sealed class Meter
         phaseCpuStart = Environment.CpuUsage.TotalTime;
         phaseGen0Start = GC.CollectionCount(0);
         phaseAllocStart = GC.GetTotalAllocatedBytes(precise: true);
+        phaseThreadAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        events.Begin((int)phase);
         phaseStart = Stopwatch.GetTimestamp();
         last = phaseStart;
         Running = true;
@@ -69,10 +79,13 @@ internal sealed class Meter
     public void End()
     {
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - phaseAllocStart;
+        var threadAllocated = GC.GetAllocatedBytesForCurrentThread() - phaseThreadAllocStart;
+        events.End((int)kind);
         var wall = Stopwatch.GetElapsedTime(phaseStart).TotalSeconds;
         var cpu = (Environment.CpuUsage.TotalTime - phaseCpuStart).TotalSeconds;
         Gen0Collections += GC.CollectionCount(0) - phaseGen0Start;
         AllocatedBytes += allocated;
+        WindowThreadBytes += threadAllocated;
         AllocationFrames += phaseFrames;
         AllocationSeconds += wall;
         if (kind == PhaseKind.Idle)
@@ -110,6 +123,7 @@ internal sealed class Meter
             FrameP99Ms = frames.Length > 0 ? Stats.Percentile(frames, 99) : null,
             IdleCpuPercent = IdleWallSeconds > 0 ? 100 * IdleCpuSeconds / IdleWallSeconds : null,
             AllocatedBytes = AllocatedBytes,
+            WindowThreadBytes = WindowThreadBytes,
             AllocationFrames = AllocationFrames,
             AllocationSeconds = AllocationSeconds,
             BytesPerFrame = AllocationFrames > 0 ? AllocatedBytes / (double)AllocationFrames : null,
@@ -139,4 +153,20 @@ internal sealed class Meter
 
         return null;
     }
+}
+
+/// <summary>
+/// Marks where measured phases begin and end in a runtime trace (dotnet-trace with the provider "Quobble-Bench"), so
+/// the allocations the trace records can be told apart by phase; costs nothing while no trace listens.
+/// </summary>
+[EventSource(Name = "Quobble-Bench")]
+internal sealed class PhaseEvents : EventSource
+{
+    public static readonly PhaseEvents Log = new();
+
+    [Event(1, Level = EventLevel.Informational)]
+    public void Begin(int phase) => WriteEvent(1, phase);
+
+    [Event(2, Level = EventLevel.Informational)]
+    public void End(int phase) => WriteEvent(2, phase);
 }

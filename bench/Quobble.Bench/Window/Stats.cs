@@ -41,6 +41,9 @@ internal sealed record ChildResult
 
     public long AllocatedBytes { get; init; }
 
+    /// <summary>Of the bytes allocated, those of the window's own thread.</summary>
+    public long WindowThreadBytes { get; init; }
+
     public long AllocationFrames { get; init; }
 
     public double AllocationSeconds { get; init; }

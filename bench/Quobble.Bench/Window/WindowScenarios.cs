@@ -113,8 +113,9 @@ internal static class WindowScenarios
 
     private static IEnumerable<Step> SurvivalAtRest(ScenarioContext c)
     {
-        // The gate goes after the opening seconds; a long clock keeps the stage from running out while it is measured.
-        yield return Step.Act(() => TimerS.time = 100_000f);
+        // The gate goes after the opening seconds; a long clock keeps the stage from running out while it is measured. It
+        // stays below a thousand seconds, as a run's clock does: the texts of those numbers are made once.
+        yield return Step.Act(() => TimerS.time = 900f);
         yield return Step.Wait(4.5);
         foreach (var s in AtRest(c))
             yield return s;

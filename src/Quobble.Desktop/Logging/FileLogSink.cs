@@ -22,6 +22,11 @@ public sealed class FileLogSink : CollapsingLogSink
 
     private const int MaxCopies = 9;
 
+    // "2026-12-22T21:55:10Z"; a year past 9999 does not come up.
+    private const int StampLength = 20;
+
+    private readonly char[] summary = new char[StampLength + 64];
+
     private readonly FileStream? stream;
     private readonly StreamWriter? writer;
     private readonly TimeProvider time;
@@ -152,8 +157,24 @@ public sealed class FileLogSink : CollapsingLogSink
             Put("    " + exception.ToString().ReplaceLineEndings("\n    "));
     }
 
-    protected override void WriteRepeats(LogLevel level, int count) =>
-        Append(level, $"… (repeated {count.ToString(CultureInfo.InvariantCulture)} times)");
+    // A line the game logs every frame is summarised every thousand frames: the summary is put together in a buffer
+    // kept for it, so it costs the frame no managed memory.
+    protected override void WriteRepeats(LogLevel level, int count)
+    {
+        if (full || broken)
+            return;
+        var line = summary.AsSpan();
+        var stamp = Stamp(line);
+        var at = stamp;
+        at += Copy(line[at..], " [");
+        line[at++] = Letter(level);
+        at += Copy(line[at..], "] … (repeated ");
+        count.TryFormat(line[at..], out var digits, provider: CultureInfo.InvariantCulture);
+        at += digits;
+        at += Copy(line[at..], " times)");
+        Put(line[..at]);
+        CheckSize(line[..stamp]);
+    }
 
     protected override void Close()
     {
@@ -173,8 +194,14 @@ public sealed class FileLogSink : CollapsingLogSink
     {
         if (full || broken)
             return;
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        Span<char> stamp = stackalloc char[StampLength];
+        stamp = stamp[..Stamp(stamp)];
         Put($"{stamp} [{Letter(level)}] {text}");
+        CheckSize(stamp);
+    }
+
+    private void CheckSize(ReadOnlySpan<char> stamp)
+    {
         if (!broken && stream!.Length >= MaxBytes)
         {
             Put($"{stamp} [W] The log file has reached {MaxBytes / (1024 * 1024)} MiB; later lines are not written to it.");
@@ -182,7 +209,20 @@ public sealed class FileLogSink : CollapsingLogSink
         }
     }
 
-    private void Put(string line)
+    // Writes the time stamp that starts a line, "2026-12-22T21:55:10Z", into the start of the buffer; its length.
+    private int Stamp(Span<char> into)
+    {
+        time.GetUtcNow().UtcDateTime.TryFormat(into, out var written, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    private static int Copy(Span<char> into, string text)
+    {
+        text.AsSpan().CopyTo(into);
+        return text.Length;
+    }
+
+    private void Put(ReadOnlySpan<char> line)
     {
         if (broken)
             return;

@@ -89,6 +89,30 @@ public sealed class LogSinkTests : IDisposable
         Assert.Equal(["1000", "1000", "1000", "4"], summaries.Select(l => Regex.Match(l, @"repeated (\d+) times").Groups[1].Value));
     }
 
+    // Survival logs its stage every frame: the line and its summary every thousand frames cost the frame no memory.
+    [Fact]
+    public void A_line_logged_every_frame_and_its_summaries_allocate_nothing()
+    {
+        var log = new GameLog();
+        using (var sink = FileLogSink.Open(folder, new FixedTime(Moment)))
+        {
+            log.AddSink(sink);
+            for (var i = 0; i <= CollapsingLogSink.SummaryEvery; i++)
+                log.Info("Sum = 1");
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 3 * CollapsingLogSink.SummaryEvery; i++)
+                log.Info("Sum = 1");
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(0, allocated);
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(folder, FileLogSink.FileName));
+        Assert.Equal(
+            ["2026-12-22T21:55:10Z [I] Sum = 1", .. Enumerable.Repeat("2026-12-22T21:55:10Z [I] … (repeated 1000 times)", 4)],
+            lines);
+    }
+
     [Fact]
     public void Each_run_keeps_the_previous_runs_log()
     {

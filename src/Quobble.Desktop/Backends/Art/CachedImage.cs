@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quobble.Platform.Rendering;
 
 namespace Quobble.Desktop.Backends.Art;
@@ -67,7 +68,21 @@ internal sealed class ImageVariants(ImageKey key)
     private readonly AskedSize[] asked = new AskedSize[4];
 
     /// <summary>Frames in a row before this one (frames count from 1) the picture has been asked for at about this size.</summary>
-    public int SteadyFrames(float scaleX, float scaleY, long frame)
+    public int SteadyFrames(float scaleX, float scaleY, long frame) => asked[Track(scaleX, scaleY, frame, 0)].SteadyFrames;
+
+    /// <summary>
+    /// Notes the size asked for in the frame that began at <paramref name="now"/> (a stopwatch timestamp); true once it
+    /// has been asked for in <see cref="SpriteImageCache.SteadyToRedraw"/> frames in a row before this one and over
+    /// <see cref="SpriteImageCache.SteadyTimeToRedraw"/> at least.
+    /// </summary>
+    public bool Held(float scaleX, float scaleY, long frame, long now)
+    {
+        ref var size = ref asked[Track(scaleX, scaleY, frame, now)];
+        return size.SteadyFrames >= SpriteImageCache.SteadyToRedraw && Stopwatch.GetElapsedTime(size.Since, now) >= SpriteImageCache.SteadyTimeToRedraw;
+    }
+
+    // The place in the list of the size asked for, its count of frames in a row brought up to this frame.
+    private int Track(float scaleX, float scaleY, long frame, long now)
     {
         var oldest = 0;
         for (var i = 0; i < asked.Length; i++)
@@ -77,19 +92,28 @@ internal sealed class ImageVariants(ImageKey key)
             {
                 if (size.LastFrame != frame)
                 {
-                    size.SteadyFrames = size.LastFrame == frame - 1 ? size.SteadyFrames + 1 : 0;
+                    if (size.LastFrame == frame - 1)
+                    {
+                        size.SteadyFrames++;
+                    }
+                    else
+                    {
+                        size.SteadyFrames = 0;
+                        size.Since = now;
+                    }
+
                     size.LastFrame = frame;
                 }
 
-                return size.SteadyFrames;
+                return i;
             }
 
             if (size.LastFrame < asked[oldest].LastFrame)
                 oldest = i;
         }
 
-        asked[oldest] = new AskedSize { X = scaleX, Y = scaleY, LastFrame = frame, SteadyFrames = 0 };
-        return 0;
+        asked[oldest] = new AskedSize { X = scaleX, Y = scaleY, LastFrame = frame, SteadyFrames = 0, Since = now };
+        return oldest;
     }
 }
 
@@ -99,4 +123,7 @@ internal struct AskedSize
     public float Y;
     public long LastFrame;
     public int SteadyFrames;
+
+    /// <summary>When (a stopwatch timestamp) the frames in a row began.</summary>
+    public long Since;
 }

@@ -9,8 +9,9 @@ namespace Quobble.Desktop.Backends.Art;
 /// Images of the game's sprites, each drawn once at the size it is shown at and then drawn as one textured quad. A
 /// sprite with a key is looked up by its key, its tint's colour and the space it is drawn in (y up or down), then by
 /// size: a size within a fraction of a percent of an image's is drawn from that image, pixel for pixel; a size a few
-/// percent off (a pulse, a shake) is drawn from the nearest image, stretched, until it holds still, when it gets an
-/// image of its own. Edges are smooth without multisampling: an image is drawn four (large ones two) times as large
+/// percent off (a pulse, a shake) is drawn from the nearest image, stretched, until it holds still (for eight frames and
+/// an eighth of a second: at a high frame rate a pulse near its turn holds for eight frames), when it gets an image of
+/// its own. Edges are smooth without multisampling: an image is drawn four (large ones two) times as large
 /// into a scratch texture and boxed down, sixteen (four) samples to a pixel. Colours are premultiplied by their alpha,
 /// so the boxing down is exact and fading an image is one multiplication.
 /// Small images share 1024-texel pages; large ones (backdrops) get a texture each, and the largest are drawn at a
@@ -31,6 +32,13 @@ internal sealed class SpriteImageCache : IDisposable
 
     /// <summary>Frames a size must hold before an image that only nearly fits is made again at it.</summary>
     public const int SteadyToRedraw = 8;
+
+    /// <summary>
+    /// How long it must hold as well: eight frames at 60 a second, a little less so that a frame come early does not
+    /// count. Frames drawn as fast as they come last a millisecond or two, and a pulse slows enough at its turn to look
+    /// held for eight of them: it would get a new image at every turn, and the oldest of its images dropped for it.
+    /// </summary>
+    public static readonly TimeSpan SteadyTimeToRedraw = TimeSpan.FromSeconds(7.5 / 60);
 
     /// <summary>Time a frame may spend making images (at least one is made a frame).</summary>
     public static readonly TimeSpan FillBudget = TimeSpan.FromMilliseconds(4);
@@ -114,7 +122,7 @@ internal sealed class SpriteImageCache : IDisposable
             pictures.Add(imageKey, variants);
         }
 
-        var steadyFrames = variants.SteadyFrames(scaleX, scaleY, frame);
+        var held = variants.Held(scaleX, scaleY, frame, frameStart);
 
         CachedImage? best = null;
         var bestDistance = float.MaxValue;
@@ -130,7 +138,7 @@ internal sealed class SpriteImageCache : IDisposable
 
         if (best is not null && bestDistance <= Exact)
             return Use(best);
-        if (steadyFrames < SteadyToRedraw)
+        if (!held)
         {
             // A size on the move (a coin spinning, a pulse): the nearest image if it is close, else the smallest that
             // is at least as large (drawn smaller, it loses nothing), rather than a new image every few frames.
@@ -231,7 +239,7 @@ internal sealed class SpriteImageCache : IDisposable
         }
 
         if (variants.Images.Count >= MaxVariants)
-            Forget(variants.Images.MinBy(i => i.LastUsed)!);
+            Forget(LeastRecentlyUsed(variants.Images)!);
         var image = Place(variants, width, height, scaleX, scaleY, askedX, askedY);
         if (image is null)
             return null;
@@ -264,9 +272,9 @@ internal sealed class SpriteImageCache : IDisposable
 
         // Room among the textures of their own: the longest unseen go first, never one shown this frame.
         var texels = (long)width * height;
-        while (owned.Sum(i => i.Texels) + texels > OwnBudget)
+        while (OwnedTexels() + texels > OwnBudget)
         {
-            var oldest = owned.Where(i => i.LastUsed < frame).MinBy(i => i.LastUsed);
+            var oldest = LeastRecentlyUsed(owned, before: frame);
             if (oldest is null)
                 break;
             Forget(oldest);
@@ -281,6 +289,28 @@ internal sealed class SpriteImageCache : IDisposable
         var own = new CachedImage(variants, null, target, 0, 0, width, height) { ScaleX = scaleX, ScaleY = scaleY, AskedX = askedX, AskedY = askedY };
         owned.Add(own);
         return own;
+    }
+
+    private long OwnedTexels()
+    {
+        var sum = 0L;
+        foreach (var image in owned)
+            sum += image.Texels;
+        return sum;
+    }
+
+    // The image shown longest ago of those last shown before frame `before`: a loop, not a query, so no enumerator or
+    // delegate is made for it.
+    private static CachedImage? LeastRecentlyUsed(List<CachedImage> images, long before = long.MaxValue)
+    {
+        CachedImage? oldest = null;
+        foreach (var image in images)
+        {
+            if (image.LastUsed < before && (oldest is null || image.LastUsed < oldest.LastUsed))
+                oldest = image;
+        }
+
+        return oldest;
     }
 
     private AtlasPage? PageWithRoom(int width, int height, out int x, out int y)
@@ -299,7 +329,13 @@ internal sealed class SpriteImageCache : IDisposable
         }
 
         // Every page is full: the one shown longest ago is emptied, unless every page was shown this frame.
-        var stale = pages.Where(p => p.LastUsed < frame).MinBy(p => p.LastUsed);
+        AtlasPage? stale = null;
+        foreach (var page in pages)
+        {
+            if (page.LastUsed < frame && (stale is null || page.LastUsed < stale.LastUsed))
+                stale = page;
+        }
+
         x = y = 0;
         if (stale is null)
             return null;
