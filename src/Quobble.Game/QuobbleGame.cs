@@ -29,10 +29,12 @@ public static class QuobbleGame
     }
 
     /// <summary>
-    /// Makes what every scene needs and is the same for the whole run (the synthesised sounds), so a caller can do it
-    /// while something else is busy, such as the window opening. Safe to call from any thread, and more than once.
+    /// Lets scenes be built without waiting for the sounds: the task returned (not started yet) makes them when its
+    /// caller starts it, on a worker thread, when that suits it (after the first frame, say). Until it is done a scene's
+    /// sound registry has no clips and plays nothing; then it takes them, and the theme starts if it was asked for. Once
+    /// only; a later call returns the same task.
     /// </summary>
-    public static void WarmUp() => Scenes.SoundBank.Warm();
+    public static Task PromiseSounds() => Scenes.SoundBank.Promise();
 
     /// <summary>
     /// Readies a new host for the game before its first scene, on the thread that made it (and so runs it): the game's

@@ -92,15 +92,12 @@ public static class GameLauncher
         // The times of the start's phases, for the line the first frame logs.
         var toWindow = SinceProcessStart();
 
-        // The game's sounds are synthesised while the window opens; the first scene waits for them only if they are late.
-        var warmUp = Task.Run(() =>
-        {
-            var made = Stopwatch.StartNew();
-            QuobbleGame.WarmUp();
-            return made.Elapsed.TotalMilliseconds;
-        });
-        // So is the font's atlas: only its upload waits for the window.
+        // The sounds are made after the first frame: the scenes do not wait for them, and made beside the window's
+        // opening they slowed it by a third. The font's atlas is made while the window opens (only its upload waits for
+        // the window), and so are the desktop settings and a headless run of the first scene.
+        var startSounds = PromiseSounds(log);
         var fontAtlas = RaylibDrawBackend.PrepareFont(RaylibDrawBackend.DefaultFontPath);
+        var warmUp = StartUpWarmUp.Begin(settings, dataDir, log);
         RaylibTraceRouter.Install(log);
 
         // Past this point the X library may end the process on a lost display: the last save comes first.
@@ -154,7 +151,9 @@ public static class GameLauncher
             using (var audio = new RaylibAudioBackend(log))
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
-                var desktopSettings = DesktopSettings.Load(AppContext.BaseDirectory, dataDir, log);
+                var waited = Stopwatch.StartNew();
+                var desktopSettings = warmUp.Finish();
+                var waitedMs = waited.Elapsed.TotalMilliseconds;
                 var options = desktopSettings.ToGameOptions(settings.NoAds, settings.Developer);
 
                 // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.
@@ -169,11 +168,11 @@ public static class GameLauncher
                 {
                     host.Log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
                     QuobbleGame.Configure(host);
-                    var waited = Stopwatch.StartNew();
-                    var making = warmUp.Result;
                     host.Log.Info(string.Create(
                         CultureInfo.InvariantCulture,
-                        $"Sounds made in {making:0} ms beside the window opening; the first scene waited {waited.Elapsed.TotalMilliseconds:0} ms for them."));
+                        $"The first scene ran once without a window in {warmUp.SceneMilliseconds:0} ms beside the window opening; the host waited {waitedMs:0} ms for it."));
+                    if (warmUp.Failure is { } failure)
+                        host.Log.Info($"The run of the first scene without a window failed: {failure}");
                     probe?.Started(host);
                     var hostMs = phase.Elapsed.TotalMilliseconds;
                     phase.Restart();
@@ -182,9 +181,13 @@ public static class GameLauncher
                     var banner = new NotSavingBanner(prefs);
                     var window = new GameWindow(host, draw, input, audio, settings.KeepRunning, signals, banner.Text, probe);
                     phase.Restart();
-                    window.Run(() => host.Log.Info(string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"First frame on screen {SinceProcessStart()} ms after the process started (to the window {toWindow} ms, window {windowMs:0} ms, font {fontMs:0} ms, host {hostMs:0} ms, scene {sceneMs:0} ms, first frame {phase.Elapsed.TotalMilliseconds:0} ms).")));
+                    window.Run(() =>
+                    {
+                        host.Log.Info(string.Create(
+                            CultureInfo.InvariantCulture,
+                            $"First frame on screen {SinceProcessStart()} ms after the process started (to the window {toWindow} ms, window {windowMs:0} ms, font {fontMs:0} ms, host {hostMs:0} ms, scene {sceneMs:0} ms, first frame {phase.Elapsed.TotalMilliseconds:0} ms)."));
+                        startSounds();
+                    });
 
                     // Lets the game hear it is quitting, unless it is the one that quit.
                     if (!window.EndedByGame)
@@ -239,6 +242,37 @@ public static class GameLauncher
         log.Info($"Closed by {signals.Received} while starting.");
         log.Info("Quobble closed.");
         return CommandLine.ExitOk;
+    }
+
+    /// <summary>
+    /// Promises the game's sounds, so the first scene does not wait for them, and returns what starts making them on
+    /// worker threads. The synthesis leaves tens of megabytes of scratch behind it and a steady frame allocates nothing,
+    /// so no collection would ever come to take it back: one is asked for when they are made, on the worker, which also
+    /// gives the emptied memory back to the system.
+    /// </summary>
+    private static Action PromiseSounds(GameLog log)
+    {
+        var sounds = QuobbleGame.PromiseSounds();
+        var made = new Stopwatch();
+        _ = sounds.ContinueWith(
+            task =>
+            {
+                if (!task.IsCompletedSuccessfully)
+                    return;
+                var ms = made.Elapsed.TotalMilliseconds;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                log.Info(string.Create(CultureInfo.InvariantCulture, $"Sounds made in {ms:0} ms after the first frame; their scratch let go of in {made.Elapsed.TotalMilliseconds - ms:0} ms."));
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return () =>
+        {
+            if (sounds.Status != TaskStatus.Created)
+                return;
+            made.Start();
+            sounds.Start(TaskScheduler.Default);
+        };
     }
 
     private static string SaveOutcome(FilePreferenceStore prefs) =>

@@ -17,6 +17,15 @@ public sealed class AudioManager : Component
     /// <summary>The records, in lookup order: the first with a name wins.</summary>
     public Sound[] sounds = [];
 
+    /// <summary>
+    /// The clips by name, while they are still being made: until the task ends, the records' clips are null and their
+    /// sources play nothing; then each record and its source get their clip, and the theme starts if it was asked for.
+    /// Null when the records come with their clips.
+    /// </summary>
+    public Task<IReadOnlyDictionary<string, AudioClip>>? clipsComing;
+
+    private bool themeWaiting;
+
     protected override void OnCreate()
     {
         if (IsAlive(instance))
@@ -48,6 +57,34 @@ public sealed class AudioManager : Component
         Play("Theme");
     }
 
+    protected override void OnUpdate()
+    {
+        if (clipsComing is not { IsCompleted: true } made)
+            return;
+        clipsComing = null;
+        if (!made.IsCompletedSuccessfully)
+        {
+            Log.Warning("Sound: the sounds could not be made (" + made.Exception?.GetBaseException().Message + "); the game goes on without them.");
+            return;
+        }
+
+        foreach (var s in sounds)
+        {
+            if (s.clip is null && made.Result.TryGetValue(s.name, out var clip))
+            {
+                s.clip = clip;
+                if (s.source is { } source)
+                    source.Clip = clip;
+            }
+        }
+
+        if (themeWaiting)
+        {
+            themeWaiting = false;
+            Play("Theme");
+        }
+    }
+
     /// <summary>Plays the first record called <paramref name="name"/>; one source per record, so a replay restarts it.</summary>
     public void Play(string name)
     {
@@ -55,6 +92,10 @@ public sealed class AudioManager : Component
         {
             if (string.Equals(sounds[i].name, name, StringComparison.Ordinal))
             {
+                // The theme plays on from when it starts: asked for before its clip is made, it starts then. A short
+                // sound asked for before is simply missed.
+                if (sounds[i].clip is null && clipsComing is not null && sounds[i].loop)
+                    themeWaiting = true;
                 sounds[i].source?.Play();
                 return;
             }

@@ -55,7 +55,7 @@ internal sealed partial class LevelBuild
     public void Services()
     {
         var sound = scene.Create("Sound");
-        sound.AddComponent(new AudioManager { sounds = SoundBank.Records() });
+        sound.AddComponent(SoundBank.Registry());
 
         gameManagerObject = scene.Create("GameManager");
         gameManager = gameManagerObject.AddComponent(new GameManager { leveltounlockuse = Math.Min(level.Number + 1, LevelLoader.LevelCount) });

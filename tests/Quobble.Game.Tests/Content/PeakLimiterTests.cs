@@ -64,6 +64,31 @@ public class PeakLimiterTests
         Assert.Equal(original, sound);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1000)]
+    public void A_scratch_buffer_gives_the_same_sound_and_loudness_as_buffers_of_their_own_whatever_it_held(int extra)
+    {
+        // A loop with knocks near both ends, so the limiting wraps round the seam.
+        var loop = Tone(0.3f, SampleRate);
+        for (var i = 0; i < 100; i++)
+        {
+            loop[i] *= 3f;
+            loop[^(i + 1)] *= 3f;
+        }
+
+        var scratch = new float[loop.Length + extra];
+        Array.Fill(scratch, 7f);
+        Assert.Equal(Loudness.LoopMedian(loop), Loudness.LoopMedian(loop, scratch: scratch));
+
+        var own = (float[])loop.Clone();
+        Array.Fill(scratch, -3f);
+        var withScratch = (float[])loop.Clone();
+        Assert.Equal(PeakLimiter.Limit(own, 0.5f, loop: true), PeakLimiter.Limit(withScratch, 0.5f, loop: true, scratch: scratch));
+        Assert.Equal(own, withScratch);
+        Assert.True(Loudness.Peak(withScratch) <= 0.5f);
+    }
+
     private static float[] Tone(float amplitude, int length)
     {
         var samples = new float[length];

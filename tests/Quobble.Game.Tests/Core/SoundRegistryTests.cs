@@ -167,6 +167,52 @@ public class SoundRegistryTests
     }
 
     [Fact]
+    public void A_registry_whose_clips_are_still_being_made_plays_nothing_then_takes_them_and_starts_the_theme()
+    {
+        var coming = new TaskCompletionSource<IReadOnlyDictionary<string, AudioClip>>();
+        AudioManager registry = null!;
+        using var host = TestScenes.Host(s => registry = s.Create("AudioManager").AddComponent(new AudioManager
+        {
+            sounds = [new Sound { name = "Theme", clip = null!, loop = true }, new Sound { name = "Pop", clip = null! }],
+            clipsComing = coming.Task,
+        }));
+        host.Step(2);
+        registry.Play("Pop");
+        Assert.Empty(SoundFixtures.Audio(host).Played);
+
+        coming.SetResult(new Dictionary<string, AudioClip> { ["Theme"] = SoundFixtures.Clip("Theme"), ["Pop"] = SoundFixtures.Clip("Pop") });
+        host.Step(3);
+
+        // The theme asked for at the start plays once its clip is there; the pop asked for before is not made up for.
+        Assert.Equal(["Theme"], SoundFixtures.Audio(host).Played);
+        Assert.True(registry.sounds[0].source!.IsPlaying);
+        Assert.Same(registry.sounds[1].clip, registry.sounds[1].source!.Clip);
+        registry.Play("Pop");
+        Assert.Equal(["Theme", "Pop"], SoundFixtures.Audio(host).Played);
+        Assert.Empty(SoundFixtures.Warnings(host));
+    }
+
+    [Fact]
+    public void Clips_that_could_not_be_made_leave_the_game_silent_with_one_warning()
+    {
+        var coming = new TaskCompletionSource<IReadOnlyDictionary<string, AudioClip>>();
+        AudioManager registry = null!;
+        using var host = TestScenes.Host(s => registry = s.Create("AudioManager").AddComponent(new AudioManager
+        {
+            sounds = [new Sound { name = "Theme", clip = null!, loop = true }],
+            clipsComing = coming.Task,
+        }));
+        host.Step();
+
+        coming.SetException(new InvalidOperationException("no synthesis"));
+        host.Step(3);
+        registry.Play("Theme");
+
+        Assert.Empty(SoundFixtures.Audio(host).Played);
+        Assert.Equal(["Sound: the sounds could not be made (no synthesis); the game goes on without them."], SoundFixtures.Warnings(host));
+    }
+
+    [Fact]
     public void The_reset_of_every_static_clears_the_registry_and_the_wallet()
     {
         using var host = TestScenes.Host(s => SoundFixtures.Registry(s, SoundFixtures.Record("Theme")));

@@ -71,10 +71,11 @@ public static class Loudness
 
     /// <summary>
     /// The loudness of a looping sound through every 400 ms window, stepping by <paramref name="hopSeconds"/> and
-    /// wrapping round the loop point as the music does.
+    /// wrapping round the loop point as the music does. <paramref name="scratch"/>, at least as long as the loop,
+    /// saves a buffer of the loop's length (its contents are overwritten); without it one is made.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static double[] LoopWindows(ReadOnlySpan<float> loop, float gain = 1f, double hopSeconds = 0.1, int sampleRate = Synth.SampleRate)
+    public static double[] LoopWindows(ReadOnlySpan<float> loop, float gain = 1f, double hopSeconds = 0.1, int sampleRate = Synth.SampleRate, Span<float> scratch = default)
     {
         var n = loop.Length;
         var window = WindowLength(sampleRate);
@@ -91,7 +92,7 @@ public static class Loudness
             filter.Process(s * gain);
         }
 
-        var power = new float[n];
+        var power = scratch.Length >= n ? scratch[..n] : new float[n];
         for (var i = 0; i < n; i++)
         {
             var y = filter.Process(loop[i] * gain);
@@ -121,9 +122,9 @@ public static class Loudness
     }
 
     /// <summary>The median of a loop's window loudnesses: how loud the music usually is.</summary>
-    public static double LoopMedian(ReadOnlySpan<float> loop, float gain = 1f, int sampleRate = Synth.SampleRate)
+    public static double LoopMedian(ReadOnlySpan<float> loop, float gain = 1f, int sampleRate = Synth.SampleRate, Span<float> scratch = default)
     {
-        var levels = LoopWindows(loop, gain, 0.1, sampleRate);
+        var levels = LoopWindows(loop, gain, 0.1, sampleRate, scratch);
         Array.Sort(levels);
         var middle = levels.Length / 2;
         return levels.Length % 2 == 1 ? levels[middle] : 0.5 * (levels[middle - 1] + levels[middle]);

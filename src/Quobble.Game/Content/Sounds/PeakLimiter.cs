@@ -25,10 +25,20 @@ internal static class PeakLimiter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] GainCurve(ReadOnlySpan<float> signal, float ceiling, bool loop = false)
     {
+        var gain = new float[signal.Length];
+        GainCurve(signal, ceiling, loop, gain);
+        return gain;
+    }
+
+    /// <summary>The gain curve written into <paramref name="gain"/>, which must be as long as the signal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void GainCurve(ReadOnlySpan<float> signal, float ceiling, bool loop, Span<float> gain)
+    {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(ceiling);
         var n = signal.Length;
-        var gain = new float[n];
-        Array.Fill(gain, 1f);
+        if (gain.Length != n)
+            throw new ArgumentException("The gain curve must be as long as the signal.", nameof(gain));
+        gain.Fill(1f);
 
         // A hair under the ceiling, so the rounding of the smoothing below cannot carry a peak over it.
         var target = ceiling * 0.9999f;
@@ -63,15 +73,18 @@ internal static class PeakLimiter
             LimitStretch(signal, i - (2 * radius), last + reach, radius, target, loop, gain);
             i = j;
         }
-
-        return gain;
     }
 
-    /// <summary>Limits a sound in place; returns the deepest cut it made, as a gain (1 when nothing was touched).</summary>
+    /// <summary>
+    /// Limits a sound in place; returns the deepest cut it made, as a gain (1 when nothing was touched).
+    /// <paramref name="scratch"/>, at least as long as the sound, saves a buffer of its length (its contents are
+    /// overwritten); without it one is made.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float Limit(Span<float> samples, float ceiling, bool loop = false)
+    public static float Limit(Span<float> samples, float ceiling, bool loop = false, Span<float> scratch = default)
     {
-        var gain = GainCurve(samples, ceiling, loop);
+        var gain = scratch.Length >= samples.Length ? scratch[..samples.Length] : new float[samples.Length];
+        GainCurve(samples, ceiling, loop, gain);
         var deepest = 1f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -87,7 +100,7 @@ internal static class PeakLimiter
     /// sound), folded into <paramref name="gain"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitStretch(ReadOnlySpan<float> signal, int from, int to, int radius, float target, bool loop, float[] gain)
+    private static void LimitStretch(ReadOnlySpan<float> signal, int from, int to, int radius, float target, bool loop, Span<float> gain)
     {
         var n = signal.Length;
 

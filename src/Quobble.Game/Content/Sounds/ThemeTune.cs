@@ -92,14 +92,17 @@ internal static class ThemeTune
         // The three parts are independent until they are mixed, so they are made side by side.
         Parallel.Invoke(() => AddPad(pad), () => AddBass(bass), () => AddMelody(melody));
 
-        // The echo is duller than the notes it repeats, like a soft room answering back. The filter is linear, so
-        // filtering the melody once and laying down delayed copies of that is the same as filtering the echoes.
-        var dull = (float[])melody.Samples.Clone();
-        OnePoleLowPass.ProcessLoop(dull, 2200.0);
-
         var mix = pad;
         mix.Add(bass.Samples, 0, 0.9f);
         mix.Add(melody.Samples, 0, 0.8f);
+
+        // The echo is duller than the notes it repeats, like a soft room answering back. The filter is linear, so
+        // filtering the melody once and laying down delayed copies of that is the same as filtering the echoes. The
+        // melody is in the mix already, so it is filtered where it lies, and the bass's buffer, done with too, is the
+        // scratch of the measuring and the limiting below: the tune is 40 s long, and each copy saved is 7 MB.
+        var dull = melody.Samples;
+        OnePoleLowPass.ProcessLoop(dull, 2200.0);
+        var scratch = bass.Samples;
         var echoGain = 0.8f;
         for (var r = 1; r <= EchoRepeats; r++)
         {
@@ -111,8 +114,8 @@ internal static class ThemeTune
 
         // Set by how loud it usually is, then its few loudest moments (a bell over a pluck) held under the room
         // the effects are made to leave it.
-        mix.Scale(Loudness.FromDecibels(SoundMix.ThemeLoudness - Loudness.LoopMedian(mix.Samples)));
-        PeakLimiter.Limit(mix.Samples, SoundMix.ThemePeak, loop: true);
+        mix.Scale(Loudness.FromDecibels(SoundMix.ThemeLoudness - Loudness.LoopMedian(mix.Samples, scratch: scratch)));
+        PeakLimiter.Limit(mix.Samples, SoundMix.ThemePeak, loop: true, scratch: scratch);
         mix.RotateToQuietStart(0.008);
         return mix.Samples;
     }

@@ -19,7 +19,7 @@ internal static class SceneKit
     }
 
     /// <summary>The sound registry (the first scene's copy serves the whole run; later copies remove themselves).</summary>
-    public static void Sound(Scene scene) => scene.Create("Sound").AddComponent(new AudioManager { sounds = SoundBank.Records() });
+    public static void Sound(Scene scene) => scene.Create("Sound").AddComponent(SoundBank.Registry());
 
     public static Hintandcoin Wallet(SceneObject owner, TextWidget text) => owner.AddComponent(new Hintandcoin { cointext = text });
 
