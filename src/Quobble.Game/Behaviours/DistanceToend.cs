@@ -19,6 +19,14 @@ public sealed class DistanceToend : Component
     /// <summary>The last measured distance in scene units.</summary>
     public float distance;
 
+    /// <summary>Whole distances whose texts are made once, with the first readout of the game's run.</summary>
+    public const int TextsMade = 1000;
+
+    // A falling ball passes a whole unit several times a second: the texts of the distances a course spans are made
+    // once instead of a new string each time.
+    [ThreadStatic]
+    private static string[]? texts;
+
     // The digits last shown: the text is rebuilt only when they change, so a steady frame builds no new string.
     private readonly char[] shownDigits = new char[32];
     private int shownLength = -1;
@@ -31,11 +39,45 @@ public sealed class DistanceToend : Component
         if (!distance.TryFormat(digits, out var length, "F0", CultureInfo.InvariantCulture))
             length = 0;
         digits = digits[..length];
+        if (Made(digits) is { } made)
+        {
+            if (!ReferenceEquals(distanceText.Text, made))
+                distanceText.Text = made;
+            shownText = null;
+            return;
+        }
+
         if (shownText is not null && ReferenceEquals(distanceText.Text, shownText) && digits.SequenceEqual(shownDigits.AsSpan(0, shownLength)))
             return;
         digits.CopyTo(shownDigits);
         shownLength = length;
         shownText = string.Concat(Prefix, digits, Suffix);
         distanceText.Text = shownText;
+    }
+
+    protected override void OnCreate() => texts ??= MakeTexts();
+
+    // The text made for these digits, when they are a whole number below TextsMade.
+    private static string? Made(ReadOnlySpan<char> digits)
+    {
+        if (texts is null || digits.Length is 0 or > 3)
+            return null;
+        var n = 0;
+        foreach (var c in digits)
+        {
+            if (!char.IsAsciiDigit(c))
+                return null;
+            n = (n * 10) + (c - '0');
+        }
+
+        return n < texts.Length ? texts[n] : null;
+    }
+
+    private static string[] MakeTexts()
+    {
+        var made = new string[TextsMade];
+        for (var i = 0; i < made.Length; i++)
+            made[i] = Prefix + i.ToString(CultureInfo.InvariantCulture) + Suffix;
+        return made;
     }
 }

@@ -84,6 +84,7 @@ public sealed class CollectibleBehaviourTests
     [InlineData(99.6f, "Green zone: 100m")]
     [InlineData(0f, "Green zone: 0m")]
     [InlineData(150.2f, "Green zone: 150m")]
+    [InlineData(1234.4f, "Green zone: 1234m")]
     public void The_distance_readout_rounds_the_straight_line_distance_to_whole_units(float distance, string shown)
     {
         DistanceToend readout = null!;
@@ -127,6 +128,39 @@ public sealed class CollectibleBehaviourTests
         end.Transform.Position = new Vector3(0, -20.6f, 0);
         host.Step();
         Assert.Equal("Green zone: 21m", text.Text);
+    }
+
+    // A falling ball passes a whole unit every few frames: the readout follows it without building a string each time.
+    [Fact]
+    public void The_distance_readout_of_a_falling_ball_allocates_nothing()
+    {
+        TextWidget text = null!;
+        SceneObject end = null!;
+        var host = TestScenes.Host(scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            text = scene.Create("Distance", canvas).AddComponent(new TextWidget());
+            end = scene.Create("End");
+            end.Transform.Position = new Vector3(0, -300f, 0);
+            scene.Create("Ball").AddComponent(new DistanceToend { endpoint = end.Transform, distanceText = text });
+        });
+        for (var i = 0; i < 10; i++)
+        {
+            end.Transform.Position = new Vector3(0, -300f + (i * 0.35f), 0);
+            host.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 10; i < 800; i++)
+        {
+            end.Transform.Position = new Vector3(0, -300f + (i * 0.35f), 0);
+            host.Step();
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Green zone: 20m", text.Text);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

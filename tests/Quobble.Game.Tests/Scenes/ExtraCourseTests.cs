@@ -27,6 +27,19 @@ public sealed class ExtraCourseTests
     private static int CoinsLeft(GameHost host) =>
         host.Scenes.Active!.AllObjects().Count(o => o.GetComponent<Collection>() is not null && !o.IsDestroyed);
 
+    // The clock shows a new tenth ten times a second; its texts read as the time is formatted and cost no new string.
+    [Fact]
+    public void The_course_clocks_texts_are_made_once_and_read_as_the_time()
+    {
+        for (var tenths = 0; tenths < CourseRun.ClockTextsMade + 20; tenths += 7)
+            Assert.Equal(CourseRun.FormatTime((tenths / 10f) + 0.05f), CourseRun.ClockTextAt(tenths));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var tenths = 0; tenths < CourseRun.ClockTextsMade; tenths++)
+            _ = CourseRun.ClockTextAt(tenths);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_scripted_steering_run_reaches_the_green_zone_with_nearly_every_coin_and_pays_nothing()
     {

@@ -69,6 +69,10 @@ public sealed class CourseRun : Component
 
     protected override void OnCreate()
     {
+        clockTexts ??= MakeClockTexts();
+        runTexts = new string[CoinCount + 1];
+        for (var i = 0; i <= CoinCount; i++)
+            runTexts[i] = RunTextOf(i);
         scoreAtStart = ScoringSystem.thescore;
         FinishPanel.SetActive(false);
         PausePanel.SetActive(false);
@@ -136,8 +140,37 @@ public sealed class CourseRun : Component
     }
 
     /// <summary>"12.3 s": seconds with tenths.</summary>
-    public static string FormatTime(float seconds) =>
-        (MathF.Floor(seconds * 10f) / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    public static string FormatTime(float seconds) => TenthsText(MathF.Floor(seconds * 10f));
+
+    /// <summary>Tenths of a second the clock's texts are made for up front (ten minutes' worth).</summary>
+    public const int ClockTextsMade = 6000;
+
+    // The clock shows a new text ten times a second: the texts of its first ten minutes are made once, with the first
+    // course of the game's run, instead of a new string each tenth.
+    [ThreadStatic]
+    private static string[]? clockTexts;
+
+    private string[] runTexts = [];
+
+    private static string TenthsText(float tenths) => (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+
+    private static string[] MakeClockTexts()
+    {
+        var texts = new string[ClockTextsMade];
+        for (var i = 0; i < texts.Length; i++)
+            texts[i] = TenthsText(i);
+        return texts;
+    }
+
+    /// <summary>The clock's text at this many whole tenths of a second.</summary>
+    internal static string ClockTextAt(int tenths)
+    {
+        var texts = clockTexts ??= MakeClockTexts();
+        return (uint)tenths < (uint)texts.Length ? texts[tenths] : TenthsText(tenths);
+    }
+
+    private string RunTextOf(int run) =>
+        "this run " + run.ToString(CultureInfo.InvariantCulture) + " / " + CoinCount.ToString(CultureInfo.InvariantCulture);
 
     // The texts are rebuilt only when what they show changes.
     private void ShowClock()
@@ -146,14 +179,14 @@ public sealed class CourseRun : Component
         if (tenths != shownTenths)
         {
             shownTenths = tenths;
-            ClockText.Text = FormatTime(Elapsed);
+            ClockText.Text = ClockTextAt(tenths);
         }
 
         var run = CoinsThisRun;
         if (run != shownRun)
         {
             shownRun = run;
-            RunText.Text = "this run " + run.ToString(CultureInfo.InvariantCulture) + " / " + CoinCount.ToString(CultureInfo.InvariantCulture);
+            RunText.Text = (uint)run < (uint)runTexts.Length ? runTexts[run] : RunTextOf(run);
         }
     }
 }
