@@ -207,8 +207,21 @@ public class ArtTests
     public void Drawing_the_art_again_allocates_nothing()
     {
         var draw = new RecordingDrawBackend();
-        var sprites = Sprites().Select(s => (Sprite)s[1]).Concat(BallSkins.Names.Select(n => BallSkins.Create(n, 0.6f))).ToList();
-        var materials = AllMaterials().ToList();
+        // The level's mechanics and moving parts and the course's pieces too: drawn as shapes wherever no image of them
+        // is kept (the recorded frames of the tests and the verifier, a size on the move in the window).
+        Sprite[] parts =
+        [
+            MovingPartArt.Track(3f), MovingPartArt.PathArrows(1.5f), MovingPartArt.Chevron(0.5f),
+            MechanicArt.Bolts(new Vector2(1.2f, 0.8f), round: true), MechanicArt.Bolts(new Vector2(1.2f, 0.8f), round: false),
+            MechanicArt.BlastMark(new Vector2(1f, 1f)), MechanicArt.Pin, MechanicArt.FlapArrow(1.2f, 1), MechanicArt.FlapArrow(1.2f, -1),
+        ];
+        Material[] partMaterials =
+        [
+            MovingPartArt.Platform(), MovingPartArt.Belt(), MechanicArt.Glass(), MechanicArt.Ice(), MechanicArt.Steel(), MechanicArt.Rope(),
+            CourseArt.Glass(), CourseArt.Patrol(), CourseArt.Cliff(),
+        ];
+        var sprites = Sprites().Select(s => (Sprite)s[1]).Concat(BallSkins.Names.Select(n => BallSkins.Create(n, 0.6f))).Concat(parts).ToList();
+        var materials = AllMaterials().Concat(partMaterials).ToList();
         void Frame()
         {
             draw.BeginFrame(540, 960, Rgba.Black);

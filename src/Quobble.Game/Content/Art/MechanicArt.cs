@@ -126,7 +126,8 @@ internal sealed class SteelPainter : Painter
 
         var r = t * 0.55f;
         var inset = t * 2.1f;
-        foreach (var (sx, sy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        ReadOnlySpan<(int X, int Y)> corners = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
+        foreach (var (sx, sy) in corners)
         {
             var p = new Vector2(sx * (a.Half.X - inset), sy * (a.Half.Y - inset));
             c.Dot(p, r, m.Outline);

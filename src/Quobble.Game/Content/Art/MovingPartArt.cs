@@ -65,7 +65,8 @@ internal sealed class TrackSprite(float length) : Sprite
             draw.Line(new Vector2(x0, 0), new Vector2(x1, 0), 0.035f, dash);
         }
 
-        foreach (var x in new[] { -half, half })
+        ReadOnlySpan<float> ends = [-half, half];
+        foreach (var x in ends)
         {
             draw.FillCircle(new Vector2(x, 0), 0.11f, stop);
             draw.StrokeCircle(new Vector2(x, 0), 0.12f, 0.035f, dash);
@@ -106,7 +107,8 @@ internal sealed class PathArrowsSprite(float length) : Sprite
         var half = length / 2;
         var head = length * 0.22f;
         var wide = length * 0.2f;
-        foreach (var (color, grow) in new[] { (edge, 0.035f), (face, 0f) })
+        ReadOnlySpan<(Rgba Color, float Grow)> layers = [(edge, 0.035f), (face, 0f)];
+        foreach (var (color, grow) in layers)
         {
             draw.Line(new Vector2(-half + head, 0), new Vector2(half - head, 0), (length * 0.08f) + (2 * grow), color);
             ArtDraw.Triangle(draw, new Vector2(half + grow, 0), new Vector2(half - head - grow, wide + grow), new Vector2(half - head - grow, -wide - grow), color);
@@ -140,7 +142,8 @@ internal sealed class BeltPainter : Painter
 
         // The rollers the belt turns round.
         var r = a.Half.Y * 0.8f;
-        foreach (var x in new[] { -a.Half.X + a.Half.Y, a.Half.X - a.Half.Y })
+        ReadOnlySpan<float> rollers = [-a.Half.X + a.Half.Y, a.Half.X - a.Half.Y];
+        foreach (var x in rollers)
         {
             c.Dot(new Vector2(x, 0), r, m.Accent.Darker(0.35f));
             c.Dot(new Vector2(x, 0), r * 0.45f, m.Accent);
