@@ -24,6 +24,7 @@ internal sealed class Meter
     private long phaseStart;
     private long phaseAllocStart;
     private long phaseThreadAllocStart;
+    private long phasePhysicsStart;
     private int phaseGen0Start;
     private int phaseFrames;
     private TimeSpan phaseCpuStart;
@@ -37,6 +38,12 @@ internal sealed class Meter
 
     /// <summary>Of <see cref="AllocatedBytes"/>, those the window's own thread allocated (the rest: background threads).</summary>
     public long WindowThreadBytes { get; private set; }
+
+    /// <summary>Of <see cref="WindowThreadBytes"/>, those allocated inside the physics library's step.</summary>
+    public long PhysicsStepBytes { get; private set; }
+
+    /// <summary>The bytes the physics library has allocated inside its steps so far, where there is a physics world.</summary>
+    public Func<long>? PhysicsBytes { get; set; }
 
     public long AllocationFrames { get; private set; }
 
@@ -58,6 +65,7 @@ internal sealed class Meter
         phaseGen0Start = GC.CollectionCount(0);
         phaseAllocStart = GC.GetTotalAllocatedBytes(precise: true);
         phaseThreadAllocStart = GC.GetAllocatedBytesForCurrentThread();
+        phasePhysicsStart = PhysicsBytes?.Invoke() ?? 0;
         events.Begin((int)phase);
         phaseStart = Stopwatch.GetTimestamp();
         last = phaseStart;
@@ -80,12 +88,14 @@ internal sealed class Meter
     {
         var allocated = GC.GetTotalAllocatedBytes(precise: true) - phaseAllocStart;
         var threadAllocated = GC.GetAllocatedBytesForCurrentThread() - phaseThreadAllocStart;
+        var physicsAllocated = (PhysicsBytes?.Invoke() ?? 0) - phasePhysicsStart;
         events.End((int)kind);
         var wall = Stopwatch.GetElapsedTime(phaseStart).TotalSeconds;
         var cpu = (Environment.CpuUsage.TotalTime - phaseCpuStart).TotalSeconds;
         Gen0Collections += GC.CollectionCount(0) - phaseGen0Start;
         AllocatedBytes += allocated;
         WindowThreadBytes += threadAllocated;
+        PhysicsStepBytes += physicsAllocated;
         AllocationFrames += phaseFrames;
         AllocationSeconds += wall;
         if (kind == PhaseKind.Idle)
@@ -124,6 +134,7 @@ internal sealed class Meter
             IdleCpuPercent = IdleWallSeconds > 0 ? 100 * IdleCpuSeconds / IdleWallSeconds : null,
             AllocatedBytes = AllocatedBytes,
             WindowThreadBytes = WindowThreadBytes,
+            PhysicsStepBytes = PhysicsStepBytes,
             AllocationFrames = AllocationFrames,
             AllocationSeconds = AllocationSeconds,
             BytesPerFrame = AllocationFrames > 0 ? AllocatedBytes / (double)AllocationFrames : null,

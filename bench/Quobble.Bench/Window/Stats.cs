@@ -44,6 +44,9 @@ internal sealed record ChildResult
     /// <summary>Of the bytes allocated, those of the window's own thread.</summary>
     public long WindowThreadBytes { get; init; }
 
+    /// <summary>Of the window thread's bytes, those allocated inside the physics library's step.</summary>
+    public long PhysicsStepBytes { get; init; }
+
     public long AllocationFrames { get; init; }
 
     public double AllocationSeconds { get; init; }

@@ -115,7 +115,7 @@ public static class WindowBench
 
     private static string Line(ChildResult r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{r.Case,-14} first frame {r.FirstFrameMs,6:0} ms; frame median {Ms(r.FrameMedianMs)}, p99 {Ms(r.FrameP99Ms)} ({r.Frames} frames); idle CPU {Pct(r.IdleCpuPercent)}{(r.IdleDrawnPercent is { } drawn ? $" ({drawn:0} % of idle frames drawn)" : string.Empty)}; {Bytes(r.BytesPerFrame)} B/frame ({r.AllocatedBytes} B over {r.AllocationSeconds:0.0} s, {r.WindowThreadBytes} B of them on the window's thread, {r.Gen0Collections} gen-0); peak RSS {r.PeakRssMb:0} MB; warm-up {r.WarmSeconds:0.0} s{(r.Note is null ? string.Empty : "; " + r.Note)}");
+        $"{r.Case,-14} first frame {r.FirstFrameMs,6:0} ms; frame median {Ms(r.FrameMedianMs)}, p99 {Ms(r.FrameP99Ms)} ({r.Frames} frames); idle CPU {Pct(r.IdleCpuPercent)}{(r.IdleDrawnPercent is { } drawn ? $" ({drawn:0} % of idle frames drawn)" : string.Empty)}; {Bytes(r.BytesPerFrame)} B/frame ({r.AllocatedBytes} B over {r.AllocationSeconds:0.0} s, {r.WindowThreadBytes} B of them on the window's thread, {r.PhysicsStepBytes} B inside the physics step, {r.Gen0Collections} gen-0); peak RSS {r.PeakRssMb:0} MB; warm-up {r.WarmSeconds:0.0} s{(r.Note is null ? string.Empty : "; " + r.Note)}");
 
     private static void Summary(TextWriter output, List<ChildResult> results, List<string> cases)
     {

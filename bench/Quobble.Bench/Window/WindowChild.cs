@@ -101,8 +101,11 @@ internal static class WindowChild
 
         public string? Failure => runner?.Failure;
 
-        public void Started(GameHost host) =>
+        public void Started(GameHost host)
+        {
+            meter.PhysicsBytes = () => host.Physics.StepAllocatedBytes;
             runner = new StepRunner(scenario.Steps(new ScenarioContext(host, XInput.FindWindow("Quobble"), seconds)), meter);
+        }
 
         public bool AfterFrame(GameHost host)
         {

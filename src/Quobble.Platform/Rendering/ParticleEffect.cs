@@ -13,10 +13,20 @@ public enum ParticleShape
 /// <summary>
 /// A burst of particles (box fragments, confetti). It bursts when its object becomes active (or on <see cref="Play"/>),
 /// simulates in world space with gravity and drag, and can repeat its burst. Arrays are sized once, so a running
-/// effect allocates nothing.
+/// effect allocates nothing; a destroyed effect hands them on to the next effect of its count, so the bursts spawned at
+/// every tap, break and pickup take no new ones either.
 /// </summary>
 public sealed class ParticleEffect : Renderer
 {
+    /// <summary>Spare particle arrays kept for each count, at most.</summary>
+    internal const int SparePerCount = 16;
+
+    // The arrays of destroyed effects, by count. A host runs on one thread and its effects with it, so each thread
+    // keeps its own.
+    [ThreadStatic]
+    private static Dictionary<int, Stack<Particles>>? spare;
+
+    private Particles? particles;
     private Vector2[] position = [];
     private Vector2[] velocity = [];
     private float[] age = [];
@@ -158,18 +168,66 @@ public sealed class ParticleEffect : Renderer
         }
     }
 
+    // A burst sets every particle's every value, so arrays an earlier effect used draw the same burst as new ones.
     private void Ensure()
     {
-        if (position.Length == Count)
+        if (particles is not null ? particles.Count == Count : Count <= 0)
             return;
-        position = new Vector2[Count];
-        velocity = new Vector2[Count];
-        age = new float[Count];
-        life = new float[Count];
-        size = new float[Count];
-        angle = new float[Count];
-        spin = new float[Count];
-        colorIndex = new int[Count];
+        HandOn();
+        var n = Math.Max(0, Count);
+        particles = spare is not null && spare.TryGetValue(n, out var kept) && kept.TryPop(out var reused) ? reused : new Particles(n);
+        position = particles.Position;
+        velocity = particles.Velocity;
+        age = particles.Age;
+        life = particles.Life;
+        size = particles.Size;
+        angle = particles.Angle;
+        spin = particles.Spin;
+        colorIndex = particles.ColorIndex;
+    }
+
+    internal override void OnEngineDestroy()
+    {
+        base.OnEngineDestroy();
+        playing = false;
+        HandOn();
+    }
+
+    private void HandOn()
+    {
+        if (particles is null)
+            return;
+        spare ??= [];
+        if (!spare.TryGetValue(particles.Count, out var kept))
+            spare.Add(particles.Count, kept = new Stack<Particles>());
+        if (kept.Count < SparePerCount)
+            kept.Push(particles);
+        particles = null;
+        position = velocity = [];
+        age = life = size = angle = spin = [];
+        colorIndex = [];
+    }
+
+    /// <summary>The arrays of one effect's particles.</summary>
+    private sealed class Particles(int count)
+    {
+        public int Count { get; } = count;
+
+        public Vector2[] Position { get; } = new Vector2[count];
+
+        public Vector2[] Velocity { get; } = new Vector2[count];
+
+        public float[] Age { get; } = new float[count];
+
+        public float[] Life { get; } = new float[count];
+
+        public float[] Size { get; } = new float[count];
+
+        public float[] Angle { get; } = new float[count];
+
+        public float[] Spin { get; } = new float[count];
+
+        public int[] ColorIndex { get; } = new int[count];
     }
 
     private void Burst()
