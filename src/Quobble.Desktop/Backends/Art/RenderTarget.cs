@@ -21,6 +21,22 @@ internal sealed unsafe class RenderTarget : IDisposable
 
     public long Texels => (long)Width * Height;
 
+    /// <summary>How the texture is sampled now (set through <see cref="Sample"/>).</summary>
+    public TextureFilter Filter { get; private set; } = TextureFilter.Bilinear;
+
+    /// <summary>
+    /// Samples the texture this way from now on. What is batched already is drawn first, since the batch is drawn with
+    /// the texture's state at the time it is drawn.
+    /// </summary>
+    public void Sample(TextureFilter filter)
+    {
+        if (filter == Filter)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(Target.Texture, filter);
+        Filter = filter;
+    }
+
     /// <summary>A new target, or null when the driver would not make one.</summary>
     public static RenderTarget? Create(int width, int height)
     {
