@@ -3,10 +3,14 @@ using System.Diagnostics.Tracing;
 
 namespace Quobble.Bench.Window;
 
-/// <summary>What a measured phase is about: frames as fast as they come, or the window held at 60 frames a second.</summary>
+/// <summary>
+/// What a measured phase is about: frames as fast as they come, each drawn; frames as fast as they come as the game
+/// plays them (a frame equal to the one on screen is not drawn again); or the window held at 60 frames a second.
+/// </summary>
 internal enum PhaseKind
 {
     Frames,
+    Played,
     Idle,
 }
 
@@ -18,7 +22,9 @@ internal enum PhaseKind
 internal sealed class Meter
 {
     private readonly long[] intervals = new long[1 << 20];
+    private readonly long[] playedIntervals = new long[1 << 20];
     private int intervalCount;
+    private int playedCount;
     private PhaseKind kind;
     private long last;
     private long phaseStart;
@@ -78,6 +84,8 @@ internal sealed class Meter
         var now = Stopwatch.GetTimestamp();
         if (kind == PhaseKind.Frames && intervalCount < intervals.Length)
             intervals[intervalCount++] = now - last;
+        else if (kind == PhaseKind.Played && playedCount < playedIntervals.Length)
+            playedIntervals[playedCount++] = now - last;
         last = now;
         phaseFrames++;
     }
@@ -112,11 +120,13 @@ internal sealed class Meter
     }
 
     /// <summary>The frame intervals recorded, in milliseconds, sorted.</summary>
-    public double[] SortedFrameMilliseconds()
+    public double[] SortedFrameMilliseconds() => Sorted(intervals, intervalCount);
+
+    private static double[] Sorted(long[] ticks, int count)
     {
-        var ms = new double[intervalCount];
-        for (var i = 0; i < intervalCount; i++)
-            ms[i] = intervals[i] * 1000.0 / Stopwatch.Frequency;
+        var ms = new double[count];
+        for (var i = 0; i < count; i++)
+            ms[i] = ticks[i] * 1000.0 / Stopwatch.Frequency;
         Array.Sort(ms);
         return ms;
     }
@@ -124,6 +134,7 @@ internal sealed class Meter
     public ChildResult Result(string name, double firstFrameMs, double warmSeconds, string? note)
     {
         var frames = SortedFrameMilliseconds();
+        var played = Sorted(playedIntervals, playedCount);
         return new ChildResult
         {
             Case = name,
@@ -131,6 +142,8 @@ internal sealed class Meter
             Frames = frames.Length,
             FrameMedianMs = frames.Length > 0 ? Stats.Percentile(frames, 50) : null,
             FrameP99Ms = frames.Length > 0 ? Stats.Percentile(frames, 99) : null,
+            PlayedMedianMs = played.Length > 0 ? Stats.Percentile(played, 50) : null,
+            PlayedP99Ms = played.Length > 0 ? Stats.Percentile(played, 99) : null,
             IdleCpuPercent = IdleWallSeconds > 0 ? 100 * IdleCpuSeconds / IdleWallSeconds : null,
             AllocatedBytes = AllocatedBytes,
             WindowThreadBytes = WindowThreadBytes,

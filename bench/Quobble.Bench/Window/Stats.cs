@@ -34,6 +34,11 @@ internal sealed record ChildResult
 
     public double? FrameP99Ms { get; init; }
 
+    /// <summary>Frames as fast as they come as the game plays them: one equal to the frame on screen is not drawn again.</summary>
+    public double? PlayedMedianMs { get; init; }
+
+    public double? PlayedP99Ms { get; init; }
+
     public double? IdleCpuPercent { get; init; }
 
     /// <summary>Of the frames while idling, the share the window drew (the rest equalled the frame on screen); null for the bare window, which draws them all.</summary>

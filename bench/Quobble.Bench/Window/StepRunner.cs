@@ -30,10 +30,13 @@ internal sealed class StepRunner
     public string? Failure { get; private set; }
 
     /// <summary>The pace to hold: null for the window's own.</summary>
-    public int? FrameRate => current is MeasureStep m ? (m.Kind == PhaseKind.Frames ? 0 : 60) : null;
+    public int? FrameRate => current is MeasureStep m ? (m.Kind == PhaseKind.Idle ? 60 : 0) : null;
 
     /// <summary>True while the window idles as a player leaves it: frames equal to the one on screen go undrawn.</summary>
     public bool Idling => current is MeasureStep { Kind: PhaseKind.Idle };
+
+    /// <summary>True while frames are not forced to be drawn: idling, or frames as the game plays them.</summary>
+    public bool AsPlayed => current is MeasureStep { Kind: PhaseKind.Idle or PhaseKind.Played };
 
     /// <summary>After a frame; false once the scenario is over.</summary>
     public bool AfterFrame()

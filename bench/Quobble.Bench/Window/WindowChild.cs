@@ -97,7 +97,7 @@ internal static class WindowChild
         public int? FrameRate => runner?.FrameRate;
 
         // Timed frames (and the warm-up) draw every frame, so the frame time is what drawing one costs; idling is as played.
-        public bool DrawEveryFrame => runner?.Idling != true;
+        public bool DrawEveryFrame => runner?.AsPlayed != true;
 
         public string? Failure => runner?.Failure;
 

@@ -63,6 +63,7 @@ internal static class WindowScenarios
         yield return Step.Wait(1);
         yield return Step.WarmUp();
         yield return Step.Measure(PhaseKind.Frames, c.Seconds);
+        yield return Step.Measure(PhaseKind.Played, c.Seconds);
         yield return Step.Measure(PhaseKind.Idle, c.Seconds);
     }
 
