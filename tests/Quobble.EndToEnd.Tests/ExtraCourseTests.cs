@@ -57,7 +57,9 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
 
             // Down to the green zone: the game says so, and then the finish panel shows with both its buttons. (The
             // green zone itself passes through the panel's place on the way down, so one green point is not enough.)
-            WaitForLog(session, "FINISHED GAME!", TimeSpan.FromSeconds(120));
+            // Left alone the ball may come to rest on a ledge, as it may for a player, who steers it off: so does the test.
+            var nudges = WaitForLog(session, "FINISHED GAME!", TimeSpan.FromSeconds(120), nudgeEvery: TimeSpan.FromSeconds(12));
+            output.WriteLine($"Steered off a ledge {nudges} times on the way down");
             var finish = session.WaitForDrawing("finish", FinishPanelShowing(course), Timeout);
             output.WriteLine($"Finish: {finish.PngPath}");
 
@@ -93,16 +95,32 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
         return shot => ScreenChecks.IsCard(shot.Pixel(card.X - 200, card.Y)) && IsGreen(shot.Pixel(again.X + 125, again.Y + 25)) && ScreenChecks.IsBlue(shot.Pixel(menu.X - 85, menu.Y + 10));
     }
 
-    private static void WaitForLog(GameSession session, string line, TimeSpan timeout)
+    // Waits for a line in the game's log; with a nudge time, steers right, then left, and so on, for a moment whenever
+    // that long has passed without it. Returns the nudges given.
+    private static int WaitForLog(GameSession session, string line, TimeSpan timeout, TimeSpan? nudgeEvery = null)
     {
         var clock = Stopwatch.StartNew();
+        var sinceNudge = Stopwatch.StartNew();
+        var nudges = 0;
         while (!session.Game.ReadLiveLog().Contains(line, StringComparison.Ordinal))
         {
             Assert.False(session.Game.HasExited, $"The game exited early. Its errors:\n{session.Game.Error}");
             if (clock.Elapsed > timeout)
                 Assert.Fail($"The game's log did not say \"{line}\" within {timeout.TotalSeconds:0} s (the window then: {session.Shot("no-" + line.Split(' ')[0].ToLowerInvariant()).PngPath}).");
+            if (nudgeEvery is { } every && sinceNudge.Elapsed > every)
+            {
+                var key = nudges % 2 == 0 ? "d" : "Left";
+                session.X.KeyDown(key);
+                Thread.Sleep(700);
+                session.X.KeyUp(key);
+                nudges++;
+                sinceNudge.Restart();
+            }
+
             Thread.Sleep(200);
         }
+
+        return nudges;
     }
 
     // The shaft's rock (cool grey-blue) along a few rows of one half of the window: how far it reaches in from the edge.
