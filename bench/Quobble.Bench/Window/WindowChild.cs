@@ -104,7 +104,7 @@ internal static class WindowChild
         public void Started(GameHost host)
         {
             meter.PhysicsBytes = () => host.Physics.StepAllocatedBytes;
-            runner = new StepRunner(scenario.Steps(new ScenarioContext(host, XInput.FindWindow("Quobble"), seconds)), meter);
+            runner = new StepRunner(scenario.Steps(new ScenarioContext(host, new Lazy<nint>(() => XInput.FindWindow("Quobble")), seconds)), meter);
         }
 
         public bool AfterFrame(GameHost host)

@@ -11,8 +11,12 @@ namespace Quobble.Bench.Window;
 /// <summary>A scene of the game measured in the real window: where it starts and what a player does before the measuring.</summary>
 internal sealed record WindowScenario(string Name, int Scene, string What, Func<ScenarioContext, IEnumerable<Step>> Steps);
 
-/// <summary>What a scenario's steps act on: the running host and its window.</summary>
-internal sealed class ScenarioContext(GameHost host, nint window, double seconds)
+/// <summary>
+/// What a scenario's steps act on: the running host and its window. The window's X id is looked up (a run of xdotool)
+/// when a step first needs it, long after the first frame: looked up before the first scene, it was counted in the
+/// game's first frame, which the bare window has no such look-up in.
+/// </summary>
+internal sealed class ScenarioContext(GameHost host, Lazy<nint> window, double seconds)
 {
     public GameHost Host { get; } = host;
 
@@ -23,13 +27,13 @@ internal sealed class ScenarioContext(GameHost host, nint window, double seconds
     {
         var widget = find() ?? throw new InvalidOperationException($"There is no {what} to click.");
         Host.Widgets.Layout();
-        XInput.Click(window, Host.Widgets.View.ReferenceToScreen(widget.LayoutRect.Center));
+        XInput.Click(window.Value, Host.Widgets.View.ReferenceToScreen(widget.LayoutRect.Center));
     });
 
     public Step Tap(string objectName) => Step.Act(() =>
     {
         var target = Host.Scenes.Active?.Find(objectName) ?? throw new InvalidOperationException($"There is no '{objectName}' to tap.");
-        XInput.Click(window, Host.ScreenPointOf(HeadlessDriver.TapPointOf(Host, target)));
+        XInput.Click(window.Value, Host.ScreenPointOf(HeadlessDriver.TapPointOf(Host, target)));
     });
 
     public static Step Key(string key) => Step.Act(() => XInput.Key(key));
