@@ -28,9 +28,12 @@ public static class GameSounds
     /// </summary>
     public static IReadOnlyList<AudioClip> CreateAll()
     {
-        // The theme is most of the work and owes nothing to the effects, so it is made beside them.
+        // One after another on one thread: made side by side they took as long (the theme, most of the work, is made
+        // part after part in one buffer), with more memory at once and more of the processor the window's first
+        // frames run beside.
         var clips = new AudioClip[Names.Count];
-        Parallel.For(0, clips.Length, i => clips[i] = Make(Names[i]));
+        for (var i = 0; i < clips.Length; i++)
+            clips[i] = Make(Names[i]);
         FitTogether(clips);
         return clips;
     }

@@ -84,25 +84,23 @@ internal static class ThemeTune
 
     public static float[] Render()
     {
+        // The three parts are independent until they are mixed, so each is made and laid into the mix in turn in one
+        // buffer of the tune's length (40 s: 7 MB), rather than side by side in three; the last of them, the melody,
+        // stays in it to be echoed, and then the buffer is the scratch of the measuring and the limiting below.
         var length = Length;
-        var pad = new Mixer(length, loop: true);
-        var bass = new Mixer(length, loop: true);
-        var melody = new Mixer(length, loop: true);
-
-        // The three parts are independent until they are mixed, so they are made side by side.
-        Parallel.Invoke(() => AddPad(pad), () => AddBass(bass), () => AddMelody(melody));
-
-        var mix = pad;
-        mix.Add(bass.Samples, 0, 0.9f);
-        mix.Add(melody.Samples, 0, 0.8f);
+        var mix = new Mixer(length, loop: true);
+        var part = new Mixer(length, loop: true);
+        AddPad(mix);
+        AddBass(part);
+        mix.Add(part.Samples, 0, 0.9f);
+        Array.Clear(part.Samples);
+        AddMelody(part);
+        mix.Add(part.Samples, 0, 0.8f);
 
         // The echo is duller than the notes it repeats, like a soft room answering back. The filter is linear, so
-        // filtering the melody once and laying down delayed copies of that is the same as filtering the echoes. The
-        // melody is in the mix already, so it is filtered where it lies, and the bass's buffer, done with too, is the
-        // scratch of the measuring and the limiting below: the tune is 40 s long, and each copy saved is 7 MB.
-        var dull = melody.Samples;
+        // filtering the melody once and laying down delayed copies of that is the same as filtering the echoes.
+        var dull = part.Samples;
         OnePoleLowPass.ProcessLoop(dull, 2200.0);
-        var scratch = bass.Samples;
         var echoGain = 0.8f;
         for (var r = 1; r <= EchoRepeats; r++)
         {
@@ -114,8 +112,8 @@ internal static class ThemeTune
 
         // Set by how loud it usually is, then its few loudest moments (a bell over a pluck) held under the room
         // the effects are made to leave it.
-        mix.Scale(Loudness.FromDecibels(SoundMix.ThemeLoudness - Loudness.LoopMedian(mix.Samples, scratch: scratch)));
-        PeakLimiter.Limit(mix.Samples, SoundMix.ThemePeak, loop: true, scratch: scratch);
+        mix.Scale(Loudness.FromDecibels(SoundMix.ThemeLoudness - Loudness.LoopMedian(mix.Samples, scratch: part.Samples)));
+        PeakLimiter.Limit(mix.Samples, SoundMix.ThemePeak, loop: true, scratch: part.Samples);
         mix.RotateToQuietStart(0.008);
         return mix.Samples;
     }
