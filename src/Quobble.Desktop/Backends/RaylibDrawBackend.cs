@@ -57,6 +57,13 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     private bool redrawNext = true;
     private long lastDrawn;
 
+    // The paused picture on screen, if it is: a game frame drawn after it draws in full.
+    private bool pausedShown;
+    private int pausedWidth;
+    private int pausedHeight;
+    private string? pausedLabel;
+    private string? pausedBanner;
+
     /// <summary>Loads the bundled font; the window must be open.</summary>
     /// <exception cref="FileNotFoundException">The font file is not beside the executable.</exception>
     /// <exception cref="InvalidOperationException">Raylib could not load it.</exception>
@@ -140,6 +147,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
         }
 
         LastFrameSkipped = false;
+        pausedShown = false;
         (shown, recording) = (recording, shown);
         Replay(shown);
     }
@@ -710,11 +718,18 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
     /// <summary>Keeps a picture of the next frame drawn, for the pause screen to show under its veil.</summary>
     public void CaptureNextFrame() => captureRequested = true;
 
-    /// <summary>A whole frame of its own: the last captured game frame, dimmed, with a word over it.</summary>
-    public void DrawPausedFrame(string label)
+    /// <summary>
+    /// A whole frame of its own: the last captured game frame, dimmed, with a word over it. False when the window shows
+    /// it already (the same word at the same size, drawn less than <see cref="RefreshInterval"/> ago): then nothing is
+    /// drawn, and no input polled.
+    /// </summary>
+    public bool DrawPausedFrame(string label)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        if (pausedShown && width == pausedWidth && height == pausedHeight && ReferenceEquals(label, pausedLabel)
+            && ReferenceEquals(Banner, pausedBanner) && Stopwatch.GetElapsedTime(lastDrawn) < RefreshInterval)
+            return false;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(20, 20, 30, 255));
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -742,6 +757,10 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IArtCanvas, IDispos
 
         // The game's next frame is drawn over this one.
         redrawNext = true;
+        pausedShown = true;
+        (pausedWidth, pausedHeight, pausedLabel, pausedBanner) = (width, height, label, Banner);
+        lastDrawn = Stopwatch.GetTimestamp();
+        return true;
     }
 
     // A dark strip across the foot of the window with the line in it, sized to the window, over everything the game drew.

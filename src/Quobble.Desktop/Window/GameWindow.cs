@@ -182,10 +182,8 @@ internal sealed class GameWindow
             }
 
             input.DiscardPending();
-            if (minimised)
+            if (minimised || !draw.DrawPausedFrame("Paused"))
                 Raylib.PollInputEvents();
-            else
-                draw.DrawPausedFrame("Paused");
             seconds = Pace(ref turnStart, PausedFrameRate);
         }
 
