@@ -93,11 +93,11 @@ public static class GameLauncher
         var toWindow = SinceProcessStart();
 
         // The sounds are made after the first frame: the scenes do not wait for them, and made beside the window's
-        // opening they slowed it by a third. The font's atlas is made while the window opens (only its upload waits for
-        // the window), and so are the desktop settings and a headless run of the first scene.
+        // opening they slowed it by a third. While the window opens, one worker thread makes the font's atlas (only its
+        // upload waits for the window), reads the desktop settings and runs the first scene once without a window.
         var startSounds = PromiseSounds(log);
-        var fontAtlas = RaylibDrawBackend.PrepareFont(RaylibDrawBackend.DefaultFontPath);
-        var warmUp = StartUpWarmUp.Begin(settings, dataDir, log);
+        var warmUp = StartUpWarmUp<FontAtlas>.Begin(
+            () => FontAtlas.Make(RaylibDrawBackend.DefaultFontPath, RaylibDrawBackend.FontLoadSize, RaylibDrawBackend.FontCodepoints()), settings, dataDir, log);
         RaylibTraceRouter.Install(log);
 
         // Past this point the X library may end the process on a lost display: the last save comes first.
@@ -136,7 +136,7 @@ public static class GameLauncher
             phase.Restart();
             try
             {
-                draw = new RaylibDrawBackend(fontAtlas.GetAwaiter().GetResult());
+                draw = new RaylibDrawBackend(warmUp.First());
             }
             catch (Exception ex) when (ex is FileNotFoundException or InvalidOperationException)
             {
@@ -151,9 +151,7 @@ public static class GameLauncher
             using (var audio = new RaylibAudioBackend(log))
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
-                var waited = Stopwatch.StartNew();
-                var desktopSettings = warmUp.Finish();
-                var waitedMs = waited.Elapsed.TotalMilliseconds;
+                var desktopSettings = warmUp.Settings();
                 var options = desktopSettings.ToGameOptions(settings.NoAds, settings.Developer);
 
                 // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.
@@ -168,11 +166,6 @@ public static class GameLauncher
                 {
                     host.Log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
                     QuobbleGame.Configure(host);
-                    host.Log.Info(string.Create(
-                        CultureInfo.InvariantCulture,
-                        $"The first scene ran once without a window in {warmUp.SceneMilliseconds:0} ms beside the window opening; the host waited {waitedMs:0} ms for it."));
-                    if (warmUp.Failure is { } failure)
-                        host.Log.Info($"The run of the first scene without a window failed: {failure}");
                     probe?.Started(host);
                     var hostMs = phase.Elapsed.TotalMilliseconds;
                     phase.Restart();

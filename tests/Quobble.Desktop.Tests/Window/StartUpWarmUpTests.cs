@@ -21,8 +21,10 @@ public sealed class StartUpWarmUpTests : IDisposable
     {
         File.WriteAllText(Path.Combine(data, DesktopSettings.OverrideFileName), """{ "remindersEnabled": false }""");
 
-        var warmUp = StartUpWarmUp.Begin(new LaunchSettings(data, scene, NoAds: true, KeepRunning: false), data, log);
-        var settings = warmUp.Finish();
+        var warmUp = StartUpWarmUp<string>.Begin(() => "font", new LaunchSettings(data, scene, NoAds: true, KeepRunning: false), data, log);
+        Assert.Equal("font", warmUp.First());
+        var settings = warmUp.Settings();
+        warmUp.Finish();
 
         Assert.False(settings.RemindersEnabled);
         Assert.Null(warmUp.Failure);
@@ -30,18 +32,22 @@ public sealed class StartUpWarmUpTests : IDisposable
 
         // Its save was in memory and its log its own: the player's folder and the game's log are as they were.
         Assert.Equal([DesktopSettings.OverrideFileName], Directory.GetFiles(data).Select(Path.GetFileName));
-        Assert.Empty(log.Messages);
+        Assert.Equal([$"The first scene ran once without a window in {warmUp.SceneMilliseconds:0} ms, beside the window's opening and the game's start."], log.Messages);
     }
 
     [Fact]
-    public void A_scene_that_cannot_be_run_costs_only_the_warm_up_and_the_settings_still_come()
+    public void A_font_that_cannot_be_made_and_a_scene_that_cannot_be_run_cost_nothing_else()
     {
         File.WriteAllText(Path.Combine(data, DesktopSettings.OverrideFileName), """{ "remindersEnabled": false }""");
 
-        var warmUp = StartUpWarmUp.Begin(new LaunchSettings(data, 9999, NoAds: true, KeepRunning: false), data, log);
+        var warmUp = StartUpWarmUp<string>.Begin(() => throw new FileNotFoundException("no font"), new LaunchSettings(data, 9999, NoAds: true, KeepRunning: false), data, log);
 
-        Assert.False(warmUp.Finish().RemindersEnabled);
+        // What the window needs first fails as it would have on the window's thread; the rest goes on.
+        Assert.Equal("no font", Assert.Throws<FileNotFoundException>(() => warmUp.First()).Message);
+        Assert.False(warmUp.Settings().RemindersEnabled);
+        warmUp.Finish();
         Assert.NotNull(warmUp.Failure);
         Assert.Equal(0, warmUp.SceneMilliseconds);
+        Assert.Single(log.Messages, m => m.StartsWith("The run of the first scene without a window failed: ", StringComparison.Ordinal));
     }
 }
