@@ -101,7 +101,9 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
     private void BeginFrameNow(Rgba clear)
     {
         texts.TrimIfFull();
-        art.BeginFrame();
+        // The window's first frame draws its sprites as shapes, the same picture, and leaves making their images to
+        // the frames after: the first picture is on screen sooner.
+        art.BeginFrame(fills: FramesDrawn > 0);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(clear));
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);

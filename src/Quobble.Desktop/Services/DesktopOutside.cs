@@ -32,14 +32,23 @@ internal sealed class DesktopOutside : IDisposable
         this.job = job;
     }
 
-    /// <summary>Readies the services; the window must be open (it draws the game's icon for the notifications).</summary>
-    public static DesktopOutside Create(DesktopSettings settings, GameOptions options, string dataFolder, RaylibDrawBackend draw, GameLog log)
+    /// <summary>
+    /// Readies the services. Their notifications show the game's icon: the one a former run saved until
+    /// <see cref="MakeIcon"/> has drawn it anew.
+    /// </summary>
+    public static DesktopOutside Create(DesktopSettings settings, GameOptions options, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(options);
-        var icon = GameIconFile.Make(draw, dataFolder, log);
-        return new DesktopOutside(settings, options, dataFolder, new ReminderJob(ReminderJob.CurrentLaunch(), icon));
+        var saved = Path.Combine(dataFolder, GameIconFile.FileName);
+        return new DesktopOutside(settings, options, dataFolder, new ReminderJob(ReminderJob.CurrentLaunch(), File.Exists(saved) ? saved : null));
     }
+
+    /// <summary>
+    /// Draws the game's icon, sets it on the window and saves it for the notifications. The window must be open and no
+    /// frame drawing: the launcher does it once the first frame is on screen.
+    /// </summary>
+    public void MakeIcon(RaylibDrawBackend draw, GameLog log) => job.ImagePath = GameIconFile.Make(draw, dataFolder, log) ?? job.ImagePath;
 
     /// <summary>Registers them, each made with the host when the host is made.</summary>
     public void AddTo(GameServices services)

@@ -11,17 +11,25 @@ internal sealed class ReminderJob
     private readonly string[] launch;
 
     /// <param name="launch">The program and the arguments that start this game (the apphost alone, or the .NET host and the game's assembly).</param>
-    /// <param name="imagePath">The game's icon as a file, shown as the notification's picture; null for none.</param>
-    public ReminderJob(IReadOnlyList<string> launch, string? imagePath)
+    /// <param name="image">The game's icon as a file, shown as the notification's picture; null for none (yet).</param>
+    public ReminderJob(IReadOnlyList<string> launch, string? image)
     {
         ArgumentNullException.ThrowIfNull(launch);
         if (launch.Count == 0)
             throw new ArgumentException("A job needs a program to run.", nameof(launch));
         this.launch = [.. launch];
-        ImagePath = imagePath;
+        imagePath = image;
     }
 
-    public string? ImagePath { get; }
+    // Set by the window's thread once the icon is drawn, read by the reminders' own.
+    private volatile string? imagePath;
+
+    /// <summary>The notification's picture; the icon is drawn after the window's first frame, and set then.</summary>
+    public string? ImagePath
+    {
+        get => imagePath;
+        set => imagePath = value;
+    }
 
     /// <summary>How this running copy of the game was started: its apphost, or the .NET host with the game's assembly.</summary>
     public static string[] CurrentLaunch()

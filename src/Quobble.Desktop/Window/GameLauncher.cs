@@ -155,7 +155,7 @@ public static class GameLauncher
                 var options = desktopSettings.ToGameOptions(settings.NoAds, settings.Developer);
 
                 // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.
-                using var outside = DesktopOutside.Create(desktopSettings, options, dataDir, draw, log);
+                using var outside = DesktopOutside.Create(desktopSettings, options, dataDir);
                 var host = new GameHost(
                     QuobbleGame.CreateBuildList(options),
                     new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options, outside, dataDir, log) });
@@ -180,6 +180,7 @@ public static class GameLauncher
                             CultureInfo.InvariantCulture,
                             $"First frame on screen {SinceProcessStart()} ms after the process started (to the window {toWindow} ms, window {windowMs:0} ms, font {fontMs:0} ms, host {hostMs:0} ms, scene {sceneMs:0} ms, first frame {phase.Elapsed.TotalMilliseconds:0} ms)."));
                         startSounds();
+                        outside.MakeIcon(draw, log);
                     });
 
                     // Lets the game hear it is quitting, unless it is the one that quit.

@@ -146,16 +146,16 @@ internal sealed class GameWindow
                 host.RunFrame(seconds);
                 if (draw.LastFrameSkipped)
                     Raylib.PollInputEvents();
-                if (first)
-                {
-                    first = false;
-                    firstFrame();
-                }
-
                 if (probe is not null && !probe.AfterFrame(host))
                 {
                     closedByProbe = true;
                     break;
+                }
+
+                if (first)
+                {
+                    first = false;
+                    firstFrame();
                 }
 
                 if (input.TakeFullScreenRequest())

@@ -74,6 +74,7 @@ internal sealed class SpriteImageCache : IDisposable
     private long frame;
     private long frameStart;
     private int fillsThisFrame;
+    private bool fillsAllowed = true;
     private bool broken;
     private ImageVariants? making;
 
@@ -97,8 +98,10 @@ internal sealed class SpriteImageCache : IDisposable
     /// </summary>
     public bool StandInsThisFrame { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Starts a frame; with <paramref name="fills"/> false it makes no image (its sprites draw as shapes).</summary>
+    public void BeginFrame(bool fills = true)
     {
+        fillsAllowed = fills;
         StandInsThisFrame = false;
         frame++;
         frameStart = Stopwatch.GetTimestamp();
@@ -213,7 +216,7 @@ internal sealed class SpriteImageCache : IDisposable
         return found;
     }
 
-    private bool CanFill() => fillsThisFrame == 0 || Stopwatch.GetElapsedTime(frameStart) < FillBudget;
+    private bool CanFill() => fillsAllowed && (fillsThisFrame == 0 || Stopwatch.GetElapsedTime(frameStart) < FillBudget);
 
     // How far apart two scales are, relatively, on the axis where they differ most.
     internal static float Distance(float ax, float ay, float bx, float by) =>
