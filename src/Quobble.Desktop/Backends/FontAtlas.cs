@@ -31,9 +31,6 @@ internal sealed unsafe class FontAtlas
     /// <summary>Whether the atlas carries raylib's white patch in its bottom right corner (for drawing shapes).</summary>
     public bool HasWhitePatch { get; private init; }
 
-    /// <summary>Starts making the atlas on a worker thread.</summary>
-    public static Task<FontAtlas> Prepare(string fontPath, int size, int[] codepoints) => Task.Run(() => Make(fontPath, size, codepoints));
-
     /// <summary>Makes the atlas on this thread.</summary>
     /// <exception cref="FileNotFoundException">The font file is missing.</exception>
     /// <exception cref="InvalidOperationException">The file is not a font raylib can read.</exception>

@@ -66,7 +66,7 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
     {
     }
 
-    /// <summary>Takes a font atlas made beforehand (<see cref="PrepareFont"/>); the window must be open.</summary>
+    /// <summary>Takes a font atlas made beforehand (off the window's thread, while it opens); the window must be open.</summary>
     internal RaylibDrawBackend(FontAtlas atlas)
     {
         ArgumentNullException.ThrowIfNull(atlas);
@@ -83,9 +83,6 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
         texts = new TextCache(font, LetterSpacing);
         art = new SpriteImageCache(this);
     }
-
-    /// <summary>Starts making the bundled font's atlas on a worker thread, before the window is open.</summary>
-    internal static Task<FontAtlas> PrepareFont(string fontPath) => FontAtlas.Prepare(fontPath, FontLoadSize, FontCodepoints());
 
     /// <summary>The bundled font's path beside the executable.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts", FontFileName);

@@ -75,6 +75,7 @@ internal sealed class SpriteImageCache : IDisposable
     private long frameStart;
     private int fillsThisFrame;
     private bool fillsAllowed = true;
+    private long lastFill;
     private bool broken;
     private ImageVariants? making;
 
@@ -106,7 +107,19 @@ internal sealed class SpriteImageCache : IDisposable
         frame++;
         frameStart = Stopwatch.GetTimestamp();
         fillsThisFrame = 0;
+
+        // Once a scene's pictures are made, the scratch textures (5 MB) wait idle: they are let go of, and made again
+        // for the next picture.
+        if (scratch is not null && Stopwatch.GetElapsedTime(lastFill, frameStart) > ScratchKeptFor)
+        {
+            scratch.Dispose();
+            scratchHalf?.Dispose();
+            scratch = scratchHalf = null;
+        }
     }
+
+    /// <summary>How long the scratch textures are kept after the last picture made with them.</summary>
+    public static readonly TimeSpan ScratchKeptFor = TimeSpan.FromSeconds(3);
 
     /// <summary>The image to draw the sprite from at this scale (pixels per sprite unit), or null to draw its shapes.</summary>
     public CachedImage? Find(Sprite sprite, in SpriteKey key, Rgba tint, float scaleX, float scaleY, bool mirrored)
@@ -249,6 +262,7 @@ internal sealed class SpriteImageCache : IDisposable
         Draw(sprite, tint with { A = 255 }, key.Mirrored, image, pad);
         variants.Images.Add(image);
         Fills++;
+        lastFill = Stopwatch.GetTimestamp();
         return image;
     }
 
