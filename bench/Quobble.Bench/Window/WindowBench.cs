@@ -54,7 +54,7 @@ public static class WindowBench
             _ = WindowScenarios.Named(name);
 
         output.WriteLine($"window benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}; {Machine()}");
-        output.WriteLine($"  {passes} passes; {seconds:0} s of frames as fast as they come and {seconds:0} s idle at 60 fps per case; load average at the start {LoadAverage()}");
+        output.WriteLine($"  {passes} passes; {seconds:0} s each of frames as fast as they come all drawn, the same as played (the cases at rest) and idle at 60 fps per case; load average at the start {LoadAverage()}");
         var results = new List<ChildResult>();
         var logs = Directory.CreateTempSubdirectory("quobble-window-bench-");
         for (var pass = 1; pass <= passes; pass++)
