@@ -67,9 +67,6 @@ public sealed partial class RaylibDrawBackend
         Replay(shown);
     }
 
-    /// <summary>Draws the next frame whatever it holds (after something else was drawn over the window's picture).</summary>
-    public void Invalidate() => redrawNext = true;
-
     private void Replay(DrawList list)
     {
         BeginFrameNow(list.Clear);
@@ -271,7 +268,7 @@ public sealed partial class RaylibDrawBackend
             return;
         if (!inFrame)
         {
-            DrawSpriteNow(sprite, drawingImage ? null : sprite.CacheKey, tint, alpha);
+            DrawSpriteNow(sprite, sprite.CacheKey, tint, alpha);
             return;
         }
 

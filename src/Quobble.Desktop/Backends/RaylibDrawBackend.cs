@@ -289,11 +289,13 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
         var top = mirrored ? halfH : -halfH;
         var bottom = -top;
         var unturned = MathF.Abs(current.M12) < 1e-4f * scaleX && MathF.Abs(current.M21) < 1e-4f * scaleY;
-        var exact = unturned && MathF.Abs((scaleX / image.ScaleX) - 1f) < SpriteImageCache.Exact && MathF.Abs((scaleY / image.ScaleY) - 1f) < SpriteImageCache.Exact;
+        var offX = MathF.Abs((scaleX / image.ScaleX) - 1f);
+        var offY = MathF.Abs((scaleY / image.ScaleY) - 1f);
+        var exact = unturned && offX < SpriteImageCache.Exact && offY < SpriteImageCache.Exact;
 
         // A picture with a texture of its own (a backdrop, the size of the window) drawn texel for pixel is sampled
         // nearest: the same pixels, for a quarter of the texture reads the software renderer makes over the window.
-        image.Own?.Sample(exact && MathF.Abs((scaleX / image.ScaleX) - 1f) < 1e-4f && MathF.Abs((scaleY / image.ScaleY) - 1f) < 1e-4f ? TextureFilter.Point : TextureFilter.Bilinear);
+        image.Own?.Sample(exact && offX < 1e-4f && offY < 1e-4f ? TextureFilter.Point : TextureFilter.Bilinear);
         if (exact)
         {
             var corner = Vector2.Transform(new Vector2(left, top), current);

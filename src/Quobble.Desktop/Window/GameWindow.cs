@@ -111,7 +111,6 @@ internal sealed class GameWindow
     {
         // Raylib would wait inside its end of a frame; a frame left undrawn has no end there, so the pace is kept here.
         Raylib.SetTargetFPS(0);
-        draw.RedrawEveryFrame = probe?.DrawEveryFrame == true;
         var frameRate = WantedFrameRate;
         var turnStart = Stopwatch.GetTimestamp();
         var seconds = 1f / (frameRate > 0 ? frameRate : 60);
@@ -133,7 +132,7 @@ internal sealed class GameWindow
                     audio.Suspend(false);
                     frameRate = WantedFrameRate;
 
-                    // Raylib's next frame times still include the pause; they are not game time.
+                    // The next turns' times still hold the paused pace; they are not game time.
                     settleFrames = 2;
                 }
 
@@ -172,7 +171,6 @@ internal sealed class GameWindow
                 active = false;
                 if (!minimised)
                     draw.CaptureNextFrame();
-                draw.Invalidate();
                 host.RunFrame(0f);
                 if (draw.LastFrameSkipped)
                     Raylib.PollInputEvents();

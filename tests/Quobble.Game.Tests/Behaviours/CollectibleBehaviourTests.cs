@@ -109,17 +109,7 @@ public sealed class CollectibleBehaviourTests
     [Fact]
     public void The_distance_readout_rebuilds_its_text_only_when_the_shown_number_changes()
     {
-        TextWidget text = null!;
-        SceneObject end = null!;
-        var host = TestScenes.Host(scene =>
-        {
-            var canvas = scene.Create("Canvas");
-            canvas.AddComponent<Canvas>();
-            text = scene.Create("Distance", canvas).AddComponent(new TextWidget());
-            end = scene.Create("End");
-            end.Transform.Position = new Vector3(0, -20.2f, 0);
-            scene.Create("Ball").AddComponent(new DistanceToend { endpoint = end.Transform, distanceText = text });
-        });
+        var (host, text, end) = ReadoutScene(-20.2f);
         host.Step();
         var first = text.Text;
         end.Transform.Position = new Vector3(0, -20.4f, 0);
@@ -134,17 +124,7 @@ public sealed class CollectibleBehaviourTests
     [Fact]
     public void The_distance_readout_of_a_falling_ball_allocates_nothing()
     {
-        TextWidget text = null!;
-        SceneObject end = null!;
-        var host = TestScenes.Host(scene =>
-        {
-            var canvas = scene.Create("Canvas");
-            canvas.AddComponent<Canvas>();
-            text = scene.Create("Distance", canvas).AddComponent(new TextWidget());
-            end = scene.Create("End");
-            end.Transform.Position = new Vector3(0, -300f, 0);
-            scene.Create("Ball").AddComponent(new DistanceToend { endpoint = end.Transform, distanceText = text });
-        });
+        var (host, text, end) = ReadoutScene(-300f);
         for (var i = 0; i < 10; i++)
         {
             end.Transform.Position = new Vector3(0, -300f + (i * 0.35f), 0);
@@ -203,5 +183,22 @@ public sealed class CollectibleBehaviourTests
         gate.read();
         Assert.False(gate.SceneObject.ActiveSelf);
         Assert.False(bar.ActiveInHierarchy);
+    }
+
+    // A ball with the distance readout on a canvas, and the end of the course below it at this height.
+    private static (GameHost Host, TextWidget Text, SceneObject End) ReadoutScene(float endY)
+    {
+        TextWidget text = null!;
+        SceneObject end = null!;
+        var host = TestScenes.Host(scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            text = scene.Create("Distance", canvas).AddComponent(new TextWidget());
+            end = scene.Create("End");
+            end.Transform.Position = new Vector3(0, endY, 0);
+            scene.Create("Ball").AddComponent(new DistanceToend { endpoint = end.Transform, distanceText = text });
+        });
+        return (host, text, end);
     }
 }
