@@ -43,6 +43,7 @@ public static class CourseBench
         var host = pilot.Host;
         var frame = 0;
         long bytes0 = 0;
+        var step = PhysicsStepMeter.Install(host);
         long physics0 = 0;
         long t0 = 0;
         var finished = pilot.Fly(pilot.Course.Route, 90f, () =>
@@ -50,13 +51,13 @@ public static class CourseBench
             if (++frame == RunWarmFrames)
             {
                 bytes0 = GC.GetAllocatedBytesForCurrentThread();
-                physics0 = host.Physics.StepAllocatedBytes;
+                physics0 = step.Bytes;
                 t0 = Stopwatch.GetTimestamp();
             }
         });
         var ticks = Stopwatch.GetTimestamp() - t0;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        var physics = host.Physics.StepAllocatedBytes - physics0;
+        var physics = step.Bytes - physics0;
         var measured = frame - RunWarmFrames;
         output.WriteLine($"course: a steered run from the drop to the green zone ({(finished ? "finished" : "not finished")} in {pilot.Run.Elapsed:0.0} s, {pilot.Run.CoinsThisRun} of {pilot.Run.CoinCount} coins), {measured} frames, drawing recorded");
         output.WriteLine($"  allocated per frame: {bytes / (double)measured:0.##} bytes ({bytes} bytes in all, {physics / (double)measured:0.##} a frame inside the physics library's step; the rest the effects spawned at pickups and portals and the pickup counter's text)");

@@ -90,15 +90,15 @@ public static class FrameBench
         }
 
         beforeMeasure?.Invoke();
+        var step = PhysicsStepMeter.Install(host);
         var clock = new Stopwatch();
-        var ticks0 = host.Physics.StepTicks;
         var gc0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
         host.Step(MeasuredFrames);
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        var physics = TimeSpan.FromTicks((long)((host.Physics.StepTicks - ticks0) * (TimeSpan.TicksPerSecond / (double)Stopwatch.Frequency)));
+        var physics = step.Time;
 
         var frameUs = clock.Elapsed.TotalMicroseconds / MeasuredFrames;
         var physicsUs = physics.TotalMicroseconds / MeasuredFrames;

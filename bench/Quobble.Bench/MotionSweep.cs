@@ -53,8 +53,8 @@ public static class MotionSweep
         if (measure)
             Window.PhaseEvents.Log.Begin(2);
         var f0 = host.Time.FrameCount;
+        var step = PhysicsStepMeter.Install(host);
         var b0 = GC.GetAllocatedBytesForCurrentThread();
-        var p0 = host.Physics.StepAllocatedBytes;
         foreach (var target in targets)
         {
             if (target is { IsDestroyed: false })
@@ -63,7 +63,8 @@ public static class MotionSweep
         }
 
         host.StepSeconds(3f);
-        var inside = host.Physics.StepAllocatedBytes - p0;
+        var inside = step.Bytes;
+        host.Physics.Probe = null;
         var all = GC.GetAllocatedBytesForCurrentThread() - b0;
         if (measure)
             Window.PhaseEvents.Log.End(2);

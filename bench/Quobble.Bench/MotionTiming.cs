@@ -15,16 +15,16 @@ internal sealed class MotionTiming
     /// <summary>Runs <paramref name="seconds"/> of frames on the host and adds their cost.</summary>
     public void Time(GameHost host, float seconds)
     {
-        var p0 = host.Physics.StepTicks;
-        var pb0 = host.Physics.StepAllocatedBytes;
+        var step = PhysicsStepMeter.Install(host);
         var f0 = host.Time.FrameCount;
         var b0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         host.StepSeconds(seconds);
         frameTicks += Stopwatch.GetTimestamp() - t0;
         bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        physicsBytes += host.Physics.StepAllocatedBytes - pb0;
-        physicsTicks += host.Physics.StepTicks - p0;
+        host.Physics.Probe = null;
+        physicsBytes += step.Bytes;
+        physicsTicks += step.Ticks;
         frames += host.Time.FrameCount - f0;
     }
 

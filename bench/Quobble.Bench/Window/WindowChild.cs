@@ -103,7 +103,8 @@ internal static class WindowChild
 
         public void Started(GameHost host)
         {
-            meter.PhysicsBytes = () => host.Physics.StepAllocatedBytes;
+            var step = PhysicsStepMeter.Install(host);
+            meter.PhysicsBytes = () => step.Bytes;
             runner = new StepRunner(scenario.Steps(new ScenarioContext(host, new Lazy<nint>(() => XInput.FindWindow("Quobble")), seconds)), meter);
         }
 

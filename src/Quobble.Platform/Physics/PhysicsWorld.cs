@@ -70,11 +70,8 @@ public sealed class PhysicsWorld
     /// <summary>Fixed steps taken since the host started.</summary>
     public long Steps { get; private set; }
 
-    /// <summary>Stopwatch ticks spent inside the physics library's own step since the host started (for benchmarks).</summary>
-    public long StepTicks { get; private set; }
-
-    /// <summary>Managed bytes the physics library allocated inside its steps (for the benchmarks).</summary>
-    public long StepAllocatedBytes { get; private set; }
+    /// <summary>A watcher of the library's own step (a benchmark's), or null: then the step measures nothing.</summary>
+    public IPhysicsStepProbe? Probe { get; set; }
 
     private (World, Body) NewWorld()
     {
@@ -130,11 +127,10 @@ public sealed class PhysicsWorld
         PushTransforms(dt);
         ApplyScaledGravity();
         ConnectJoints();
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var probe = Probe;
+        probe?.BeforeStep();
         world.Step(dt);
-        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        probe?.AfterStep();
         Steps++;
         PullTransforms();
     }

@@ -31,6 +31,39 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_step_probe_is_called_around_each_library_step_and_can_be_taken_off()
+    {
+        SceneObject? ball = null;
+        using var host = TestHosts.Run(scene => ball = TestHosts.Ball(scene, new Vector2(0, 3)));
+        var body = ball!.GetComponent<RigidBody>()!;
+        var probe = new VelocityProbe(body);
+        host.Physics.Probe = probe;
+
+        host.Step(6);
+
+        // Each pair brackets one step of the library: the fall speeds up by one step of gravity between them.
+        Assert.Equal(6, probe.Before.Count);
+        Assert.Equal(6, probe.After.Count);
+        for (var i = 0; i < 6; i++)
+            Assert.Equal(-9.81f / 60f, probe.After[i] - probe.Before[i], 0.001f);
+
+        host.Physics.Probe = null;
+        host.Step(6);
+        Assert.Equal(6, probe.After.Count);
+    }
+
+    private sealed class VelocityProbe(RigidBody body) : IPhysicsStepProbe
+    {
+        public List<float> Before { get; } = [];
+
+        public List<float> After { get; } = [];
+
+        public void BeforeStep() => Before.Add(body.Velocity.Y);
+
+        public void AfterStep() => After.Add(body.Velocity.Y);
+    }
+
+    [Fact]
     public void A_landing_reaches_OnCollisionEnter_of_both_sides_once()
     {
         var journal = new List<string>();
