@@ -58,12 +58,12 @@ internal sealed class DesktopOutside : IDisposable
         services.Add<IEmailComposer>(host => new DesktopEmailComposer(runner, host.Log));
         services.Add<IShareBridge>(host => new ShareSheetBridge(host));
         services.Add<IUrlOpener>(host => new DesktopUrlOpener(options.Links.All, runner, host.Log));
-        services.Add<IReminderSetting>(host => new DesktopReminderSetting(settings.RemindersEnabled ?? true, dataFolder, host.Log));
+        services.Add<IReminderSetting>(host => new DesktopReminderSetting(settings, host.Log));
         services.Add<IReminderScheduler>(host =>
         {
-            if (settings.ReminderDelay is { } trial)
+            if (settings.ReminderDelayTime is { } trial)
                 host.Log.Info($"Reminders fire {trial.TotalSeconds} s after they are set (the settings' reminderDelaySeconds), not after hours.");
-            return reminders = new UserTimerReminders(host.Log, job, settings.ReminderDelay);
+            return reminders = new UserTimerReminders(host.Log, job, settings.ReminderDelayTime);
         });
     }
 

@@ -10,29 +10,26 @@ namespace Quobble.Desktop.Services;
 /// </summary>
 internal sealed class DesktopReminderSetting : IReminderSetting
 {
-    private readonly string dataFolder;
+    private readonly DesktopSettings settings;
     private readonly GameLog log;
-    private bool on;
 
-    public DesktopReminderSetting(bool on, string dataFolder, GameLog log)
+    public DesktopReminderSetting(DesktopSettings settings, GameLog log)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
-        this.on = on;
-        this.dataFolder = dataFolder;
+        this.settings = settings;
         this.log = log;
     }
 
     public bool RemindersOn
     {
-        get => on;
+        get => settings.RemindersEnabled;
         set
         {
-            if (on == value)
+            if (settings.RemindersEnabled == value)
                 return;
-            on = value;
-            if (PlayerSettingsFile.Set(dataFolder, DesktopSettings.RemindersEnabledKey, value, log))
-                log.Info(value ? "Reminders turned on." : "Reminders turned off.");
+            settings.Change(DesktopSettings.Reminders, value);
+            log.Info(value ? "Reminders turned on." : "Reminders turned off.");
         }
     }
 }

@@ -1,198 +1,193 @@
-using System.Text.Json;
-using Quobble.Desktop.Services;
+using System.Reflection;
 using Quobble.Game;
 using Quobble.Game.Engagement.Outside;
 using Quobble.Platform.Logging;
-using Quobble.Platform.Storage;
 
 namespace Quobble.Desktop.Settings;
 
 /// <summary>
-/// The game's settings: <c>quobble.settings.json</c> beside the executable, overridden field by field by a
-/// <c>settings.json</c> in the data folder when there is one. Each setting stands on its own: one that is unknown or
-/// of the wrong kind is passed over with one plain warning naming the file, the key and what was expected, and the
-/// others in the file still count. A file that is not JSON at all is passed over with one warning; a missing one is
-/// no error.
+/// The game's settings: <c>quobble.settings.json</c> beside the executable, overridden setting by setting by a
+/// <c>settings.json</c> in the data folder when there is one. Each setting stands on its own: one that is unknown, of
+/// the wrong kind, out of range, given twice or not valid UTF-8 text is passed over with one plain warning naming the
+/// file, the key and what was expected, and the others in the file still count. A file that is not a JSON object (or
+/// not a plain file at all) is passed over with one warning; a missing one is no error. A setting the game changes
+/// (<see cref="Change{T}"/>) holds at once and is written into the player's file off the window's thread.
 /// </summary>
-public sealed class DesktopSettings
+public sealed class DesktopSettings : IDisposable
 {
     public const string FileName = "quobble.settings.json";
     public const string OverrideFileName = "settings.json";
 
-    /// <summary>A settings file is a few lines; anything bigger is not one.</summary>
-    private const int MaxFileBytes = 64 * 1024;
-
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    // Every setting of both files. A new setting is one line here: its key, its kind with its default and range
+    // (Setting.Switch, Setting.Whole, Setting.Text), and nothing else: the reader, the writer, the warnings and the
+    // settings tests all take the list of these fields. Read it with Get, change it from the game with Change.
 
     /// <summary>Whether adverts are shown at all.</summary>
-    public bool? AdsEnabled { get; set; }
+    public static readonly Setting<bool> Ads = Setting.Switch("adsEnabled", byDefault: true);
 
     /// <summary>The advertising service's identifier of this game.</summary>
-    public string? AdGameId { get; set; }
+    public static readonly Setting<string> AdGame = Setting.Text("adGameId", byDefault: string.Empty, maxLength: 100);
 
-    public const string RemindersEnabledKey = "remindersEnabled";
+    /// <summary>Whether the game may remind the player to come back (the menu's switch writes it).</summary>
+    public static readonly Setting<bool> Reminders = Setting.Switch("remindersEnabled", byDefault: true);
 
-    /// <summary>Whether the game may remind the player to come back (on unless turned off; the menu's switch writes it).</summary>
-    public bool? RemindersEnabled { get; set; }
-
-    /// <summary>For trying reminders out: every reminder fires this many seconds after it is set, instead of hours.</summary>
-    public int? ReminderDelaySeconds { get; set; }
+    /// <summary>For trying reminders out: every reminder fires this many seconds after it is set (0, not set: hours).</summary>
+    public static readonly Setting<int> ReminderDelay = Setting.Whole("reminderDelaySeconds", byDefault: 0, min: 1, max: 24 * 60 * 60, unit: "seconds");
 
     /// <summary>The game's links: the defaults, with each https address the settings give in place of its own.</summary>
-    public OutsideLinks Links { get; set; } = new();
+    public static readonly Setting<OutsideLinks> LinkList = Setting.Links("links");
 
-    /// <summary>The reminders' trial delay, when one is set.</summary>
-    public TimeSpan? ReminderDelay => ReminderDelaySeconds is int s && s > 0 ? TimeSpan.FromSeconds(s) : null;
+    /// <summary>Every setting, in the order declared above.</summary>
+    public static IReadOnlyList<Setting> All { get; } = typeof(DesktopSettings)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(field => field.IsInitOnly && typeof(Setting).IsAssignableFrom(field.FieldType))
+        .OrderBy(field => field.MetadataToken)
+        .Select(field => (Setting)field.GetValue(null)!)
+        .ToArray();
 
-    /// <summary>The settings that apply: the shipped file, then the player's override.</summary>
+    private readonly Dictionary<Setting, object> values = [];
+    private readonly PlayerSettingsFile? writer;
+
+    private DesktopSettings(PlayerSettingsFile? writer)
+    {
+        this.writer = writer;
+    }
+
+    /// <summary>The settings that apply: the shipped file, then the player's override, which the game's changes go to.</summary>
     public static DesktopSettings Load(string shippedFolder, string dataFolder, GameLog log)
     {
+        ArgumentNullException.ThrowIfNull(shippedFolder);
+        ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
-        var settings = new DesktopSettings();
-        Read(Path.Combine(shippedFolder, FileName), settings, log);
-        Read(Path.Combine(dataFolder, OverrideFileName), settings, log);
+        var settings = new DesktopSettings(new PlayerSettingsFile(Path.Combine(dataFolder, OverrideFileName), log));
+        settings.Read(Path.Combine(shippedFolder, FileName), log);
+        settings.Read(Path.Combine(dataFolder, OverrideFileName), log);
         return settings;
     }
+
+    /// <summary>The value that applies: the last file's that set it, the game's change this run, or the default.</summary>
+    public T Get<T>(Setting<T> setting)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        return values.TryGetValue(setting, out var value) ? (T)value : setting.Default;
+    }
+
+    /// <summary>Whether a file set this setting (a setting left out means the game's own default).</summary>
+    public bool IsSet(Setting setting) => values.ContainsKey(setting);
+
+    /// <summary>
+    /// The game changes a setting: it holds at once for this run, and is written into the player's file on a worker
+    /// thread (the file is checked as a read checks it; when it cannot be written, one warning says the choice holds
+    /// for this run only).
+    /// </summary>
+    public void Change<T>(Setting<T> setting, T value)
+        where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(setting);
+        ArgumentNullException.ThrowIfNull(value);
+        values[setting] = value;
+        writer?.Write(setting, value);
+    }
+
+    /// <summary>Waits for the changes still being written, at most <paramref name="timeout"/>; false when they are not done.</summary>
+    public bool FinishWrites(TimeSpan timeout) => writer?.Finish(timeout) ?? true;
+
+    public void Dispose() => FinishWrites(TimeSpan.FromSeconds(2));
+
+    /// <summary>Whether adverts are shown at all.</summary>
+    public bool AdsEnabled => Get(Ads);
+
+    /// <summary>The advertising service's identifier of this game.</summary>
+    public string AdGameId => Get(AdGame);
+
+    /// <summary>Whether the game may remind the player to come back.</summary>
+    public bool RemindersEnabled => Get(Reminders);
+
+    /// <summary>The game's links.</summary>
+    public OutsideLinks Links => Get(LinkList);
+
+    /// <summary>The reminders' trial delay, when one is set.</summary>
+    public TimeSpan? ReminderDelayTime => Get(ReminderDelay) is var s and > 0 ? TimeSpan.FromSeconds(s) : null;
 
     /// <summary>The game's options from these settings; --no-ads wins over any setting.</summary>
     public GameOptions ToGameOptions(bool noAds, bool developer = false) => new()
     {
-        AdsEnabled = !noAds && (AdsEnabled ?? true),
+        AdsEnabled = !noAds && AdsEnabled,
         DeveloperMode = developer,
-        AdGameId = AdGameId ?? string.Empty,
+        AdGameId = AdGameId,
         Links = Links,
     };
 
-    /// <summary>Lays the settings of one file over <paramref name="into"/>, key by key.</summary>
-    private static void Read(string path, DesktopSettings into, GameLog log)
+    /// <summary>Lays the settings of one file over these, key by key.</summary>
+    private void Read(string path, GameLog log)
     {
-        var file = SmallFile.Read(path, MaxFileBytes);
-        if (file.Outcome == SmallFile.Outcome.Missing)
+        using var file = SettingsFile.Open(path);
+        if (file.Missing)
             return;
-        if (file.Outcome == SmallFile.Outcome.Refused)
+        if (file.Document is not { } document)
         {
-            log.Warning($"The settings file '{path}' was not used: {file.Reason}.");
-            return;
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(file.Bytes, Options);
-        }
-        catch (JsonException ex)
-        {
-            log.Warning($"The settings file '{path}' was not used: it is not valid JSON (line {(ex.LineNumber ?? 0) + 1}).");
+            log.Warning($"The settings file '{path}' was not used: {file.Refusal}.");
             return;
         }
 
-        using (document)
+        // A key given twice is passed over whole: which of its values the player meant cannot be told.
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in document.RootElement.EnumerateObject())
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Warning($"The settings file '{path}' was not used: it should hold {{ \"key\": value, … }}, not {Describe(document.RootElement)}.");
-                return;
-            }
-
-            foreach (var setting in document.RootElement.EnumerateObject())
-            {
-                switch (setting.Name)
-                {
-                    case "adsEnabled" when setting.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                        into.AdsEnabled = setting.Value.GetBoolean();
-                        break;
-                    case "adsEnabled":
-                        Skip(log, path, setting, "true or false");
-                        break;
-                    case "adGameId" when setting.Value.ValueKind == JsonValueKind.String:
-                        into.AdGameId = setting.Value.GetString();
-                        break;
-                    case "adGameId":
-                        Skip(log, path, setting, "a text in quotes");
-                        break;
-                    case RemindersEnabledKey when setting.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                        into.RemindersEnabled = setting.Value.GetBoolean();
-                        break;
-                    case RemindersEnabledKey:
-                        Skip(log, path, setting, "true or false");
-                        break;
-                    case "reminderDelaySeconds" when setting.Value.TryGetInt32(out var seconds) && seconds > 0:
-                        into.ReminderDelaySeconds = seconds;
-                        break;
-                    case "reminderDelaySeconds":
-                        Skip(log, path, setting, "a whole number of seconds above 0");
-                        break;
-                    case "links" when setting.Value.ValueKind == JsonValueKind.Object:
-                        into.Links = ReadLinks(path, setting.Value, into.Links, log);
-                        break;
-                    case "links":
-                        Skip(log, path, setting, "a group of links { \"facebook\": \"https://…\", … }");
-                        break;
-                    default:
-                        log.Warning($"The settings file '{path}' has a setting \"{Shorten(setting.Name)}\" that the game does not know " +
-                                    $"(it knows {KnownKeys}); it was passed over.");
-                        break;
-                }
-            }
+            if (SettingText.TryName(entry, out var name))
+                seen[name] = seen.GetValueOrDefault(name) + 1;
         }
-    }
 
-    private const string KnownKeys = "\"adsEnabled\", \"adGameId\", \"remindersEnabled\", \"reminderDelaySeconds\" and \"links\"";
-
-    private static readonly string[] LinkKeys = ["storeListing", "facebook", "twitter", "instagram", "studioFacebook", "studioInstagram"];
-
-    // Each link stands on its own too; only an https address takes the place of the game's own.
-    private static OutsideLinks ReadLinks(string path, JsonElement group, OutsideLinks links, GameLog log)
-    {
-        foreach (var link in group.EnumerateObject())
+        var warned = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in document.RootElement.EnumerateObject())
         {
-            if (Array.IndexOf(LinkKeys, link.Name) < 0)
+            if (!SettingText.TryName(entry, out var name))
             {
-                log.Warning($"The settings file '{path}' has a link \"{Shorten(link.Name)}\" that the game does not know " +
-                            $"(it knows \"{string.Join("\", \"", LinkKeys)}\"); it was passed over.");
+                log.Warning($"The settings file '{path}' has a setting whose name is not valid UTF-8 text; it was passed over.");
                 continue;
             }
 
-            var address = link.Value.ValueKind == JsonValueKind.String ? link.Value.GetString() : null;
-            if (!DesktopUrlOpener.IsHttps(address))
+            if (!warned.Add(name))
+                continue;
+            var setting = Find(name);
+            if (setting is null)
             {
-                log.Warning($"The settings file '{path}' sets the link \"{link.Name}\" to {Describe(link.Value)}, but it should be an https address; " +
-                            "the game's own address was kept.");
+                log.Warning($"The settings file '{path}' has a setting \"{SettingText.Printable(name)}\" that the game does not know " +
+                            $"(it knows {KnownKeys}); it was passed over.");
                 continue;
             }
 
-            links = link.Name switch
+            if (seen[name] > 1)
             {
-                "storeListing" => links with { StoreListing = address! },
-                "facebook" => links with { Facebook = address! },
-                "twitter" => links with { Twitter = address! },
-                "instagram" => links with { Instagram = address! },
-                "studioFacebook" => links with { StudioFacebook = address! },
-                _ => links with { StudioInstagram = address! },
-            };
-        }
+                log.Warning($"The settings file '{path}' sets \"{name}\" {seen[name]} times, but it should set it once, to {setting.Expected}; " +
+                            "that setting was passed over.");
+                continue;
+            }
 
-        return links;
+            var current = values.TryGetValue(setting, out var held) ? held : setting.DefaultValue;
+            var value = setting.Read(entry.Value, current, part => log.Warning($"The settings file '{path}' {part}"));
+            if (value is null)
+            {
+                log.Warning($"The settings file '{path}' sets \"{name}\" to {SettingText.Describe(entry.Value)}, but it should be {setting.Expected}; " +
+                            "that setting was passed over.");
+                continue;
+            }
+
+            values[setting] = value;
+        }
     }
 
-    private static void Skip(GameLog log, string path, JsonProperty setting, string expected) =>
-        log.Warning($"The settings file '{path}' sets \"{setting.Name}\" to {Describe(setting.Value)}, but it should be {expected}; " +
-                    "that setting was passed over.");
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
+    private static Setting? Find(string key)
     {
-        JsonValueKind.String => $"the text \"{Shorten(value.GetString() ?? string.Empty)}\"",
-        JsonValueKind.Number => $"the number {Shorten(value.GetRawText())}",
-        JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "a group of settings",
-        _ => "something else",
-    };
+        foreach (var setting in All)
+        {
+            if (setting.Key == key)
+                return setting;
+        }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
+        return null;
+    }
+
+    private static readonly string KnownKeys = string.Join(", ", All.Select(s => $"\"{s.Key}\""));
 }

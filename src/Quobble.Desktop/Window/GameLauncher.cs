@@ -151,7 +151,8 @@ public static class GameLauncher
             using (var audio = new RaylibAudioBackend(log))
             {
                 var seed = unchecked((int)DateTime.UtcNow.Ticks ^ Environment.ProcessId);
-                var desktopSettings = warmUp.Settings();
+                // Let go of last, once the changes the game made to them are written.
+                using var desktopSettings = warmUp.Settings();
                 var options = desktopSettings.ToGameOptions(settings.NoAds, settings.Developer);
 
                 // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.

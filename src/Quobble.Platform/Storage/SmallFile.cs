@@ -66,6 +66,11 @@ public static class SmallFile
 
     private static Result ReadLinux(string path, int maxBytes)
     {
+        // Looked at before it is opened, so a device or a pipe is never opened at all; the opened file is looked at
+        // again, in case the path changed in between.
+        if (TryTypeAndSize(AtCurrentFolder, path, 0, out var pathMode, out _) && (pathMode & FileTypeMask) != TypeRegular)
+            return NotAFile(pathMode & FileTypeMask);
+
         var fd = open(path, ReadOnly | NonBlocking | CloseOnExec);
         if (fd < 0)
         {
@@ -76,12 +81,16 @@ public static class SmallFile
         }
 
         using var handle = new SafeFileHandle(fd, ownsHandle: true);
-        if (!TryTypeAndSize(fd, out var mode, out var size))
+        if (!TryTypeAndSize(fd, "", AtEmptyPath, out var mode, out var size))
             return new Result(Outcome.Refused, null, "its kind could not be told");
         var kind = mode & FileTypeMask;
         if (kind == TypeRegular)
             return size > maxBytes ? TooBig(size, maxBytes) : ReadAll(handle, size, maxBytes);
-        return new Result(Outcome.Refused, null, kind switch
+        return NotAFile(kind);
+    }
+
+    private static Result NotAFile(int kind) =>
+        new(Outcome.Refused, null, kind switch
         {
             TypeCharacterDevice or TypeBlockDevice => "it is a device, not a file",
             TypeFifo => "it is a pipe (FIFO), not a file",
@@ -89,7 +98,6 @@ public static class SmallFile
             TypeFolder => "it is a folder, not a file",
             _ => "it is not a regular file",
         }, IsFolder: kind == TypeFolder);
-    }
 
     private static Result ReadAll(SafeFileHandle handle, long expected, int maxBytes)
     {
@@ -118,14 +126,14 @@ public static class SmallFile
             $"it is larger than {maxBytes / (1024 * 1024)} MB ({size} bytes or more), far more than the game ever writes"));
 
     // statx has one layout on every Linux architecture, unlike struct stat.
-    private static bool TryTypeAndSize(int fd, out int mode, out long size)
+    private static bool TryTypeAndSize(int fd, string path, int flags, out int mode, out long size)
     {
         var buffer = new byte[StatxBufferBytes];
         mode = 0;
         size = 0;
         try
         {
-            if (statx(fd, "", AtEmptyPath, StatxTypeMask | StatxSizeMask, buffer) != 0)
+            if (statx(fd, path, flags, StatxTypeMask | StatxSizeMask, buffer) != 0)
                 return false;
         }
         catch (EntryPointNotFoundException)
@@ -144,6 +152,7 @@ public static class SmallFile
     private const int CloseOnExec = 0x80000;
     private const int ENOENT = 2;
     private const int AtEmptyPath = 0x1000;
+    private const int AtCurrentFolder = -100;
     private const uint StatxTypeMask = 0x1;
     private const uint StatxSizeMask = 0x200;
     private const int StatxBufferBytes = 256;

@@ -27,7 +27,7 @@ public sealed class EngagementSettingsTests : IDisposable
         var settings = DesktopSettings.Load(Path.GetDirectoryName(typeof(DesktopSettings).Assembly.Location)!, data, log);
         Assert.Empty(log.Messages);
         Assert.True(settings.RemindersEnabled);
-        Assert.Null(settings.ReminderDelay);
+        Assert.Null(settings.ReminderDelayTime);
         Assert.All(settings.Links.All, link => Assert.True(DesktopUrlOpener.IsHttps(link), link));
         Assert.Equal(6, settings.Links.All.Distinct().Count());
     }
@@ -46,18 +46,19 @@ public sealed class EngagementSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "remindersEnabled": false }""", false, null)]
-    [InlineData("""{ "remindersEnabled": "no" }""", null, null)]
-    [InlineData("""{ "reminderDelaySeconds": 3 }""", null, 3)]
-    [InlineData("""{ "reminderDelaySeconds": 0 }""", null, null)]
-    [InlineData("""{ "reminderDelaySeconds": 2.5 }""", null, null)]
-    public void Reminder_settings_of_the_right_kind_count_and_others_are_passed_over(string text, bool? enabled, int? delay)
+    [InlineData("""{ "remindersEnabled": false }""", false, null, 0)]
+    [InlineData("""{ "remindersEnabled": "no" }""", true, null, 1)]
+    [InlineData("""{ "reminderDelaySeconds": 3 }""", true, 3, 0)]
+    [InlineData("""{ "reminderDelaySeconds": 0 }""", true, null, 1)]
+    [InlineData("""{ "reminderDelaySeconds": 2.5 }""", true, null, 1)]
+    [InlineData("""{ "reminderDelaySeconds": "5" }""", true, null, 1)]
+    public void Reminder_settings_of_the_right_kind_count_and_others_are_passed_over(string text, bool enabled, int? delay, int warnings)
     {
         File.WriteAllText(PlayerFile, text);
         var settings = DesktopSettings.Load(shipped, data, log);
         Assert.Equal(enabled, settings.RemindersEnabled);
-        Assert.Equal(delay is null ? null : TimeSpan.FromSeconds(delay.Value), settings.ReminderDelay);
-        Assert.Equal(enabled is null && delay is null ? 1 : 0, log.Messages.Count);
+        Assert.Equal(delay is null ? null : TimeSpan.FromSeconds(delay.Value), settings.ReminderDelayTime);
+        Assert.Equal(warnings, log.Messages.Count);
     }
 
     [Fact]
@@ -70,8 +71,10 @@ public sealed class EngagementSettingsTests : IDisposable
               "links": { "facebook": "https://fb.example/" }
             }
             """);
-        var setting = new DesktopReminderSetting(true, data, log);
+        using var settings = DesktopSettings.Load(shipped, data, log);
+        var setting = new DesktopReminderSetting(settings, log);
         setting.RemindersOn = false;
+        Assert.True(settings.FinishWrites(TimeSpan.FromSeconds(10)));
 
         var written = JsonNode.Parse(File.ReadAllText(PlayerFile))!.AsObject();
         Assert.False((bool)written["remindersEnabled"]!);
@@ -81,6 +84,7 @@ public sealed class EngagementSettingsTests : IDisposable
         Assert.False(File.Exists(PlayerFile + ".new"));
 
         setting.RemindersOn = true;
+        Assert.True(settings.FinishWrites(TimeSpan.FromSeconds(10)));
         Assert.True(DesktopSettings.Load(shipped, data, log).RemindersEnabled);
     }
 
@@ -88,10 +92,12 @@ public sealed class EngagementSettingsTests : IDisposable
     public void A_players_file_that_cannot_be_read_is_left_as_it_is_and_the_choice_holds_for_this_run()
     {
         File.WriteAllText(PlayerFile, "{ not json");
-        var setting = new DesktopReminderSetting(true, data, log);
+        using var settings = DesktopSettings.Load(shipped, data, log);
+        var setting = new DesktopReminderSetting(settings, log);
         setting.RemindersOn = false;
+        Assert.True(settings.FinishWrites(TimeSpan.FromSeconds(10)));
         Assert.False(setting.RemindersOn);
         Assert.Equal("{ not json", File.ReadAllText(PlayerFile));
-        Assert.Contains("for this run only", Assert.Single(log.Messages), StringComparison.Ordinal);
+        Assert.Single(log.Messages, m => m.Contains("for this run only", StringComparison.Ordinal));
     }
 }
