@@ -4,7 +4,10 @@ using Quobble.Platform.Physics;
 
 namespace Quobble.Game.Level;
 
-/// <summary>The fall trigger under the play field: whatever falls in loses the level.</summary>
+/// <summary>
+/// The fall trigger under the play field: whatever falls in loses the level, unless the level is already won (a box
+/// knocked loose on the way, or tapped as the ball drops in, may land here after the win; the win stands).
+/// </summary>
 public class Falllevellost : Component
 {
     public SceneObject restartlevelui = null!;
@@ -15,8 +18,14 @@ public class Falllevellost : Component
 
     public SceneObject cup = null!;
 
+    /// <summary>The level's controller, which knows whether the level is won.</summary>
+    public GameManager? gamemanager;
+
     protected override void OnTriggerEnter(Collider other)
     {
+        if (gamemanager is { Won: true })
+            return;
+
         // The restart reloads the scene without touching the counters, so clear them now.
         TapCounters.ResetTapCounters();
         restartlevelui.SetActive(true);

@@ -35,6 +35,12 @@ public class GameManager : Component
 
     public SceneObject ballconfetti5 = null!;
 
+    /// <summary>
+    /// Whether this level has been won in this attempt. Once it is, it stays won: the fall zones and the tap over the
+    /// budget leave the attempt alone (the level's two outcomes would otherwise both show).
+    /// </summary>
+    public bool Won { get; private set; }
+
     protected override void OnCreate()
     {
         ballconfetti1.SetActive(false);
@@ -51,6 +57,7 @@ public class GameManager : Component
     /// <summary>Wins the level: confetti, the completion panel, "Happy", and the unlock the first time.</summary>
     public void CompleteLevel()
     {
+        Won = true;
         ballconfetti.SetActive(true);
         ballconfetti1.SetActive(true);
         ballconfetti2.SetActive(true);

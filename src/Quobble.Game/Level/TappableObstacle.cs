@@ -7,7 +7,8 @@ namespace Quobble.Game.Level;
 /// <summary>
 /// What every tappable obstacle does, whatever its class. A tap counts while the class's counter is at most its
 /// budget B, so B + 1 taps are allowed; a counted tap breaks the obstacle with an effect, a floating word and the
-/// sounds "Pop" then "Flame". The tap after the last allowed one loses the attempt. The counter and the budget belong
+/// sounds "Pop" then "Flame". The tap after the last allowed one loses the attempt, unless the level is already won
+/// (then it does nothing: a won level stays won). The counter and the budget belong
 /// to the class (<see cref="TappableObstacle{TSelf}"/>), so every obstacle of a class shares them.
 /// </summary>
 public abstract class TappableObstacle : Component
@@ -40,6 +41,9 @@ public abstract class TappableObstacle : Component
 
     public SceneObject ball = null!;
 
+    /// <summary>The level's controller: once the level is won, a tap over the budget no longer loses it.</summary>
+    public GameManager? gamemanager;
+
     // The word template chosen by the last counted tap, and the earlier word that tap removed.
     private int rand;
     private SceneObject? disposable;
@@ -64,7 +68,7 @@ public abstract class TappableObstacle : Component
             FindObjectOfType<AudioManager>()?.Play("Flame");
             Destroy(SceneObject);
         }
-        else
+        else if (gamemanager is not { Won: true })
         {
             Touchtostart();
             ScoreUi.Touchvalue = budget + 1;

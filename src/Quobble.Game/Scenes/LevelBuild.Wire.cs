@@ -30,6 +30,7 @@ internal sealed partial class LevelBuild
             tap.obstacle = obstacleGroup;
             tap.cup = cup;
             tap.ball = ballGroup;
+            tap.gamemanager = gameManager;
         }
 
         foreach (var fall in fallTriggers)
@@ -38,6 +39,7 @@ internal sealed partial class LevelBuild
             fall.obstacle = obstacleGroup;
             fall.ball = ballGroup;
             fall.cup = cup;
+            fall.gamemanager = gameManager;
         }
 
         gameManager.CompleteLevelUI = completePanel;

@@ -23,7 +23,7 @@ internal sealed partial class SurvivalBuild
         readyNote.AddComponent(new HideWhenGone { Target = gate });
 
         // The countdown sits on its bar.
-        bar.SceneObject.AddComponent(new TimerS { filling = bar, timetext = secondsText, loseui = losePanel });
+        bar.SceneObject.AddComponent(new TimerS { filling = bar, timetext = secondsText, loseui = losePanel, endui = endPanel });
 
         // Pause stops the clock and hides the stage; resume shows the same stage and lets the clock go on.
         var pause = services.AddComponent(new survivalpause { gameobjectsagain = stages });

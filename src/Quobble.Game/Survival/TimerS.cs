@@ -39,6 +39,12 @@ public sealed class TimerS : Component
 
     public SceneObject loseui = null!;
 
+    /// <summary>
+    /// The end panel of a finished run. A run that is won stays won: time that runs out after it (in the frame the last
+    /// stage is finished, before game time stops) shows no lose panel over it.
+    /// </summary>
+    public SceneObject? endui;
+
     // The whole seconds the text was last built for, so a steady second builds no new string.
     private int shownSeconds = int.MinValue;
 
@@ -62,7 +68,7 @@ public sealed class TimerS : Component
         if (time <= RedAt && filling is not null)
             filling.Color = Red;
 
-        if (time <= 0)
+        if (time <= 0 && endui is not { ActiveSelf: true })
         {
             loseui.SetActive(true);
             Log.Info("lose screen");

@@ -178,6 +178,7 @@ internal sealed class LevelRig
             obstacle = Obstacles,
             ball = Ball,
             cup = Cup,
+            gamemanager = Manager,
         });
     }
 

@@ -237,17 +237,22 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void A_fall_after_a_win_still_runs_its_own_steps()
+    public void A_fall_after_a_win_changes_nothing_the_win_stands()
     {
         var rig = new LevelRig();
         using var host = TestScenes.Host(rig.Build);
         rig.EnterGoal(host);
+        Destroy9.limit = 2;
 
         LevelFixtures.MoveTo(host, rig.Ball, LevelRig.FallAt);
 
         Assert.True(rig.Panel.ActiveSelf);
-        Assert.True(rig.RestartPanel.ActiveSelf);
-        Assert.Equal(["Enter", "Coin", "Happy", "Fail"], LevelFixtures.Played(host));
+        Assert.False(rig.RestartPanel.ActiveSelf);
+        Assert.Equal(["Enter", "Coin", "Happy"], LevelFixtures.Played(host));
+        Assert.Equal(10, Hintandcoin.coinamount);
+        Assert.Equal(2, Destroy9.limit);
+        Assert.True(rig.Ball.ActiveSelf);
+        Assert.True(rig.Cup.ActiveSelf);
     }
 
     [Fact]
