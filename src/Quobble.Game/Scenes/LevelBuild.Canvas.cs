@@ -34,6 +34,9 @@ internal sealed partial class LevelBuild
     private Button pauseMenuButton = null!;
     private Button completeMenuButton = null!;
 
+    public const string LastLevelTitle = "All levels won!";
+    public const string LastLevelBody = "You have finished every level.\n+10 coins. Survival mode is next.";
+
     public void Canvas()
     {
         hud = UiKit.Canvas(scene, "Canvas");
@@ -63,7 +66,9 @@ internal sealed partial class LevelBuild
         outOfTapsPanel = ResultPanel(panels, ObjectNames.OutOfTapsPanel, "Out of taps!", "One tap more than this level allows.\nThink first, then tap!", "Try again", "Try Again", UiKit.Danger, out retryAfterTaps);
         fallPanel = ResultPanel(panels, ObjectNames.FallPanel, "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall);
         // The completion panel dims the field only a little, so the confetti shows.
-        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, "Level complete!", $"{level.Title}\n+10 coins", level.Number < LevelLoader.LevelCount ? "Next level" : "Onwards", "Next Level", UiKit.Good, out nextButton, 880, 40);
+        // After the last level the panel says so before its button leads on to survival.
+        var last = level.Number >= LevelLoader.LevelCount;
+        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", last ? LastLevelBody : $"{level.Title}\n+10 coins", last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
         completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, LevelLook.Icon("home"), 50);
         pausePanel = PausePanel(panels);
         if (level.Tutorial)

@@ -58,7 +58,9 @@ internal sealed partial class LevelBuild
         sound.AddComponent(SoundBank.Registry());
 
         gameManagerObject = scene.Create("GameManager");
-        gameManager = gameManagerObject.AddComponent(new GameManager { leveltounlockuse = Math.Min(level.Number + 1, LevelLoader.LevelCount) });
+        // Winning level N unlocks N + 1; the last level's 51 unlocks no level but records that every level is won, so
+        // its tick shows and the menu's next-level button leads on to survival.
+        gameManager = gameManagerObject.AddComponent(new GameManager { leveltounlockuse = level.Number + 1 });
         gameManagerObject.AddComponent<mutemanager>();
     }
 

@@ -11,7 +11,7 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// The main menu (build index 1): play, continue, the level selector with its fifty buttons and the loading screen,
+/// The main menu (build index 1): the next new level, continue, play from level 1, the level selector with its fifty buttons and the loading screen,
 /// survival behind its lock, the extra course, free coins from adverts, mute, the rating prompt, four menu pages that
 /// follow progress, and a reset of progress behind a confirmation.
 /// </summary>
@@ -19,6 +19,9 @@ public static class MenuSceneBuilder
 {
     /// <summary>The level whose button unlocks survival mode when it can be pressed.</summary>
     public const int SurvivalUnlockLevel = 11;
+
+    /// <summary>Play's label: it starts at level 1, whatever the player has won.</summary>
+    public const string PlayLabel = "Play from\nlevel 1";
 
     /// <summary>The levels whose buttons choose the four menu pages.</summary>
     public static readonly int[] PageLevels = [1, 13, 26, 38];
@@ -59,20 +62,29 @@ public static class MenuSceneBuilder
         // The loading screen, which the level buttons and Continue go through.
         var loader = LoadingScreen(scene);
 
-        // Main column.
-        var play = UiKit.Button(scene, canvas, "Play", "Play", new Vector2(0, 620), new Vector2(640, 170), UiKit.Primary, LevelLook.Icon("play"), 80);
-        play.OnClick.AddListener(menu.AddComponent<MainMenu>().PlayGame);
-        var cont = UiKit.Button(scene, canvas, "Continue", "Continue", new Vector2(0, 820), new Vector2(640, 150), UiKit.Secondary, null, 68);
+        // Main column: the next new level up front; under it, back to the last level entered, and from the start.
+        var next = UiKit.Button(scene, canvas, "Next", NextLevelButton.LabelOf(1), new Vector2(0, 620), new Vector2(640, 170), UiKit.Primary, LevelLook.Icon("play"), 68);
+        var nextLevel = menu.AddComponent(new NextLevelButton { Button = next, Loader = loader });
+        next.OnClick.AddListener(nextLevel.Open);
+        var cont = UiKit.Button(scene, canvas, "Continue", ContinueButtonState.PlainLabel, new Vector2(-165, 820), new Vector2(310, 150), UiKit.Secondary, null, 46);
         cont.OnClick.AddListener(() => loader.loadreturn(0));
         var continueCommand = menu.AddComponent<Continue>();
+        var play = UiKit.Button(scene, canvas, "Play", PlayLabel, new Vector2(165, 820), new Vector2(310, 150), UiKit.Secondary, null, 46);
+        play.OnClick.AddListener(menu.AddComponent<MainMenu>().PlayGame);
         var levelsButton = UiKit.Button(scene, canvas, "Levels", "Levels", new Vector2(0, 1000), new Vector2(640, 150), UiKit.Secondary, null, 68);
 
         var survival = UiKit.Button(scene, canvas, "Survival", "Survival", new Vector2(-170, 1190), new Vector2(300, 140), UiKit.Danger, null, 56);
         survival.OnClick.AddListener(() => loader.Loadlevel(BuildIndex.Survival));
         var lockObject = scene.Create("Survival Lock", survival.SceneObject);
         var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = LevelLook.Icon("lock"), Color = Rgba.White });
-        var lockNote = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
-        lockNote.OutlineColor = UiKit.CaptionEdge;
+        SceneObject SurvivalNote()
+        {
+            var note = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
+            note.OutlineColor = UiKit.CaptionEdge;
+            return note.SceneObject;
+        }
+
+        var lockNote = SurvivalNote();
 
         ExtraCourseMenu.Add(scene, canvas, menu, new Vector2(190, 1190));
 
@@ -106,17 +118,20 @@ public static class MenuSceneBuilder
         var transition = scene.Create("Transition Overlay", transitionCanvas);
         transition.AddComponent(new Panel { StretchToWindow = true, Color = new Rgba(255, 255, 255), CornerRadius = 0, ShadowOffset = 0, TakesPresses = false });
         transition.AddComponent(new WidgetFade { Seconds = 1f });
-        menu.AddComponent(new transtionandlock
+        var survivalLock = menu.AddComponent(new transtionandlock
         {
             transition = transition,
             survivalb = survival,
             unlockb = levelButtons[SurvivalUnlockLevel - 1],
             lockimg = lockImage,
-            sbutton = lockNote.SceneObject,
+            sbutton = lockNote,
         });
 
-        // Continue up front when there is something to continue; what opens a locked button; ticks on won levels.
-        MenuProgressCues.Add(menu, Toast.Build(scene, 40), play, cont, survival, SurvivalUnlockLevel, levelButtons);
+        // A reset of progress locks survival again at once.
+        menu.AddComponent(new SurvivalRelock { Lock = survivalLock, MakeNote = SurvivalNote });
+
+        // Continue names its level; what opens a locked button; ticks on won levels.
+        MenuProgressCues.Add(menu, Toast.Build(scene, 40), cont, survival, SurvivalUnlockLevel, levelButtons);
 
         // The rating prompt shows on visits while the level reached is 8 or 9.
         var rate = RatePrompt(scene);
@@ -142,7 +157,7 @@ public static class MenuSceneBuilder
         // Adverts: free coins and a banner now and then, none of it with adverts off.
         var advertPanels = MenuAdverts.Build(scene, canvas, freeCoins, options);
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Play = play, Back = back });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Next = next, Back = back });
         yield return 1f;
     }
 
@@ -163,7 +178,8 @@ public static class MenuSceneBuilder
     private static (SceneObject Panel, LevelSelector Selector) LevelSelectorPanel(Scene scene, SceneObject menu, levelloader loader, out Button[] buttons)
     {
         var canvas = UiKit.Canvas(scene, "Selector", 10);
-        var (overlay, card) = UiKit.Modal(scene, canvas, "Level Selector", new Vector2(1000, 1800), 60);
+        // The card ends above the strip where a locked level says what opens it, so the line never covers Close.
+        var (overlay, card) = UiKit.Modal(scene, canvas, "Level Selector", new Vector2(1000, 1760), 60);
         UiKit.Text(scene, card, "Title", "Choose a level", new Vector2(0, 90), 80, UiKit.Ink);
         var selector = menu.AddComponent<LevelSelector>();
         buttons = new Button[BuildIndex.LevelCount];
@@ -184,7 +200,7 @@ public static class MenuSceneBuilder
         }
 
         selector.levelButton = buttons;
-        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 1690), new Vector2(400, 120), UiKit.Secondary, null, 56);
+        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 1650), new Vector2(400, 120), UiKit.Secondary, null, 56);
         close.OnClick.AddListener(() => overlay.SetActive(false));
         overlay.SetActive(false);
         return (overlay, selector);

@@ -38,25 +38,21 @@ public sealed class MenuProgressCuesTests
         var cont = ButtonNamed("Continue");
 
         Assert.False(cont.Interactable);
-        Assert.True(ButtonNamed("Play").Position.Y < cont.Position.Y);
         host.Click(cont);
 
         Assert.True(Find("Toast Card").ActiveSelf);
-        Assert.Equal(ContinueProminence.NothingYet, ToastLine);
+        Assert.Equal(ContinueButtonState.NothingYet, ToastLine);
         Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
     }
 
     [Fact]
-    public void With_a_level_to_continue_Continue_takes_the_first_place_and_says_which_level()
+    public void With_a_level_to_continue_Continue_says_which_level()
     {
         OpenMenu((PrefKeys.SavedScene, BuildIndex.OfLevel(3)), (PrefKeys.LevelReached, 4));
         var cont = ButtonNamed("Continue");
-        var play = ButtonNamed("Play");
 
         Assert.True(cont.Interactable);
-        Assert.Equal("Continue level 3", cont.Label);
-        Assert.True(cont.Position.Y < play.Position.Y);
-        Assert.Equal(Quobble.Game.Scenes.Ui.UiKit.Primary, cont.Color);
+        Assert.Equal("Continue\nlevel 3", cont.Label);
 
         host.Click(cont);
         Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == BuildIndex.OfLevel(3), 5f));
@@ -71,6 +67,12 @@ public sealed class MenuProgressCuesTests
         host.Click(ButtonNamed("Level 5"));
         Assert.Equal("Win level 4 to open level 5.", ToastLine);
         Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+
+        // The line shows under the selector's Close button, not over its lower edge (the face's depth and shadow).
+        host.Step();
+        var close = ButtonNamed("Close").LayoutRect;
+        var line = Find("Toast Card").GetComponent<Panel>()!.LayoutRect;
+        Assert.True(line.Y > close.Max.Y + (close.Height * 0.15f), $"The toast's top {line.Y:0} covers Close, which ends at {close.Max.Y:0}.");
 
         host.Click(ButtonNamed("Close"));
         host.Click(ButtonNamed("Survival"));

@@ -8,16 +8,16 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// What the menu tells a player of their progress: Continue is the prominent button when there is something to
-/// continue (and says which level), shut when there is not; a locked level, survival or Continue says what opens it
-/// when clicked; finished levels carry a tick in the selector.
+/// What the menu tells a player of their progress: Continue says which level it goes back to, and is shut when there
+/// is nothing to continue; a locked level, survival or Continue says what opens it when clicked; finished levels carry
+/// a tick in the selector. Each follows progress every frame, so a reset shows at once.
 /// </summary>
 internal static class MenuProgressCues
 {
-    public static void Add(SceneObject menu, Toast toast, Button play, Button continueButton, Button survival, int survivalLevel, Button[] levelButtons)
+    public static void Add(SceneObject menu, Toast toast, Button continueButton, Button survival, int survivalLevel, Button[] levelButtons)
     {
-        menu.AddComponent(new ContinueProminence { Play = play, Continue = continueButton });
-        continueButton.OnLockedClick.AddListener(() => toast.Show(ContinueProminence.NothingYet));
+        menu.AddComponent(new ContinueButtonState { Continue = continueButton });
+        continueButton.OnLockedClick.AddListener(() => toast.Show(ContinueButtonState.NothingYet));
         survival.OnLockedClick.AddListener(() => toast.Show(SurvivalLocked(survivalLevel)));
         for (var i = 1; i < levelButtons.Length; i++)
         {

@@ -6,14 +6,15 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// The menu's keys: Enter plays, C continues the last level entered, Esc closes the panel that is open, or goes back
-/// to the title when none is.
+/// The menu's keys: Enter opens the next new level (the big button), C continues the last level entered, Esc closes
+/// the panel that is open, or goes back to the title when none is.
 /// </summary>
 public sealed class MenuShortcuts : Component
 {
     public Continue Continue { get; set; } = null!;
 
-    public Button Play { get; set; } = null!;
+    /// <summary>The next-level button, which Enter presses.</summary>
+    public Button Next { get; set; } = null!;
 
     public Button Back { get; set; } = null!;
 
@@ -42,7 +43,7 @@ public sealed class MenuShortcuts : Component
         }
 
         if (Input.WasKeyPressed(KeyName.Enter) && AnyPanelOpen() is false)
-            Play.Click();
+            Next.Click();
         if (Input.WasKeyPressed(KeyName.C) && AnyPanelOpen() is false)
             Continue.ContinueGame();
     }
