@@ -108,7 +108,8 @@ public sealed class Shopcontrollerscript : Component
 
     /// <summary>
     /// Takes the price, plays "Coin", makes the item's button usable, adds a time bonus to the countdown, and stores
-    /// the item as owned when the last refresh saw it unowned, or as 0 when it was owned already. Too few coins: nothing.
+    /// the item as owned when the last refresh saw it unowned, or as 0 when it was owned already, with the balance it
+    /// leaves. Too few coins: nothing.
     /// </summary>
     private void Buy(int k)
     {
@@ -128,7 +129,10 @@ public sealed class Shopcontrollerscript : Component
             TimerS.time += 10f;
         }
 
+        // The item and the lower balance go to the store together, in one flush: a crash after it leaves the item
+        // paid for, and one before it leaves the coins and the item as they were, never the item owned but unpaid.
         Prefs.SetInt(ShopItems.Keys[k], IsBuy(k) ? k + 1 : 0);
+        Prefs.SetInt(PrefKeys.CoinAmount, Hintandcoin.coinamount);
         Prefs.Flush();
     }
 

@@ -234,6 +234,11 @@ public sealed class GameHost : IDisposable
         Objects.RunDestructions();
         Hooks.Compact();
 
+        // Whatever the frame's components wrote is saved now, in whatever scene: a scene need not hold the coin
+        // display (whose own flush carries the others' writes) for its changes to reach the disk, and they do before
+        // the frame is drawn. A store with nothing new to write returns at once.
+        Prefs.Flush();
+
         // 7. Draw and audio.
         if (!SkipDrawing)
             Rendering.Draw(Draw, Input.ScreenWidth, Input.ScreenHeight);

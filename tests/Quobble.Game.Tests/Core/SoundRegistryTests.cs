@@ -264,6 +264,7 @@ public class MuteTests
         using var host = MuteHost(new MemoryPreferenceStore(), out var mute);
         var prefs = (MemoryPreferenceStore)host.Prefs;
         host.Step();
+        var flushes = prefs.FlushCalls;
 
         mute.mutepressed();
         Assert.True(mute.isMuted);
@@ -279,7 +280,7 @@ public class MuteTests
         Assert.False(host.Audio.Paused);
         Assert.Equal(0, prefs.GetInt("MUTED"));
         Assert.True(prefs.HasKey("MUTED"));
-        Assert.Equal(0, prefs.FlushCalls);
+        Assert.Equal(flushes, prefs.FlushCalls);
         Assert.Equal(["pause-all", "resume-all"], SoundFixtures.Audio(host).Events.Where(e => e.Kind != "play").Select(e => e.Kind));
     }
 

@@ -80,7 +80,8 @@ public class WalletTests
 
         host.Step(10);
 
-        Assert.Equal(calls + 10, prefs.FlushCalls);
+        // The wallet's flush and the host's after the frame.
+        Assert.Equal(calls + 20, prefs.FlushCalls);
         Assert.Equal(writes, prefs.WritingFlushes);
         Assert.Same(text, CoinText(host).Text);
 
@@ -148,7 +149,7 @@ public class WalletTests
         Assert.Equal(33, Hintandcoin.coinamount);
         Assert.Equal(string.Empty, CoinText(host).Text);
         Assert.Equal(100, prefs.GetInt("coinamount"));
-        Assert.Equal(0, prefs.FlushCalls);
+        Assert.Equal(0, prefs.WritingFlushes);
     }
 
     [Theory]

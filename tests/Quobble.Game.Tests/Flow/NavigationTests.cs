@@ -185,8 +185,8 @@ public sealed class NavigationTests
         host.Step();
         Assert.Equal(8, ToMenu.currentSceneIndex);
         Assert.Equal(8, prefs.GetInt("SavedScene"));
-        // The marker writes, it does not flush.
-        Assert.False(prefs.Flushed.ContainsKey("SavedScene"));
+        // The marker writes without flushing; the host saves it after the frame, with no coin display in the scene.
+        Assert.Equal(8, prefs.Flushed["SavedScene"]);
 
         host.Scenes.Load(1);
         host.Step();
