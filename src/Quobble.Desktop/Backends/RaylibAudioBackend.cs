@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Buffers;
 using Quobble.Platform.Audio;
 using Quobble.Platform.Logging;
 using Raylib_cs;
@@ -7,8 +7,8 @@ namespace Quobble.Desktop.Backends;
 
 /// <summary>
 /// Plays the game's clips with raylib. A one-shot voice is an alias of its clip's one loaded Sound, so several voices
-/// of the same clip sound at once; a looping voice streams a Music from the clip's WAV bytes, which stay pinned for as
-/// long as the music lives (raylib keeps reading them). The mixed output goes through <see cref="OutputSoftClip"/>, so
+/// of the same clip sound at once; a looping voice streams a Music straight from the WAV bytes the clip holds its
+/// sound in, pinned for as long as the music lives (raylib keeps reading them), so music is in memory once, at 16 bits. The mixed output goes through <see cref="OutputSoftClip"/>, so
 /// sounds that meet cannot clip. Without an audio device (as on CI) it logs one line and every call does nothing.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -114,6 +114,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (enginePaused || suspended)
             Hold(ref v);
         voices[voice] = v;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!TryGet(voice, out var v))
+            return;
+        if (v.HasMusic)
+            Raylib.SetMusicVolume(v.Music, volume);
+        else if (v.HasSound)
+            Raylib.SetSoundVolume(v.Sound, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!TryGet(voice, out var v))
+            return;
+        if (v.HasMusic)
+            Raylib.SetMusicPitch(v.Music, pitch);
+        else if (v.HasSound)
+            Raylib.SetSoundPitch(v.Sound, pitch);
     }
 
     public void Stop(int voice)
@@ -240,7 +260,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Raylib.StopMusicStream(v.Music);
             Raylib.UnloadMusicStream(v.Music);
-            v.Pin.Free();
+            v.Pin.Dispose();
             v.HasMusic = false;
         }
 
@@ -269,17 +289,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (clipSounds.TryGetValue(clip, out var sound))
             return sound;
-        if (clip.Samples.Length == 0)
+        if (clip.FrameCount == 0)
             return null;
-        fixed (float* samples = clip.Samples)
+        fixed (short* samples = clip.Pcm)
         {
             // Raylib copies the samples into a sound of its own, so the pin is only needed for the call.
             sound = Raylib.LoadSoundFromWave(new Wave
             {
                 // Frames per channel, whatever the field's name says.
-                SampleCount = (uint)clip.Samples.Length,
+                SampleCount = (uint)clip.FrameCount,
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = 1,
                 Data = samples,
             });
@@ -294,16 +314,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private static void LoadMusic(AudioClip clip, ref Voice voice)
     {
-        if (clip.Samples.Length == 0)
+        if (clip.FrameCount == 0)
             return;
-        var wav = WavEncoder.Encode(clip);
-        var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
+        var pin = clip.Wav.Pin();
         Music music;
         fixed (byte* type = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)pin.AddrOfPinnedObject(), wav.Length);
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)pin.Pointer, clip.Wav.Length);
         if (!Raylib.IsMusicValid(music))
         {
-            pin.Free();
+            pin.Dispose();
             return;
         }
 
@@ -324,7 +343,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound Sound;
         public Music Music;
 
-        // Keeps the music's WAV bytes alive and in place for raylib's reads.
-        public GCHandle Pin;
+        // Keeps the clip's WAV bytes in place for raylib's reads.
+        public MemoryHandle Pin;
     }
 }

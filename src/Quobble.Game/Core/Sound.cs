@@ -18,6 +18,18 @@ public sealed class Sound
 
     public bool loop;
 
+    /// <summary>
+    /// One of the pieces of music: it answers to the player's music volume, and the registry plays one piece at a
+    /// time, crossfading between them.
+    /// </summary>
+    public bool music;
+
+    /// <summary>How far each play may stray from <see cref="pitch"/>, as a fraction either way (0 for none).</summary>
+    public float pitchSpread;
+
+    /// <summary>How much quieter than <see cref="volume"/> each play may be, in decibels (0 for none).</summary>
+    public float volumeSpreadDecibels;
+
     /// <summary>The source the registry made for this record; filled at registration, never by a scene.</summary>
     public AudioSource? source;
 }

@@ -106,7 +106,7 @@ internal sealed partial class ExtraBuild
 
     public void Services()
     {
-        SceneKit.Sound(scene);
+        SceneKit.Sound(scene, Content.Sounds.GameSounds.Drift);
         services = scene.Create("Course");
         services.AddComponent<mutemanager>();
         courseRoot = scene.Create("Shaft");

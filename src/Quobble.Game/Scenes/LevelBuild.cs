@@ -54,8 +54,7 @@ internal sealed partial class LevelBuild
     /// <summary>The sound registry, the wallet and the level controller's object.</summary>
     public void Services()
     {
-        var sound = scene.Create("Sound");
-        sound.AddComponent(SoundBank.Registry());
+        SceneKit.Sound(scene);
 
         gameManagerObject = scene.Create("GameManager");
         // Winning level N unlocks N + 1; the last level's 51 unlocks no level but records that every level is won, so

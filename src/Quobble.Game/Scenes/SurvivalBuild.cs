@@ -53,8 +53,9 @@ internal sealed partial class SurvivalBuild
     /// <summary>The sound registry and the object that carries the run's own components.</summary>
     public void Services()
     {
-        SceneKit.Sound(scene);
+        SceneKit.Sound(scene, Content.Sounds.GameSounds.Race);
         services = scene.Create("Run");
+        services.AddComponent<MusicRise>();
     }
 
     public void CupAndGoal()

@@ -35,18 +35,19 @@ public static class SoundExport
         var written = new List<ExportedSound>();
         foreach (var record in SoundBank.Records())
         {
-            var samples = record.clip.Samples.Select(s => s * record.volume).ToArray();
+            var samples = record.clip.ToFloats().Select(s => s * record.volume).ToArray();
             var path = Path.Combine(folder, record.name + ".wav");
             try
             {
-                File.WriteAllBytes(path, WavEncoder.Encode(new AudioClip(record.name, samples, record.clip.SampleRate)));
+                // At full volume the file is the clip's own bytes, sample for sample.
+                File.WriteAllBytes(path, record.volume == 1f ? WavEncoder.Encode(record.clip) : WavEncoder.Encode(samples, record.clip.SampleRate));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 throw new IOException($"{record.name}.wav cannot be written ({ex.Message.TrimEnd('.')})", ex);
             }
 
-            // The theme is heard as a bed, so its usual level says more than its loudest moment.
+            // The music is heard as a bed, so its usual level says more than its loudest moment.
             var loudness = record.loop ? Loudness.LoopMedian(samples, 1f, record.clip.SampleRate) : Loudness.LoudestWindow(samples, 1f, record.clip.SampleRate);
             written.Add(new ExportedSound(record.name, path, record.clip.LengthSeconds, Loudness.Peak(samples), loudness, record.loop));
         }

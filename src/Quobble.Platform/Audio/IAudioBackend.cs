@@ -13,6 +13,12 @@ public interface IAudioBackend
 
     void Play(int voice, float volume, float pitch);
 
+    /// <summary>Changes the volume of a voice as it sounds (a fade, the player's volume moved).</summary>
+    void SetVolume(int voice, float volume);
+
+    /// <summary>Changes the pitch (and speed) of a voice as it sounds.</summary>
+    void SetPitch(int voice, float pitch);
+
     void Stop(int voice);
 
     bool IsPlaying(int voice);

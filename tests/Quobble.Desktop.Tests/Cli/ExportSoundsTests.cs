@@ -37,13 +37,10 @@ public sealed class ExportSoundsTests : IDisposable
             var bytes = File.ReadAllBytes(Path.Combine(target, name + ".wav"));
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
             Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24)));
-            var samples = clips[name].Samples;
+            var samples = clips[name].Pcm;
             Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40)));
             for (var i = 0; i < samples.Length; i += 97)
-            {
-                var pcm = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + (2 * i)));
-                Assert.Equal(samples[i], pcm / 32767f, 1f / 32767f);
-            }
+                Assert.Equal(samples[i], BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + (2 * i))));
         }
     }
 

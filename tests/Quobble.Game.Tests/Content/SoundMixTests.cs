@@ -8,14 +8,18 @@ public sealed class PlayedSounds
 {
     public PlayedSounds()
     {
-        Samples = SoundBank.Records().ToDictionary(r => r.name, r => r.clip.Samples.Select(s => s * r.volume).ToArray());
+        Samples = SoundBank.Records().ToDictionary(r => r.name, r => r.clip.ToFloats().Select(s => s * r.volume).ToArray());
         Theme = Samples["Theme"];
         ThemeMedian = Loudness.LoopMedian(Theme);
+        MusicPeak = GameSounds.Music.Max(name => Loudness.Peak(Samples[name]));
     }
 
     public IReadOnlyDictionary<string, float[]> Samples { get; }
 
     public float[] Theme { get; }
+
+    /// <summary>The loudest sample of any piece of music: whichever plays, the effects sound over it.</summary>
+    public float MusicPeak { get; }
 
     public double ThemeMedian { get; }
 
@@ -49,14 +53,45 @@ public class SoundMixTests(PlayedSounds played) : IClassFixture<PlayedSounds>
 
     public static TheoryData<string> Groups => new(SoundMix.StartedTogether.Select(g => string.Join("+", g)));
 
+    public static TheoryData<string> Pieces => new(GameSounds.Music);
+
     [Theory]
     [MemberData(nameof(Groups))]
     [MemberData(nameof(EffectNames))]
-    public void Sounds_started_together_stay_under_full_scale_even_at_the_themes_loudest(string group)
+    public void Sounds_started_together_stay_under_full_scale_even_at_the_musics_loudest(string group)
     {
-        // The theme can be anywhere in its loop when they start, so its peak is counted as if it fell on theirs.
-        var peak = Loudness.Peak(played.Together(group.Split('+'))) + Loudness.Peak(played.Theme);
-        Assert.True(peak <= SoundMix.Ceiling, $"{group} over the theme can reach {Loudness.ToDecibels(peak):+0.00;-0.00} dBFS");
+        // The music can be anywhere in its loop when they start, so its peak is counted as if it fell on theirs.
+        var peak = Loudness.Peak(played.Together(group.Split('+'))) + played.MusicPeak;
+        Assert.True(peak <= SoundMix.Ceiling, $"{group} over the music can reach {Loudness.ToDecibels(peak):+0.00;-0.00} dBFS");
+    }
+
+    [Fact]
+    public void A_tap_varied_anywhere_within_its_spread_still_fits_under_full_scale()
+    {
+        // Each sound of a tap is pitched on its own, which changes its length and so where its peaks fall against the
+        // other's: pairings across the spread (thirteen steps, between those the sounds were fitted at), resampled as
+        // a speaker's resampler plays it. The variation only ever turns a sound down, so full level is the worst case.
+        var spread = SoundMix.TapPitchSpread;
+        var pitches = Enumerable.Range(0, 13).Select(k => 1f + (spread * ((k / 6f) - 1f))).ToArray();
+        var worst = (Peak: 0f, Flame: 1f, Pop: 1f);
+        foreach (var flame in pitches)
+        {
+            foreach (var pop in pitches)
+            {
+                var a = Resampled(played.Samples["Flame"], flame);
+                var b = Resampled(played.Samples["Pop"], pop);
+                var sum = new float[Math.Max(a.Length, b.Length)];
+                for (var i = 0; i < sum.Length; i++)
+                    sum[i] = (i < a.Length ? a[i] : 0f) + (i < b.Length ? b[i] : 0f);
+                var peak = Loudness.Peak(sum);
+                if (peak > worst.Peak)
+                    worst = (peak, flame, pop);
+            }
+        }
+
+        Assert.True(
+            worst.Peak + played.MusicPeak <= SoundMix.Ceiling,
+            $"a tap at Flame ×{worst.Flame} and Pop ×{worst.Pop} over the music reaches {Loudness.ToDecibels(worst.Peak + played.MusicPeak):+0.00;-0.00} dBFS");
     }
 
     [Theory]
@@ -90,13 +125,17 @@ public class SoundMixTests(PlayedSounds played) : IClassFixture<PlayedSounds>
         Assert.True(click <= Events.Min(played.LoudnessOf) - 2.0, $"Click is {click:0.0} LUFS");
     }
 
-    [Fact]
-    public void The_theme_stays_in_the_background()
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Every_piece_sits_at_the_same_level_in_the_background(string name)
     {
-        var windows = Loudness.LoopWindows(played.Theme);
-        Assert.True(windows.Max() <= SoundMix.EffectLoudness - 3.0, $"the theme's loudest moment is {windows.Max():0.0} LUFS");
-        Assert.True(windows.Max() - windows.Min() <= 8.0, $"the theme swings from {windows.Min():0.0} to {windows.Max():0.0} LUFS");
-        Assert.True(Loudness.Peak(played.Theme) <= SoundMix.ThemePeak);
+        var music = played.Samples[name];
+        var median = Loudness.LoopMedian(music);
+        var windows = Loudness.LoopWindows(music);
+        Assert.InRange(median, SoundMix.ThemeLoudness - 0.5, SoundMix.ThemeLoudness + 0.5);
+        Assert.True(windows.Max() <= SoundMix.EffectLoudness - 3.0, $"{name}'s loudest moment is {windows.Max():0.0} LUFS");
+        Assert.True(windows.Max() - windows.Min() <= 8.0, $"{name} swings from {windows.Min():0.0} to {windows.Max():0.0} LUFS");
+        Assert.True(Loudness.Peak(music) <= SoundMix.ThemePeak, $"{name} peaks at {Loudness.Peak(music):0.000}");
     }
 
     [Theory]
@@ -112,5 +151,20 @@ public class SoundMixTests(PlayedSounds played) : IClassFixture<PlayedSounds>
 
         var lost = played.LoudnessOf(name) - Loudness.LoudestWindow(samples);
         Assert.True(lost <= 1.5, $"{name} loses {lost:0.0} LU without its bass");
+    }
+
+    /// <summary>A sound played at a pitch: read at that speed, between samples by a straight line.</summary>
+    private static float[] Resampled(float[] samples, float pitch)
+    {
+        var result = new float[(int)((samples.Length - 1) / pitch) + 1];
+        for (var i = 0; i < result.Length; i++)
+        {
+            var at = i * (double)pitch;
+            var k = (int)at;
+            var next = k + 1 < samples.Length ? samples[k + 1] : 0f;
+            result[i] = samples[k] + ((next - samples[k]) * (float)(at - k));
+        }
+
+        return result;
     }
 }

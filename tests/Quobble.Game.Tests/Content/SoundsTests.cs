@@ -10,11 +10,15 @@ public sealed class GeneratedSounds
     {
         All = GameSounds.CreateAll();
         ByName = All.ToDictionary(c => c.Name);
+        Floats = All.ToDictionary(c => c.Name, c => c.ToFloats());
     }
 
     public IReadOnlyList<AudioClip> All { get; }
 
     public IReadOnlyDictionary<string, AudioClip> ByName { get; }
+
+    /// <summary>Each clip's samples as floats, as the clip holds them (16-bit steps).</summary>
+    public IReadOnlyDictionary<string, float[]> Floats { get; }
 }
 
 public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds>
@@ -26,6 +30,8 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
     public static TheoryData<string, double, double> Shapes => new()
     {
         { "Theme", 19.1, 38.5 },
+        { "Race", 19.1, 38.5 },
+        { "Drift", 19.1, 38.5 },
         { "Happy", 1.0, 1.5 },
         { "Enter", 0.25, 0.4 },
         { "Coin", 0.3, 0.5 },
@@ -41,7 +47,7 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
     public void CreateAll_gives_every_name_in_order_at_the_game_rate()
     {
         Assert.Equal(GameSounds.Names, sounds.All.Select(c => c.Name));
-        Assert.Equal(["Theme", "Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click"], GameSounds.Names);
+        Assert.Equal(["Theme", "Race", "Drift", "Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click"], GameSounds.Names);
         Assert.All(sounds.All, c => Assert.Equal(SampleRate, c.SampleRate));
     }
 
@@ -50,7 +56,7 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
     public void Every_sound_has_its_length_and_starts_and_ends_at_zero(string name, double minSeconds, double maxSeconds)
     {
         var clip = sounds.ByName[name];
-        var s = clip.Samples;
+        var s = sounds.Floats[name];
 
         Assert.InRange(clip.LengthSeconds, minSeconds, maxSeconds);
         Assert.All(s, x => Assert.True(float.IsFinite(x)));
@@ -65,7 +71,7 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
     [MemberData(nameof(OneShots))]
     public void One_shot_effects_fade_out_to_silence(string name)
     {
-        var s = sounds.ByName[name].Samples;
+        var s = sounds.Floats[name];
         var lastFiveMilliseconds = s.AsSpan(s.Length - (SampleRate / 200)).ToArray();
         Assert.InRange(lastFiveMilliseconds.Max(MathF.Abs), 0f, 0.005f);
     }
@@ -79,13 +85,10 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
         Assert.Equal(GameSounds.Names, again.Select(c => c.Name));
         foreach (var clip in again)
         {
-            Assert.Equal(sounds.ByName[clip.Name].Samples, clip.Samples);
-
-            // A fresh array each time: a caller changing one clip cannot change the next.
-            Assert.NotSame(sounds.ByName[clip.Name].Samples, clip.Samples);
+            Assert.True(sounds.ByName[clip.Name].Pcm.SequenceEqual(clip.Pcm), $"{clip.Name} came out different");
         }
 
-        Assert.Equal(sounds.ByName["Pop"].Samples, GameSounds.Create("Pop").Samples);
+        Assert.True(sounds.ByName["Pop"].Pcm.SequenceEqual(GameSounds.Create("Pop").Pcm));
     }
 
     // name, window A and window B (seconds), whether the pitch in B is higher than in A.
@@ -96,7 +99,7 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
     [InlineData("Fail", 0.02, 0.17, 0.6, 0.85, false)]
     public void Pitched_effects_move_the_way_they_should(string name, double aFrom, double aTo, double bFrom, double bTo, bool rising)
     {
-        var s = sounds.ByName[name].Samples;
+        var s = sounds.Floats[name];
         var ratio = ZeroCrossingFrequency(s, bFrom, bTo) / ZeroCrossingFrequency(s, aFrom, aTo);
         if (rising)
         {
@@ -108,43 +111,90 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
         }
     }
 
-    [Fact]
-    public void Theme_is_eight_to_sixteen_whole_bars_at_a_relaxed_tempo()
+    // piece, its tempo, the tempos it may have (the theme relaxed, survival's quicker, the course's in between).
+    public static TheoryData<string, int, int, int> Tempos => new()
     {
-        var length = sounds.ByName["Theme"].Samples.Length;
-        Assert.InRange(ThemeTune.BeatsPerMinute, 90, 110);
+        { "Theme", ThemeTune.BeatsPerMinute, 90, 110 },
+        { "Race", RaceTune.BeatsPerMinute, 130, 150 },
+        { "Drift", DriftTune.BeatsPerMinute, 100, 120 },
+    };
+
+    public static TheoryData<string> Pieces => new(GameSounds.Music);
+
+    [Theory]
+    [MemberData(nameof(Tempos))]
+    public void Every_piece_is_eight_to_sixteen_whole_bars_at_its_tempo(string name, int beatsPerMinute, int slowest, int quickest)
+    {
+        var length = sounds.Floats[name].Length;
+        Assert.InRange(beatsPerMinute, slowest, quickest);
 
         // length / (samples per beat) must be whole: length * bpm / (60 * rate) with no remainder.
-        var beatsTimesRate = (long)length * ThemeTune.BeatsPerMinute;
+        var beatsTimesRate = (long)length * beatsPerMinute;
         Assert.Equal(0, beatsTimesRate % (60L * SampleRate));
         var beats = beatsTimesRate / (60L * SampleRate);
-        Assert.Equal(0, beats % ThemeTune.BeatsPerBar);
-        Assert.InRange(beats / ThemeTune.BeatsPerBar, 8, 16);
+        Assert.Equal(0, beats % 4);
+        Assert.InRange(beats / 4, 8, 16);
     }
 
     [Theory]
-    [InlineData(4)]
-    [InlineData(8)]
-    public void Theme_does_not_simply_repeat_a_shorter_loop(int bars)
+    [MemberData(nameof(Pieces))]
+    public void No_piece_simply_repeats_a_shorter_loop(string name)
     {
         // Were the loop a shorter one played over again, it would match itself moved on by that many bars.
-        var s = sounds.ByName["Theme"].Samples;
-        var shift = bars * ThemeTune.BeatsPerBar * ThemeTune.SamplesPerBeat;
-        var difference = 0.0;
-        for (var i = 0; i < s.Length; i++)
+        var s = sounds.Floats[name];
+        var bar = BarLength(name);
+        foreach (var bars in (ReadOnlySpan<int>)[4, 8])
         {
-            var d = s[i] - s[(i + shift) % s.Length];
-            difference += d * d;
-        }
+            var shift = bars * bar;
+            var difference = 0.0;
+            for (var i = 0; i < s.Length; i++)
+            {
+                var d = s[i] - s[(i + shift) % s.Length];
+                difference += d * d;
+            }
 
-        var change = Math.Sqrt(difference / s.Length) / Rms(s);
-        Assert.True(change > 0.5, $"the theme {bars} bars on differs from itself by only {change:0.00} of its level");
+            var change = Math.Sqrt(difference / s.Length) / Rms(s);
+            Assert.True(change > 0.5, $"{name} {bars} bars on differs from itself by only {change:0.00} of its level");
+        }
     }
 
     [Fact]
-    public void Theme_loops_with_no_click_and_no_gap()
+    public void No_bar_of_the_theme_is_heard_twice()
     {
-        var s = sounds.ByName["Theme"].Samples;
+        // Bar against bar, every pair: what rings over from the bar before is the same in both when the bars are,
+        // so a repeated bar differs by next to nothing (0.00 when the last phrase was the first again), where bars
+        // that share a chord but not their tune and bass differ by about half the theme's level. The loop's start
+        // was nudged by a few milliseconds, which moves every bar alike.
+        var s = sounds.Floats["Theme"];
+        var bar = BarLength("Theme");
+        var bars = s.Length / bar;
+        var level = Rms(s);
+        var closest = (Change: double.MaxValue, A: 0, B: 0);
+        for (var a = 0; a < bars; a++)
+        {
+            for (var b = a + 1; b < bars; b++)
+            {
+                var difference = 0.0;
+                for (var i = 0; i < bar; i++)
+                {
+                    var d = s[(a * bar) + i] - s[(b * bar) + i];
+                    difference += d * d;
+                }
+
+                var change = Math.Sqrt(difference / bar) / level;
+                if (change < closest.Change)
+                    closest = (change, a + 1, b + 1);
+            }
+        }
+
+        Assert.True(closest.Change > 0.3, $"bars {closest.A} and {closest.B} differ by only {closest.Change:0.00} of the theme's level");
+    }
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void Every_piece_loops_with_no_click_and_no_gap(string name)
+    {
+        var s = sounds.Floats[name];
         var jumps = new float[s.Length - 1];
         for (var i = 0; i < jumps.Length; i++)
         {
@@ -154,13 +204,13 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
         Array.Sort(jumps);
         var seam = MathF.Abs(s[0] - s[^1]);
         var ordinaryJump = jumps[(int)(jumps.Length * 0.99)];
-        Assert.True(seam <= ordinaryJump, $"the loop seam jumps {seam}, neighbouring samples at most {ordinaryJump} (99th percentile)");
+        Assert.True(seam <= ordinaryJump, $"{name}'s loop seam jumps {seam}, neighbouring samples at most {ordinaryJump} (99th percentile)");
 
         // The music carries on through the seam: the 50 ms either side are about as loud as the tune overall.
         var window = SampleRate / 20;
         var overall = Rms(s);
-        Assert.True(Rms(s.AsSpan(0, window)) > 0.3 * overall, "the theme starts in a hole");
-        Assert.True(Rms(s.AsSpan(s.Length - window)) > 0.3 * overall, "the theme ends in a hole");
+        Assert.True(Rms(s.AsSpan(0, window)) > 0.3 * overall, $"{name} starts in a hole");
+        Assert.True(Rms(s.AsSpan(s.Length - window)) > 0.3 * overall, $"{name} ends in a hole");
     }
 
     [Fact]
@@ -169,7 +219,7 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
         // D4 is in the G chord that closes the loop and not in the C chord that opens it, so at the top of the loop
         // it can only come from the G chord's release carrying on across the seam. The windows keep clear of the
         // few milliseconds the loop start may have been nudged by.
-        var s = sounds.ByName["Theme"].Samples;
+        var s = sounds.Floats["Theme"];
         var d4 = 440.0 * Math.Pow(2.0, -7 / 12.0);
         var window = SampleRate / 20;
         var beforeSeam = ToneAmplitude(s.AsSpan(s.Length - window - (SampleRate / 100), window), d4);
@@ -257,6 +307,13 @@ public class SoundsTests(GeneratedSounds sounds) : IClassFixture<GeneratedSounds
 
         Assert.Equal(expectedGain, peak, 0.03);
     }
+
+    private static int BarLength(string piece) => piece switch
+    {
+        "Theme" => ThemeTune.BeatsPerBar * ThemeTune.SamplesPerBeat,
+        "Race" => RaceTune.BeatsPerBar * RaceTune.SamplesPerBeat,
+        _ => DriftTune.BeatsPerBar * DriftTune.SamplesPerBeat,
+    };
 
     private static double ZeroCrossingFrequency(float[] samples, double fromSeconds, double toSeconds)
     {

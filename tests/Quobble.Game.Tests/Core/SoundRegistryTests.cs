@@ -303,3 +303,91 @@ public class MuteTests
         Assert.True(host.Audio.Paused);
     }
 }
+
+public class MusicRegistryTests
+{
+    private static (GameHost Host, AudioManager Registry) Host(params Sound[] records)
+    {
+        AudioManager registry = null!;
+        var host = TestScenes.Host(s => registry = SoundFixtures.Registry(s, records));
+        host.Step();
+        return (host, registry);
+    }
+
+    private static Sound Piece(string name) => new() { name = name, clip = SoundFixtures.Clip(name), loop = true, music = true };
+
+    [Fact]
+    public void A_piece_asked_for_before_its_clip_is_made_starts_when_it_comes_and_the_one_before_fades_out()
+    {
+        var later = new TaskCompletionSource<IReadOnlyDictionary<string, AudioClip>>();
+        AudioManager registry = null!;
+        using var host = TestScenes.Host(s => registry = s.Create("AudioManager").AddComponent(new AudioManager
+        {
+            sounds = [Piece("Theme"), new Sound { name = "Race", clip = null!, loop = true, music = true }],
+            laterClipsComing = later.Task,
+        }));
+        host.StepSeconds(1f);
+
+        registry.PlayMusic("Race");
+        Assert.Equal("Race", registry.CurrentMusic);
+        host.StepSeconds(AudioManager.CrossfadeSeconds + 0.1f);
+        Assert.False(registry.sounds[0].source!.IsPlaying);
+
+        later.SetResult(new Dictionary<string, AudioClip> { ["Race"] = SoundFixtures.Clip("Race") });
+        host.Step(2);
+        Assert.True(registry.sounds[1].source!.IsPlaying);
+        Assert.Equal(1f, registry.sounds[1].source!.Volume);
+        Assert.Empty(SoundFixtures.Warnings(host));
+    }
+
+    [Theory]
+    [InlineData("Pop")]
+    [InlineData("race")]
+    public void Only_a_piece_of_music_can_be_asked_for_as_one(string name)
+    {
+        var (host, registry) = Host(Piece("Theme"), SoundFixtures.Record("Pop"), Piece("Race"));
+        using var _ = host;
+
+        registry.PlayMusic(name);
+
+        Assert.Equal("Theme", registry.CurrentMusic);
+        Assert.Equal(["Sound: " + name + " not found!"], SoundFixtures.Warnings(host));
+    }
+
+    [Fact]
+    public void Taps_vary_within_their_spread_and_never_play_louder_than_written()
+    {
+        var varied = new Sound { name = "Pop", clip = SoundFixtures.Clip("Pop"), volume = 0.8f, pitchSpread = 0.03f, volumeSpreadDecibels = 2.5f };
+        var (host, registry) = Host(Piece("Theme"), varied, SoundFixtures.Record("Coin"));
+        using var _ = host;
+        var audio = SoundFixtures.Audio(host);
+        audio.ClearEvents();
+
+        for (var i = 0; i < 300; i++)
+        {
+            registry.Play("Pop");
+            registry.Play("Coin");
+        }
+
+        var pops = audio.Events.Where(e => e.Kind == "play" && e.Clip == "Pop").ToList();
+        Assert.All(pops, e => Assert.InRange(e.Pitch, 0.97f, 1.03f));
+        Assert.All(pops, e => Assert.InRange(e.Volume, 0.8f * MathF.Pow(10f, -2.5f / 20f) - 1e-6f, 0.8f));
+
+        // It really varies, over most of its spread, and from one tap to the next.
+        Assert.True(pops.Max(e => e.Pitch) - pops.Min(e => e.Pitch) > 0.05f);
+        Assert.True(20f * MathF.Log10(pops.Max(e => e.Volume) / pops.Min(e => e.Volume)) > 2f);
+        Assert.True(pops.Zip(pops.Skip(1)).Count(p => p.First.Pitch == p.Second.Pitch) < 3);
+
+        // A sound with no spread plays as written every time.
+        Assert.All(audio.Events.Where(e => e.Kind == "play" && e.Clip == "Coin"), e => Assert.Equal((1f, 1f), (e.Pitch, e.Volume)));
+    }
+
+    [Fact]
+    public void The_games_own_records_vary_only_the_taps_and_put_the_music_on_the_music_volume()
+    {
+        var records = Quobble.Game.Scenes.SoundBank.Records();
+        Assert.Equal(["Flame", "Pop"], records.Where(r => r.pitchSpread > 0f && r.volumeSpreadDecibels > 0f).Select(r => r.name).Order());
+        Assert.Equal(["Drift", "Race", "Theme"], records.Where(r => r.music && r.loop).Select(r => r.name).Order());
+        Assert.All(records.Where(r => !r.music), r => Assert.False(r.loop));
+    }
+}

@@ -49,8 +49,8 @@ public sealed class SoundsInPlayTests : IDisposable
         Click("Complete Menu");
         Steps(0.5f);
 
-        // The theme plays under everything, and the fit counts its loudest moment in already.
-        var together = frames.Select(f => f.Where(n => n != "Theme").Distinct().Order().ToArray()).Where(f => f.Length > 1).ToList();
+        // The music plays under everything, and the fit counts its loudest moment in already.
+        var together = frames.Select(f => f.Where(n => !GameSounds.IsMusic(n)).Distinct().Order().ToArray()).Where(f => f.Length > 1).ToList();
         foreach (var sounds in together)
         {
             Assert.True(

@@ -23,6 +23,10 @@ public class AudioSourceTests
 
         public void Play(int voice, float volume, float pitch) => Recorder.Play(voice, volume, pitch);
 
+        public void SetVolume(int voice, float volume) => Recorder.SetVolume(voice, volume);
+
+        public void SetPitch(int voice, float pitch) => Recorder.SetPitch(voice, pitch);
+
         public void Stop(int voice) => Recorder.Stop(voice);
 
         public bool IsPlaying(int voice) => Recorder.IsPlaying(voice);

@@ -34,7 +34,7 @@ public class WavEncoderTests
     }
 
     [Fact]
-    public void Samples_come_back_within_rounding_and_out_of_range_ones_are_clamped()
+    public void Samples_come_back_within_a_step_never_louder_and_out_of_range_ones_are_clamped()
     {
         // A sine at an awkward frequency covers the whole scale; the edge values follow it.
         var edges = new[] { 0f, 1f, -1f, 0.5f, -0.5f, 1f / 65534f, -0.99999f, 1.5f, -7f, float.PositiveInfinity, float.NaN };
@@ -51,7 +51,9 @@ public class WavEncoderTests
         {
             var decoded = Int16At(bytes, 44 + (2 * i));
             var expected = float.IsNaN(samples[i]) ? 0f : Math.Clamp(samples[i], -1f, 1f) * 32767f;
-            Assert.True(Math.Abs(decoded - expected) <= 0.5f, $"sample {i}: {samples[i]} became {decoded}");
+
+            // Towards zero: a sound held under a level in floats is still under it in 16 bits.
+            Assert.True(Math.Abs(decoded - expected) < 1f && Math.Abs(decoded) <= Math.Abs(expected), $"sample {i}: {samples[i]} became {decoded}");
         }
 
         // Full scale is symmetric, and clamping reaches it exactly.

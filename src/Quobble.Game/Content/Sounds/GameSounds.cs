@@ -3,12 +3,31 @@ using Quobble.Platform.Audio;
 namespace Quobble.Game.Content.Sounds;
 
 /// <summary>
-/// Every sound in the game, made in code when the game starts: the looping theme and the seven effects. The same
-/// name always gives the same samples.
+/// Every sound in the game, made in code when the game starts: the three looping pieces of music and the seven
+/// effects. The same name always gives the same samples. Each clip holds 16-bit samples; the floats a sound is made
+/// in are let go as soon as it is done.
 /// </summary>
 public static class GameSounds
 {
-    public static readonly IReadOnlyList<string> Names = ["Theme", "Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click"];
+    /// <summary>The music of the title, the menu and the levels.</summary>
+    public const string Theme = "Theme";
+
+    /// <summary>Survival's music.</summary>
+    public const string Race = "Race";
+
+    /// <summary>The extra course's music.</summary>
+    public const string Drift = "Drift";
+
+    /// <summary>The pieces of music, which loop; the theme first.</summary>
+    public static readonly IReadOnlyList<string> Music = [Theme, Race, Drift];
+
+    /// <summary>The effects, fitted to one another (see FitTogether), so they are made as a set.</summary>
+    public static readonly IReadOnlyList<string> Effects = ["Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click"];
+
+    public static readonly IReadOnlyList<string> Names = [.. Music, .. Effects];
+
+    /// <summary>Whether the name is one of the pieces of music (which loop and answer to the music volume).</summary>
+    public static bool IsMusic(string name) => Music.Contains(name, StringComparer.Ordinal);
 
     /// <summary>Makes the named sound afresh, as the game plays it; unknown names are a programming error.</summary>
     public static AudioClip Create(string name)
@@ -18,29 +37,48 @@ public static class GameSounds
             throw new ArgumentException($"There is no game sound called '{name}'.", nameof(name));
         }
 
-        // The effects are fitted to one another (see FitTogether), so one of them is only final beside the others.
-        return name == "Theme" ? Theme() : CreateAll().First(c => c.Name == name);
+        return IsMusic(name) ? CreatePiece(name) : CreateEffects().First(c => c.Name == name);
     }
 
-    /// <summary>
-    /// All the sounds, in the order of <see cref="Names"/>: each effect set to its loudness, then every group the
-    /// game starts together fitted under the room the theme leaves.
-    /// </summary>
+    /// <summary>All the sounds, in the order of <see cref="Names"/>.</summary>
     public static IReadOnlyList<AudioClip> CreateAll()
     {
-        // One after another on one thread: made side by side they took as long (the theme, most of the work, is made
+        // One after another on one thread: made side by side they took as long (a piece, most of the work, is made
         // part after part in one buffer), with more memory at once and more of the processor the window's first
         // frames run beside.
-        var clips = new AudioClip[Names.Count];
-        for (var i = 0; i < clips.Length; i++)
-            clips[i] = Make(Names[i]);
-        FitTogether(clips);
+        var clips = new List<AudioClip>(Names.Count);
+        foreach (var piece in Music)
+            clips.Add(CreatePiece(piece));
+        clips.AddRange(CreateEffects());
         return clips;
     }
 
-    private static AudioClip Make(string name) => name switch
+    /// <summary>One piece of music, set to the loudness every piece shares.</summary>
+    public static AudioClip CreatePiece(string name)
     {
-        "Theme" => Theme(),
+        var samples = name switch
+        {
+            Theme => ThemeTune.Render(),
+            Race => RaceTune.Render(),
+            Drift => DriftTune.Render(),
+            _ => throw new ArgumentException($"There is no piece of music called '{name}'.", nameof(name)),
+        };
+        return new AudioClip(name, samples, Synth.SampleRate);
+    }
+
+    /// <summary>
+    /// The effects, in the order of <see cref="Effects"/>: each set to its loudness, then every group the game
+    /// starts together fitted under the room the music leaves.
+    /// </summary>
+    public static IReadOnlyList<AudioClip> CreateEffects()
+    {
+        var made = Effects.ToDictionary(name => name, Make, StringComparer.Ordinal);
+        FitTogether(made);
+        return Effects.Select(name => new AudioClip(name, made[name], Synth.SampleRate)).ToList();
+    }
+
+    private static float[] Make(string name) => name switch
+    {
         "Happy" => Happy(),
         "Enter" => Enter(),
         "Coin" => Coin(),
@@ -51,10 +89,8 @@ public static class GameSounds
         _ => throw new InvalidOperationException($"No synthesis for '{name}'."),
     };
 
-    private static AudioClip Theme() => new("Theme", ThemeTune.Render(), Synth.SampleRate);
-
     /// <summary>The win jingle: C-E-G-C rising quickly, then the chord held bright with a little vibrato.</summary>
-    private static AudioClip Happy()
+    private static float[] Happy()
     {
         var mix = new Mixer(1.3);
         int[] arpeggio = [72, 76, 79, 84];
@@ -82,7 +118,7 @@ public static class GameSounds
     /// The ball landing in the cup: a rounded plunk dropping fast in pitch over a hollow body, with a dull tap of
     /// contact. It falls to about 300 Hz rather than into the bass, so small speakers keep it.
     /// </summary>
-    private static AudioClip Enter()
+    private static float[] Enter()
     {
         var mix = new Mixer(0.32);
         var drop = PitchSweep.Glide(980.0, 330.0, 0.15, easeOut: 2.5);
@@ -104,7 +140,7 @@ public static class GameSounds
     /// The coin: D6 for a moment, then G6 ringing out, on a rounded square wave. Both notes are in the theme's key
     /// and in the win jingle's chord, so the coin of a win rings with it instead of against it.
     /// </summary>
-    private static AudioClip Coin()
+    private static float[] Coin()
     {
         // A moment after the landing or the press it pays for, so it rings out clear of that sound's attack.
         const double delay = 0.03;
@@ -122,7 +158,7 @@ public static class GameSounds
     /// The comic "wah wah wah waaah": four notes falling by semitones on a soft square, each opened and closed by
     /// a sweeping low-pass; the last one bends down and wobbles.
     /// </summary>
-    private static AudioClip Fail()
+    private static float[] Fail()
     {
         var mix = new Mixer(0.92);
         (int Note, double Start, double Length)[] notes = [(67, 0.0, 0.19), (66, 0.19, 0.19), (65, 0.38, 0.19), (64, 0.57, 0.35)];
@@ -141,7 +177,7 @@ public static class GameSounds
     /// A box bursting: a noise whoosh falling from bright to dull, crackles, and a punchy knock under it. The knock
     /// sits around 150 to 300 Hz with overtones above, where small speakers still play it, rather than as a sub thump.
     /// </summary>
-    private static AudioClip Flame()
+    private static float[] Flame()
     {
         var mix = new Mixer(0.34);
         AddNoise(mix, seed: 0xF1A4Eu, start: 0.0, length: 0.34, Envelope.Exponential(0.004, 0.09, 0.34), cutoffFrom: 5000.0, cutoffTo: 600.0, gain: 1.2f);
@@ -166,7 +202,7 @@ public static class GameSounds
     /// moment after the tap's burst or the button's tick it goes with, which is also how the two fit under full scale
     /// together.
     /// </summary>
-    private static AudioClip Pop()
+    private static float[] Pop()
     {
         const double delay = 0.045;
         var mix = new Mixer(delay + 0.14);
@@ -176,7 +212,7 @@ public static class GameSounds
     }
 
     /// <summary>The button tick: a short wooden knock, two damped partials over a low body, with a breath of noise.</summary>
-    private static AudioClip Click()
+    private static float[] Click()
     {
         var mix = new Mixer(0.07);
         mix.Add(new Tone(Waveform.Sine, PitchSweep.Glide(2300.0, 1900.0, 0.01), Envelope.Exponential(0.0006, 0.008, 0.07)) { Gain = 0.35f }, 0.0);
@@ -255,7 +291,7 @@ public static class GameSounds
     /// Common clean-up: no DC, exact zero at both ends, the loudness of its target, and no sample over the room the
     /// theme leaves. The limiter takes a little loudness with the peaks it trims, so the level is set twice.
     /// </summary>
-    private static AudioClip Finish(Mixer mix, string name, double fadeOut)
+    private static float[] Finish(Mixer mix, string name, double fadeOut)
     {
         mix.RemoveDc();
         mix.FadeEdges(0.001, fadeOut);
@@ -266,31 +302,25 @@ public static class GameSounds
             PeakLimiter.Limit(mix.Samples, SoundMix.EffectsCeiling);
         }
 
-        return mix.ToClip(name);
+        return mix.Samples;
     }
 
     /// <summary>
     /// Fits the sounds the game starts together under <see cref="SoundMix.EffectsCeiling"/>: where a group's sum would
     /// cross it, every member of the group is turned down at that moment by the same smooth gain. A sound in several
-    /// groups may be touched by each, so the groups are gone over until none crosses.
+    /// groups may be touched by each, so the groups are gone over until none crosses. Then a group with sounds that
+    /// vary in pitch from play to play is tried across the spread, and turned down as a whole if any pairing would
+    /// still cross (a pitched sound is shorter or longer, so its peaks meet the others' elsewhere).
     /// </summary>
-    private static void FitTogether(AudioClip[] clips)
+    private static void FitTogether(Dictionary<string, float[]> clips)
     {
         for (var pass = 0; pass < 4; pass++)
         {
             var fitted = true;
             foreach (var group in SoundMix.StartedTogether)
             {
-                var members = group.Select(name => clips.First(c => c.Name == name).Samples).ToArray();
-                var sum = new float[members.Max(m => m.Length)];
-                foreach (var member in members)
-                {
-                    for (var i = 0; i < member.Length; i++)
-                    {
-                        sum[i] += member[i];
-                    }
-                }
-
+                var members = group.Select(name => clips[name]).ToArray();
+                var sum = Sum(members);
                 if (Loudness.Peak(sum) <= SoundMix.EffectsCeiling)
                 {
                     continue;
@@ -309,8 +339,110 @@ public static class GameSounds
 
             if (fitted)
             {
-                return;
+                break;
             }
         }
+
+        foreach (var group in SoundMix.StartedTogether)
+        {
+            if (group.Any(name => SoundMix.Varied.Contains(name, StringComparer.Ordinal)))
+            {
+                FitAcrossSpread(group, clips);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fits a group whose sounds vary in pitch at every pairing of pitches across the spread (eleven each): each moment
+    /// where a pairing crosses the ceiling asks each member to be turned down at the sample it was playing then, and
+    /// each member is then turned down by the smooth gain that meets everything asked of it. Only those moments are
+    /// touched, so the taps keep their loudness; a few passes settle it.
+    /// </summary>
+    private static void FitAcrossSpread(IReadOnlyList<string> group, Dictionary<string, float[]> clips)
+    {
+        const int steps = 11;
+        var target = SoundMix.EffectsCeiling * 0.9995f;
+        var pitches = group.Select(name => SoundMix.Varied.Contains(name, StringComparer.Ordinal)
+            ? Enumerable.Range(0, steps).Select(k => 1.0 + (SoundMix.TapPitchSpread * ((2.0 * k / (steps - 1)) - 1.0))).ToArray()
+            : [1.0]).ToArray();
+        for (var pass = 0; pass < 6; pass++)
+        {
+            var members = group.Select(name => clips[name]).ToArray();
+            var needs = members.Select(m => Enumerable.Repeat(1f, m.Length).ToArray()).ToArray();
+            var crossed = false;
+            var picks = new int[members.Length];
+            do
+            {
+                var played = members.Select((m, i) => Resampler.Linear(m, pitches[i][picks[i]])).ToArray();
+                var sum = Sum(played);
+                for (var t = 0; t < sum.Length; t++)
+                {
+                    var level = Math.Abs(sum[t]);
+                    if (level <= target)
+                    {
+                        continue;
+                    }
+
+                    crossed = true;
+                    var need = target / level;
+                    for (var i = 0; i < members.Length; i++)
+                    {
+                        // A resampled sample is made of the two samples either side of where it reads.
+                        var at = t * pitches[i][picks[i]];
+                        for (var k = (int)at; k <= (int)at + 1 && k < needs[i].Length; k++)
+                        {
+                            needs[i][k] = Math.Min(needs[i][k], need);
+                        }
+                    }
+                }
+            }
+            while (NextPick(picks, pitches));
+
+            if (!crossed)
+            {
+                return;
+            }
+
+            for (var i = 0; i < members.Length; i++)
+            {
+                // As a signal whose level asks for exactly that need, so the limiter's smoothing meets it.
+                var asked = needs[i].Select(n => SoundMix.EffectsCeiling / n).ToArray();
+                var gain = PeakLimiter.GainCurve(asked, SoundMix.EffectsCeiling);
+                for (var k = 0; k < members[i].Length; k++)
+                {
+                    members[i][k] *= gain[k];
+                }
+            }
+        }
+    }
+
+    /// <summary>Moves to the next pairing of pitches; false once every pairing has been tried.</summary>
+    private static bool NextPick(int[] picks, double[][] pitches)
+    {
+        for (var m = 0; m < picks.Length; m++)
+        {
+            if (++picks[m] < pitches[m].Length)
+            {
+                return true;
+            }
+
+            picks[m] = 0;
+        }
+
+        return false;
+    }
+
+    private static float[] Sum(float[][] members)
+    {
+        var sum = new float[members.Max(m => m.Length)];
+        foreach (var member in members)
+        {
+            for (var i = 0; i < member.Length; i++)
+            {
+                sum[i] += member[i];
+            }
+        }
+
+        return sum;
     }
 }

@@ -196,7 +196,6 @@ internal sealed class Mixer
         }
     }
 
-    public AudioClip ToClip(string name) => new(name, Samples, Synth.SampleRate);
 
     /// <summary>
     /// Renders one voice straight into the mix. Loudness and pitch move slowly next to the waveform, so they are

@@ -38,11 +38,24 @@ public static class SoundMix
         ["Pop"] = EffectLoudness - 1.0,
 
         // The loss is a long, dense sound; at the same measure it would feel like a telling-off, so it sits a little under.
-        ["Fail"] = EffectLoudness - 1.5,
+        ["Fail"] = EffectLoudness - 1.8,
 
         // Heard on every button: there to confirm the press, well under the game's own events.
         ["Click"] = EffectLoudness - 4.0,
     };
+
+    /// <summary>
+    /// The sounds of a tap, which vary a little from play to play so a run of taps sounds like breaking, not like one
+    /// sample again and again: each play is up to <see cref="TapPitchSpread"/> higher or lower and up to
+    /// <see cref="TapVolumeSpreadDecibels"/> quieter (never louder), chosen apart for each sound.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Varied = ["Flame", "Pop"];
+
+    /// <summary>About a semitone across: a tap may be up to 3 % higher or lower than written.</summary>
+    public const float TapPitchSpread = 0.03f;
+
+    /// <summary>A tap may be up to 2.5 dB quieter than written.</summary>
+    public const float TapVolumeSpreadDecibels = 2.5f;
 
     /// <summary>
     /// The sounds the game starts in the same frame: the win (the ball in the cup, its coins, the jingle), a survival

@@ -1,12 +1,13 @@
 namespace Quobble.Game.Content.Sounds;
 
 /// <summary>
-/// The background music: sixteen bars at 100 bpm in four phrases, A A′ B A, on a soft triangle pad, a plucked sine
+/// The background music: sixteen bars at 100 bpm in four phrases, A A′ B A″, on a soft triangle pad, a plucked sine
 /// bass and a music-box melody with a dotted-eighth echo. A is C - Am - F - G and ends on D over G, which resolves to
-/// the E that opens the loop; A′ answers it over C - Am - Dm - G and climbs; B turns away to F - G - Em - Am, higher
-/// and with a busier bass; then A comes back. Everything is written into a looping mixer, so the last chord's release
-/// and the melody's echoes fall over the loop point onto the first bar. A note that recurs is made once and laid
-/// down wherever it plays, which keeps the start-up cost near that of one phrase.
+/// the E that opens the loop; A′ answers it over C - Am - Dm - G, its bass astir from the first bar, and climbs; B turns away to F - G - Em - Am, higher
+/// and with a busier bass; then A″ comes back over A's chords with a new tune, a moving bass and a bass line that
+/// walks up into the loop, so no bar of the sixteen is heard twice. Everything is written into a looping mixer, so
+/// the last chord's release and the melody's echoes fall over the loop point onto the first bar. A note that recurs
+/// is made once and laid down wherever it plays, which keeps the start-up cost near that of one phrase.
 /// </summary>
 internal static class ThemeTune
 {
@@ -36,9 +37,9 @@ internal static class ThemeTune
     private static readonly (int[] Chord, int Root, BassFigure Figure)[] Song =
     [
         (C, 48, BassFigure.Calm), (Am, 45, BassFigure.Calm), (F, 41, BassFigure.Calm), (G, 43, BassFigure.Calm),
-        (C, 48, BassFigure.Calm), (Am, 45, BassFigure.Calm), (Dm, 50, BassFigure.Calm), (G, 43, BassFigure.Calm),
+        (C, 48, BassFigure.Moving), (Am, 45, BassFigure.Calm), (Dm, 50, BassFigure.Calm), (G, 43, BassFigure.Calm),
         (F, 41, BassFigure.Moving), (G, 43, BassFigure.Moving), (Em, 40, BassFigure.Moving), (Am, 45, BassFigure.Moving),
-        (C, 48, BassFigure.Calm), (Am, 45, BassFigure.Calm), (F, 41, BassFigure.Calm), (G, 43, BassFigure.Calm),
+        (C, 48, BassFigure.Moving), (Am, 45, BassFigure.Calm), (F, 41, BassFigure.Moving), (G, 43, BassFigure.WalkUp),
     ];
 
     // (beat within the phrase, MIDI note), mostly on C D E G A.
@@ -68,7 +69,17 @@ internal static class ThemeTune
         (12.0, 81), (13.0, 76), (14.0, 72), (15.0, 74),
     ];
 
-    private static readonly (double Beat, int Note)[][] Phrases = [PhraseA, PhraseAnswer, PhraseB, PhraseA];
+    // A's chords again with a new tune: up to the high C, down through A minor, round the F chord, and down over G
+    // with its seventh (F), which leans on the E that opens the loop.
+    private static readonly (double Beat, int Note)[] PhraseAReturn =
+    [
+        (0.0, 79), (1.0, 76), (1.5, 79), (2.0, 84), (3.0, 81),
+        (4.0, 81), (5.0, 79), (6.0, 76), (7.0, 72),
+        (8.0, 77), (9.0, 81), (10.0, 84), (10.5, 81), (11.0, 77),
+        (12.0, 83), (13.0, 79), (14.0, 77), (15.0, 74),
+    ];
+
+    private static readonly (double Beat, int Note)[][] Phrases = [PhraseA, PhraseAnswer, PhraseB, PhraseAReturn];
 
     private enum BassFigure
     {
@@ -77,6 +88,9 @@ internal static class ThemeTune
 
         /// <summary>Root, fifth, octave, fifth: a little more motion for the middle phrase.</summary>
         Moving,
+
+        /// <summary>Root and fifth, then up by step towards the next bar's root: the last bar leads back into the first.</summary>
+        WalkUp,
     }
 
     /// <summary>Samples in one lap of the loop.</summary>
@@ -108,14 +122,8 @@ internal static class ThemeTune
             mix.Add(dull, r * EchoDelay, echoGain);
         }
 
-        mix.RemoveDc();
-
-        // Set by how loud it usually is, then its few loudest moments (a bell over a pluck) held under the room
-        // the effects are made to leave it.
-        mix.Scale(Loudness.FromDecibels(SoundMix.ThemeLoudness - Loudness.LoopMedian(mix.Samples, scratch: part.Samples)));
-        PeakLimiter.Limit(mix.Samples, SoundMix.ThemePeak, loop: true, scratch: part.Samples);
-        mix.RotateToQuietStart(0.008);
-        return mix.Samples;
+        // Its few loudest moments (a bell over a pluck) are held under the room the effects are made to leave it.
+        return MusicKit.Master(mix, part.Samples);
     }
 
     private static void AddPad(Mixer pad)
@@ -124,7 +132,7 @@ internal static class ThemeTune
 
         // The key lifts slightly before the bar line and the release overlaps the next chord's swell.
         var envelope = Envelope.Adsr(attack: 0.45, decay: 1.0, sustain: 0.75f, gate: barSeconds - 0.2, release: 0.9);
-        var notes = new NoteCache(note =>
+        var notes = new NoteCache<int>(note =>
         {
             var voice = new Mixer(envelope.Length);
             var pitch = PitchSweep.Constant(Synth.NoteFrequency(note));
@@ -149,13 +157,16 @@ internal static class ThemeTune
 
     private static void AddBass(Mixer bass)
     {
-        var plucks = new NoteCache(Pluck);
+        var plucks = new NoteCache<int>(Pluck);
         for (var bar = 0; bar < Bars; bar++)
         {
             var (_, root, figure) = Song[bar];
-            ReadOnlySpan<(double Beat, int Interval, float Gain)> hits = figure == BassFigure.Calm
-                ? [(0.0, 0, 1.0f), (2.0, 7, 0.8f), (3.5, 12, 0.45f)]
-                : [(0.0, 0, 1.0f), (1.5, 7, 0.55f), (2.0, 12, 0.7f), (3.0, 7, 0.6f)];
+            ReadOnlySpan<(double Beat, int Interval, float Gain)> hits = figure switch
+            {
+                BassFigure.Calm => [(0.0, 0, 1.0f), (2.0, 7, 0.8f), (3.5, 12, 0.45f)],
+                BassFigure.Moving => [(0.0, 0, 1.0f), (1.5, 7, 0.55f), (2.0, 12, 0.7f), (3.0, 7, 0.6f)],
+                _ => [(0.0, 0, 1.0f), (1.5, 7, 0.55f), (2.0, 2, 0.7f), (3.0, 4, 0.8f)],
+            };
             foreach (var (beat, interval, gain) in hits)
             {
                 bass.Add(plucks[root + interval], BarStart(bar) + Synth.ToSamples(beat * Beat), gain);
@@ -178,7 +189,7 @@ internal static class ThemeTune
 
     private static void AddMelody(Mixer melody)
     {
-        var bells = new NoteCache(Bell);
+        var bells = new NoteCache<int>(Bell);
         var phraseBeats = BeatsPerBar * Bars / Phrases.Length;
         for (var p = 0; p < Phrases.Length; p++)
         {
@@ -201,24 +212,4 @@ internal static class ThemeTune
     }
 
     private static int BarStart(int bar) => bar * BeatsPerBar * SamplesPerBeat;
-
-    /// <summary>Each note's samples, made the first time the tune asks for it.</summary>
-    private sealed class NoteCache(Func<int, float[]> make)
-    {
-        private readonly Dictionary<int, float[]> made = [];
-
-        public float[] this[int note]
-        {
-            get
-            {
-                if (!made.TryGetValue(note, out var samples))
-                {
-                    samples = make(note);
-                    made.Add(note, samples);
-                }
-
-                return samples;
-            }
-        }
-    }
 }

@@ -18,8 +18,17 @@ internal static class SceneKit
         return o.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
     }
 
-    /// <summary>The sound registry (the first scene's copy serves the whole run; later copies remove themselves).</summary>
-    public static void Sound(Scene scene) => scene.Create("Sound").AddComponent(SoundBank.Registry());
+    /// <summary>
+    /// The sound registry (the first scene's copy serves the whole run; later copies remove themselves), and the piece
+    /// of music the scene plays.
+    /// </summary>
+    public static void Sound(Scene scene, string music = Content.Sounds.GameSounds.Theme)
+    {
+        scene.Create("Sound").AddComponent(SoundBank.Registry());
+
+        // On an object of its own: a later scene's registry takes its object with it when it goes.
+        scene.Create("Music").AddComponent(new SceneMusic { piece = music });
+    }
 
     public static Hintandcoin Wallet(SceneObject owner, TextWidget text) => owner.AddComponent(new Hintandcoin { cointext = text });
 
