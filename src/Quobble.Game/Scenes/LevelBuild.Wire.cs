@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Core;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes.Ui;
@@ -22,7 +23,7 @@ internal sealed partial class LevelBuild
         gameManagerObject.AddComponent(new ScoreUi { Touchconnect = taps, Touchtext = tapsText });
 
         // Outcomes.
-        foreach (var tap in tapObstacles)
+        foreach (var tap in pieces.Taps)
         {
             tap.restarttextUI = outOfTapsPanel;
             tap.touch = tapsPill;
@@ -76,12 +77,12 @@ internal sealed partial class LevelBuild
         var markerGroup = scene.Create("Hint Markers", obstacleGroup);
         for (var i = 0; i < markers.Length; i++)
         {
-            var target = obstaclesById[level.Hint[i]];
+            var target = pieces.Named[level.Hint[i]];
             var m = scene.Create($"Hint Marker {i + 1}", markerGroup);
             m.Transform.Position = target.Transform.Position + new Vector3(0, 0, -2);
             var sprite = m.AddComponent(new SpriteRenderer { Sprite = LevelLook.Marker(i + 1), SortingOrder = 20 });
             m.AddComponent(new HintMarker { target = target });
-            TimeMarker(m, sprite, level.Hint[i]);
+            TimedTapMechanic.Mark(scene, level, cup, m, sprite, level.Hint[i]);
             m.AddComponent<Animator>().Idle = LevelLook.MarkerPulse;
             markers[i] = m;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Core;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes.Ui;
@@ -18,7 +19,6 @@ internal sealed partial class LevelBuild
     private readonly Scene scene;
     private readonly LevelData level;
     private readonly GameOptions options;
-    private readonly Dictionary<string, SceneObject> obstaclesById = new(StringComparer.Ordinal);
 
     private SceneObject gameManagerObject = null!;
     private GameManager gameManager = null!;
@@ -28,6 +28,7 @@ internal sealed partial class LevelBuild
     private SpriteRenderer backdrop = null!;
     private readonly SceneObject[] balls = new SceneObject[6];
     private readonly SceneObject[] confetti = new SceneObject[6];
+    private PieceBuild pieces = null!;
 
     public LevelBuild(Scene scene, LevelData level, GameOptions options)
     {
@@ -63,15 +64,17 @@ internal sealed partial class LevelBuild
         gameManagerObject.AddComponent<mutemanager>();
     }
 
+    /// <summary>The parts the player cannot tap, each built by its mechanic; the tappable pieces are built with the same names.</summary>
     public void FixedGeometry()
     {
-        var group = scene.Create("Geometry");
-        for (var i = 0; i < level.Geometry.Count; i++)
+        pieces = new PieceBuild(scene, scene.Create("Geometry"), level)
         {
-            var g = level.Geometry[i];
-            if (!FixedGeometryPiece.TryCreate(scene, group, g, i, out var o))
-                MechanicPart(g, o, group, i);
-        }
+            ObstacleClass = LevelLoader.ClassOf(level),
+            Looks = new BoxLooks(),
+            Words = LevelLook.Words,
+        };
+        for (var i = 0; i < level.Geometry.Count; i++)
+            pieces.Geometry(level.Geometry[i], i);
     }
 
     public void CupAndGoal()
@@ -106,25 +109,36 @@ internal sealed partial class LevelBuild
     }
 
     private readonly List<Falllevellost> fallTriggers = [];
-    private readonly List<TappableObstacle> tapObstacles = [];
 
+    /// <summary>The tappable pieces built with the boxes (a rope waits for the ball it may hold: <see cref="Ropes"/>).</summary>
     public void Obstacles()
     {
         obstacleGroup = scene.Create("obstacle");
-        var className = LevelLoader.ClassOf(level);
-        var looks = new BoxLooks();
-        var words = LevelLook.Words;
+        pieces.Group = obstacleGroup;
         foreach (var data in level.Obstacles)
         {
-            // Ropes need the bodies they hold; they are made with the ball (see Ropes).
-            if (data.Kind == ObstacleKind.Rope)
-                continue;
-            var tap = TapCounters.Create(className);
-            tap.TextTemplates = words;
-            var shape = new TappableBoxShape(new Vector2(data.X, data.Y), data.Rotation, new Vector2(data.Width, data.Height), data.Shape == ObstacleShape.Circle, data.Loose);
-            obstaclesById[data.Id] = TappableBox.Create(scene, obstacleGroup, data.Id, shape, looks, tap);
-            tapObstacles.Add(tap);
-            MarkBox(data, obstaclesById[data.Id]);
+            var mechanic = Registry.KindOf(data);
+            if (!mechanic.BuiltAfterBall)
+                mechanic.BuildPiece(pieces, data);
+        }
+    }
+
+    /// <summary>Ties the built boxes to the other pieces (a box that rides a mover).</summary>
+    public void Riders()
+    {
+        foreach (var data in level.Obstacles)
+            Registry.KindOf(data).AttachPiece(pieces, data);
+    }
+
+    /// <summary>The tappable pieces that hold a body, once the ball is there.</summary>
+    public void Ropes()
+    {
+        pieces.Balls = balls;
+        foreach (var data in level.Obstacles)
+        {
+            var mechanic = Registry.KindOf(data);
+            if (mechanic.BuiltAfterBall)
+                mechanic.BuildPiece(pieces, data);
         }
     }
 

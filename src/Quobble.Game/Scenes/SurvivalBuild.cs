@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quobble.Game.Content.Art;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Content.Survival;
 using Quobble.Game.Core;
 using Quobble.Game.Level;
@@ -70,8 +71,9 @@ internal sealed partial class SurvivalBuild
         {
             var a = run.WallsAndFloors[i];
             var o = scene.Create($"Walls and Floors {i + 1}", group);
+            var pieces = new PieceBuild(scene, o);
             for (var k = 0; k < a.Geometry.Count; k++)
-                FixedGeometryPiece.TryCreate(scene, o, a.Geometry[k], k, out _);
+                pieces.Geometry(a.Geometry[k], k);
             arrangements[i] = o;
         }
 
@@ -83,13 +85,15 @@ internal sealed partial class SurvivalBuild
     {
         var data = run.Stages[number - 1];
         var group = scene.Create(ObjectNames.SurvivalStage(number));
+        var pieces = new PieceBuild(scene, group);
         for (var i = 0; i < data.Geometry.Count; i++)
-            FixedGeometryPiece.TryCreate(scene, group, data.Geometry[i], i, out _);
-        foreach (var box in data.Obstacles)
+            pieces.Geometry(data.Geometry[i], i);
+
+        // Survival's boxes share one counter and the stage's budget (the loader lets a stage hold plain boxes only).
+        foreach (var box in data.Obstacles.Cast<BoxData>())
         {
             var touch = new Touch1();
-            var shape = new TappableBoxShape(new Vector2(box.X, box.Y), box.Rotation, new Vector2(box.Width, box.Height), box.Shape == ObstacleShape.Circle, box.Loose);
-            TappableBox.Create(scene, group, box.Id, shape, looks, touch, effect => touch.theeffect = effect);
+            TappableBox.Create(scene, group, box.Id, BoxMechanic.ShapeOf(box), looks, touch, effect => touch.theeffect = effect);
         }
 
         var ball = scene.Create(ObjectNames.SurvivalBall(number), group);

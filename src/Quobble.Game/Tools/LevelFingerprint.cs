@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 
 namespace Quobble.Game.Tools;
 
@@ -32,12 +33,12 @@ public sealed class LevelFingerprint
             "cup " + Cell(level.Cup!.X, level.Cup.Y),
             "hint " + level.Hint.Count.ToString(CultureInfo.InvariantCulture),
         };
-        foreach (var m in LevelMechanics.Of(level))
+        foreach (var m in Registry.Names(level))
             words.Add("uses " + m);
         foreach (var o in level.Obstacles)
-            words.Add($"{LevelMechanics.PartName(o)} {Cell(o.X, o.Y)}");
+            words.Add($"{Registry.NameOf(o)} {Cell(o.X, o.Y)}");
         foreach (var g in level.Geometry)
-            words.Add($"{LevelMechanics.PartName(g)} {Slope(g.Rotation, g.Width, g.Height)} {Cell(g.X, g.Y)}");
+            words.Add($"{Registry.NameOf(g)} {Slope(g.Rotation, g.Width, g.Height)} {Cell(g.X, g.Y)}");
         return new LevelFingerprint(level.Number, words);
     }
 

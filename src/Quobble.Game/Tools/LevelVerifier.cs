@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 
 namespace Quobble.Game.Tools;
 
@@ -116,7 +117,7 @@ public static class LevelVerifier
             slowestWin = MathF.Max(slowestWin, timed.SlowestWin);
             cycleNote = timed.Note;
         }
-        else if (MovingPartChecks.Moves(level) || level.Geometry.Any(g => g.Belt is not null))
+        else if (MovingPartChecks.Moves(level) || BeltMechanic.Count(level) > 0)
         {
             cycleNote = MovingPartChecks.Note(level, rhythms);
         }
@@ -190,7 +191,7 @@ public static class LevelVerifier
             Problems = problems,
             TapsAllowed = allowed,
             HintLength = level.Hint.Count,
-            Mechanics = LevelMechanics.Of(level),
+            Mechanics = Registry.Names(level),
             MinimalWins = [.. minimalWins.Keys.Select(k => (IReadOnlyList<string>)k.Split('\n'))],
             Orders = orders,
             OrdersLosing = ordersLosing,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Platform.Physics;
 
 namespace Quobble.Game.Tools;
@@ -37,7 +38,7 @@ public static class MovingPartChecks
     {
         ArgumentNullException.ThrowIfNull(level);
         var cycle = MovingPath.SharedCycleSteps(level, step);
-        if (cycle == 0 && level.Geometry.Any(g => g.Belt is not null))
+        if (cycle == 0 && BeltMechanic.Count(level) > 0)
             cycle = MovingPath.StepsOf(BeltRound, step);
         return cycle == 0 ? null : new CycleWatch(bodies, cycle);
     }
@@ -176,7 +177,7 @@ public static class MovingPartChecks
         ArgumentNullException.ThrowIfNull(rhythms);
         var parts = MovingPath.PartsOf(level);
         var inv = CultureInfo.InvariantCulture;
-        var belts = level.Geometry.Count(g => g.Belt is not null);
+        var belts = BeltMechanic.Count(level);
         var what = string.Join(", ", parts.Select(p => string.Create(inv, $"{p.Name} {p.Path.Cycle:0.0} s")).Concat(belts > 0 ? [belts == 1 ? "a belt" : $"{belts} belts"] : []));
         return parts.Count == 0
             ? $"{what}: every sequence is checked to a steady round"

@@ -45,10 +45,9 @@ public class LevelFileTests
         Assert.Empty(wrong);
     }
 
-    // Each broken file names the file, the place and the problem on one line.
+    // Each broken file names the file, the place and the problem on one line (each mechanic's own faults: MechanicRegistryTests).
     [Theory]
     [InlineData("""{ "title": "T", "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" ]}""", "level03.json: line 1")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "widht": 2 } ], "hint": ["a"] }""", "unknown field \"widht\"")]
     [InlineData("""{ "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"] }""", "level03.json: ball: is missing")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "obstacles": [ { "id": "a" } ], "hint": ["a"] }""", "level03.json: cup: is missing")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [], "hint": [] }""", "obstacles: a level needs at least one obstacle")]
@@ -58,20 +57,11 @@ public class LevelFileTests
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["b"] }""", "hint[0]: no obstacle has the id \"b\"")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": [] }""", "hint: a hint shows one to five taps")]
     [InlineData("""{ "obstacleClass": "Destroy41", "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"] }""", "obstacleClass: \"Destroy41\" is not an obstacle class")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "shape": "triangle" } ], "hint": ["a"] }""", "level03.json: line 1")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Seesaw", "width": 2, "pivotX": 1.5 } ], "hint": ["a"] }""", "geometry[0]: the pivot must lie on the plank")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Mover" } ], "hint": ["a"] }""", "geometry[0]: a mover needs")]
     [InlineData("""{ "ball": { "x": 0, "y": "up" }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"] }""", "(ball.y)")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"], "otherSolutions": [ ["b"] ] }""", "otherSolutions[0][0]: no obstacle has the id \"b\"")]
     [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"], "otherSolutions": [ ["a"] ] }""", "otherSolutions[0]: repeats the hint")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "r", "kind": "Rope", "x": 0, "y": 4 } ], "hint": ["r"] }""", "obstacles[0]: a rope needs \"holds\"")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "r", "kind": "Rope", "x": 0, "y": 4, "holds": "crate" }, { "id": "crate" } ], "hint": ["r"] }""", "a rope holds \"ball\", a loose obstacle or a steel block; \"crate\" is none of these")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "holds": "ball" } ], "hint": ["a"] }""", "obstacles[0]: only a rope \"holds\" something")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "kind": "Explosive", "blast": 9 } ], "hint": ["a"] }""", "an explosive box needs a blast of 0.5 to 6")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Flap", "width": 0.2, "height": 1, "opens": "up" } ], "hint": ["a"] }""", "geometry[0]: a flap opens \"left\" or \"right\", not \"up\"")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Glass", "strength": 0 } ], "hint": ["a"] }""", "geometry[0]: glass needs a strength")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "geometry": [ { "kind": "Wall", "id": "w" } ], "hint": ["a"] }""", "geometry[0]: only a steel block (for a rope to hold it) or a mover (for boxes to ride) has an \"id\"")]
-    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a", "kind": "Bomb" } ], "hint": ["a"] }""", "level03.json: line 1")]
+    [InlineData("""{ "titel": "T", "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": [ { "id": "a" } ], "hint": ["a"] }""", "unknown field \"titel\"")]
+    [InlineData("""{ "ball": { "x": 0, "y": 1 }, "cup": { "x": 0, "y": -6 }, "obstacles": { "id": "a" }, "hint": ["a"] }""", "(obstacles): expects a list here")]
     [InlineData("null", "level03.json: is empty")]
     public void Broken_files_fail_with_one_clear_line(string json, string expected)
     {

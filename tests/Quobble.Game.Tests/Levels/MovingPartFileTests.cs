@@ -1,4 +1,5 @@
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 
 namespace Quobble.Game.Tests.Levels;
 
@@ -36,33 +37,6 @@ public class MovingPartFileTests
         Assert.Equal(720, MovingPath.SharedCycleSteps(level, 1f / 60f));
         Assert.True(level.Timing!.Contains(0.5f));
         Assert.False(level.Timing.Contains(0.9f));
-    }
-
-    // Each broken moving part names the file, the place and the problem on one line.
-    [Theory]
-    [InlineData("", """{ "kind": "Mover", "x": 0, "y": 0, "toX": 2 }""", "", "", "geometry[0]: a mover needs \"toX\", \"toY\"")]
-    [InlineData("", """{ "kind": "Mover", "x": 0, "y": 0, "toX": 2, "toY": 0, "speed": 1, "cycle": 4 }""", "", "", "geometry[0]: give a \"speed\" or a \"cycle\", not both")]
-    [InlineData("", """{ "kind": "Mover", "x": 0, "y": 0, "toX": 2, "toY": 0, "cycle": 0.5 }""", "", "", "geometry[0]: the cycle (there and back, waits included) is 0.5 s; keep it between 1.5 and 20 s")]
-    [InlineData("", """{ "kind": "Mover", "x": 0, "y": 0, "toX": 2, "toY": 0, "cycle": 4, "wait": 1.9 }""", "", "", "geometry[0]: the waits leave 0.1 s for each way")]
-    [InlineData("", """{ "kind": "Mover", "x": 0, "y": 0, "toX": 2, "toY": 0, "phase": 1 }""", "", "", "geometry[0]: the phase is a fraction of the cycle")]
-    [InlineData("", """{ "kind": "Mover", "x": 0, "y": 0, "toX": 0.1, "toY": 0 }""", "", "", "geometry[0]: the far end of the path is less than 0.2 from the start")]
-    [InlineData("", """{ "kind": "Wall", "x": 0, "y": 0, "cycle": 4 }""", "", "", "geometry[0]: only a mover has a \"speed\", \"cycle\", \"wait\" or \"phase\"")]
-    [InlineData("", """{ "kind": "Glass", "x": 0, "y": 0, "belt": 2 }""", "", "", "geometry[0]: only a wall or ice can be a belt")]
-    [InlineData("", """{ "kind": "Wall", "x": 0, "y": 0, "belt": 12 }""", "", "", "geometry[0]: a belt's speed must be above 0 and at most 8")]
-    [InlineData("""{ "x": 0, "y": -6, "toX": 3 }""", "", "", "", "cup: a moving part needs both")]
-    [InlineData("""{ "x": 0, "y": -6, "toX": 3, "toY": 30 }""", "", "", "", "cup: the far end (3, 30) is outside the play field")]
-    [InlineData("", Lift, """, { "id": "b", "on": "ferry" }""", "", "obstacles[1]: \"on\" names the mover a box rides; no mover has the id \"ferry\"")]
-    [InlineData("", Lift, """, { "id": "b", "on": "lift", "loose": true }""", "", "obstacles[1]: only a fixed box rides a mover")]
-    [InlineData("", Lift, "", """, "timing": { "tap": "b", "part": "lift", "from": 0, "to": 0.5 }""", "timing.tap: the timed tap must be one of the hint's")]
-    [InlineData("", Lift, "", """, "timing": { "tap": "a", "part": "cup", "from": 0, "to": 0.5 }""", "timing.part: names the moving part whose cycle the window is part of (\"cup\" or a mover's id); \"cup\" does not move")]
-    [InlineData("", Lift, "", """, "timing": { "tap": "a", "part": "lift", "from": 0.1, "to": 0.4 }""", "timing: the window is 1.8 s of a 6.0 s cycle; a fair one lasts at least 1 s and half the cycle")]
-    [InlineData("", Lift, "", """, "timing": { "tap": "a", "part": "lift", "from": 0.5, "to": 1.5 }""", "timing: \"from\" and \"to\" are fractions")]
-    public void Broken_moving_parts_fail_with_one_clear_line(string cup, string geometry, string obstacles, string extra, string expected)
-    {
-        var json = File(cup.Length > 0 ? cup : """{ "x": 0, "y": -6 }""", geometry, obstacles, extra);
-        var ex = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "level33.json", 33));
-        Assert.StartsWith("level33.json: " + expected, ex.Message, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', ex.Message);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Quobble.Game.Content.Mechanics;
 
 namespace Quobble.Game.Content.Levels;
 
@@ -127,200 +128,89 @@ public sealed class CupData : IPathData
     public float Phase { get; set; }
 }
 
-/// <summary>What a tappable obstacle is.</summary>
-public enum ObstacleKind
+/// <summary>
+/// Something in the level's "obstacles" list: a thing the player taps. Its "kind" picks its mechanic and so its record
+/// (a box when the file gives none); each mechanic's file (Content/Mechanics) adds the fields of its own.
+/// </summary>
+public abstract class ObstacleData
 {
-    /// <summary>A box (or a disc) that breaks when tapped.</summary>
-    Box,
+    /// <summary>The kind as the file names it (the record's type is its kind: see <see cref="Registry"/>).</summary>
+    [JsonIgnore]
+    public string Kind => Registry.Of(this).Kind;
 
-    /// <summary>A rope from a fixed pin (x, y) to the ball or a loose body ("holds"); a tap cuts it.</summary>
-    Rope,
-
-    /// <summary>A box that, broken, pushes away what is near it ("blast" units around, with "power").</summary>
-    Explosive,
-}
-
-public enum ObstacleShape
-{
-    Box,
-    Circle,
-}
-
-public sealed class ObstacleData
-{
     /// <summary>A name the hint refers to.</summary>
     [JsonPropertyName("id")]
+    [JsonPropertyOrder(-1)]
     public string Id { get; set; } = string.Empty;
 
-    [JsonPropertyName("kind")]
-    [JsonConverter(typeof(JsonStringEnumConverter<ObstacleKind>))]
-    public ObstacleKind Kind { get; set; } = ObstacleKind.Box;
-
-    [JsonPropertyName("shape")]
-    [JsonConverter(typeof(JsonStringEnumConverter<ObstacleShape>))]
-    public ObstacleShape Shape { get; set; } = ObstacleShape.Box;
-
-    /// <summary>Rope: what it holds, "ball" or the id of a loose obstacle or a steel block.</summary>
-    [JsonPropertyName("holds")]
-    public string? Holds { get; set; }
-
-    /// <summary>Rope: its length; absent means taut, from the pin to where the held body starts.</summary>
-    [JsonPropertyName("length")]
-    public float? Length { get; set; }
-
-    /// <summary>Explosive: how far the blast reaches and how hard it pushes at its middle.</summary>
-    [JsonPropertyName("blast")]
-    public float Blast { get; set; } = 2.5f;
-
-    [JsonPropertyName("power")]
-    public float Power { get; set; } = 4f;
-
     [JsonPropertyName("x")]
+    [JsonPropertyOrder(-1)]
     public float X { get; set; }
 
     [JsonPropertyName("y")]
+    [JsonPropertyOrder(-1)]
     public float Y { get; set; }
 
     [JsonPropertyName("width")]
+    [JsonPropertyOrder(-1)]
     public float Width { get; set; } = 1f;
 
     [JsonPropertyName("height")]
+    [JsonPropertyOrder(-1)]
     public float Height { get; set; } = 1f;
 
     /// <summary>Degrees, counter-clockwise.</summary>
     [JsonPropertyName("rotation")]
+    [JsonPropertyOrder(-1)]
     public float Rotation { get; set; }
-
-    /// <summary>A loose box falls and tumbles under physics; a fixed one stays where it is until tapped.</summary>
-    [JsonPropertyName("loose")]
-    public bool Loose { get; set; }
-
-    /// <summary>A fixed box that rides a moving platform: the platform's id.</summary>
-    [JsonPropertyName("on")]
-    public string? On { get; set; }
 }
 
-public enum GeometryKind
+/// <summary>
+/// Something in the level's "geometry" list: a part the player cannot tap. Its "kind" picks its mechanic and so its
+/// record (a wall when the file gives none); each mechanic's file (Content/Mechanics) adds the fields of its own.
+/// </summary>
+public abstract class GeometryData
 {
-    /// <summary>A fixed slab: wall, floor, ledge or ramp (rotated).</summary>
-    Wall,
+    /// <summary>The kind as the file names it (the record's type is its kind: see <see cref="Registry"/>).</summary>
+    [JsonIgnore]
+    public string Kind => Registry.Of(this).Kind;
 
-    /// <summary>A springy fixed pad that throws the ball.</summary>
-    Bounce,
-
-    /// <summary>A plank on a fixed pivot at its centre (or at pivotX along it), free to tip.</summary>
-    Seesaw,
-
-    /// <summary>A platform that moves to and fro between its position and (toX, toY), carrying what rests on it.</summary>
-    Mover,
-
-    /// <summary>A fixed pane that breaks when something hits it at "strength" units per second or more.</summary>
-    Glass,
-
-    /// <summary>A heavy loose block: it falls, slides and shoves, and a tap does nothing to it.</summary>
-    Steel,
-
-    /// <summary>A one-way flap: a plank hanging from a hinge at its top that swings only to the side it "opens" to.</summary>
-    Flap,
-
-    /// <summary>A fixed slab nothing grips (friction 0.02 unless set).</summary>
-    Ice,
-}
-
-public sealed class GeometryData : IPathData
-{
-    /// <summary>A name to refer to the part by: a steel block for a rope's "holds", a mover for a box "on" it or a timing.</summary>
+    /// <summary>A name to refer to the part by, for the kinds that other parts name (a steel block a rope holds, a mover a box rides).</summary>
     [JsonPropertyName("id")]
+    [JsonPropertyOrder(-1)]
     public string? Id { get; set; }
 
-    [JsonPropertyName("kind")]
-    [JsonConverter(typeof(JsonStringEnumConverter<GeometryKind>))]
-    public GeometryKind Kind { get; set; } = GeometryKind.Wall;
-
     [JsonPropertyName("x")]
+    [JsonPropertyOrder(-1)]
     public float X { get; set; }
 
     [JsonPropertyName("y")]
+    [JsonPropertyOrder(-1)]
     public float Y { get; set; }
 
     [JsonPropertyName("width")]
+    [JsonPropertyOrder(-1)]
     public float Width { get; set; } = 1f;
 
     [JsonPropertyName("height")]
+    [JsonPropertyOrder(-1)]
     public float Height { get; set; } = 0.4f;
 
     [JsonPropertyName("rotation")]
+    [JsonPropertyOrder(-1)]
     public float Rotation { get; set; }
 
-    /// <summary>Seesaw: the pivot's place along the plank from its centre.</summary>
-    [JsonPropertyName("pivotX")]
-    public float PivotX { get; set; }
-
-    /// <summary>Bounce: how springy (0 to 1.2).</summary>
-    [JsonPropertyName("bounce")]
-    public float Bounce { get; set; } = 0.9f;
-
-    /// <summary>Mover: the far end of its path, and how it travels (see <see cref="IPathData"/>).</summary>
-    [JsonPropertyName("toX")]
-    public float? ToX { get; set; }
-
-    [JsonPropertyName("toY")]
-    public float? ToY { get; set; }
-
-    [JsonPropertyName("speed")]
-    public float? Speed { get; set; }
-
-    [JsonPropertyName("cycle")]
-    public float? Cycle { get; set; }
-
-    [JsonPropertyName("wait")]
-    public float Wait { get; set; } = MovingPath.DefaultWait;
-
-    [JsonPropertyName("phase")]
-    public float Phase { get; set; }
-
-    /// <summary>Wall or ice: a conveyor belt whose upper face carries things at this speed along the slab (units per second; negative: the other way).</summary>
-    [JsonPropertyName("belt")]
-    public float? Belt { get; set; }
-
-    /// <summary>Friction of the surface (default 0.5; ice 0.02). A wall below 0.15 is drawn as ice.</summary>
+    /// <summary>Friction of the surface; absent means the kind's own.</summary>
     [JsonPropertyName("friction")]
     public float? Friction { get; set; }
 
     /// <summary>The friction that applies: the file's, or the kind's default.</summary>
-    public float SurfaceFriction => Friction ?? (Kind == GeometryKind.Ice ? 0.02f : 0.5f);
+    [JsonIgnore]
+    public float SurfaceFriction => Friction ?? DefaultFriction;
 
-    /// <summary>Glass: the impact speed that breaks it.</summary>
-    [JsonPropertyName("strength")]
-    public float Strength { get; set; } = 5f;
-
-    /// <summary>Flap: the side it swings open to, "left" or "right".</summary>
-    [JsonPropertyName("opens")]
-    public string Opens { get; set; } = "right";
-}
-
-/// <summary>A tap that wins only in part of a moving part's cycle: from and to are fractions of that cycle (0 to 1; to below from wraps round).</summary>
-public sealed class TimingData
-{
-    /// <summary>The obstacle whose tap is timed (one of the hint's).</summary>
-    [JsonPropertyName("tap")]
-    public string Tap { get; set; } = string.Empty;
-
-    /// <summary>The moving part whose cycle the window is part of: "cup", or a mover's id.</summary>
-    [JsonPropertyName("part")]
-    public string Part { get; set; } = string.Empty;
-
-    [JsonPropertyName("from")]
-    public float From { get; set; }
-
-    [JsonPropertyName("to")]
-    public float To { get; set; }
-
-    /// <summary>The window's share of the cycle.</summary>
-    public float Share => MovingPath.Wrap(To - From) is var w && w == 0f ? 1f : w;
-
-    /// <summary>Whether a phase (0 to 1) lies in the window.</summary>
-    public bool Contains(float phase) => MovingPath.Wrap(phase - From) < Share;
+    /// <summary>The kind's friction when the file gives none.</summary>
+    [JsonIgnore]
+    protected virtual float DefaultFriction => 0.5f;
 }
 
 public sealed class ZoneData

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Level;
 
 namespace Quobble.Game.Content.Levels;
@@ -10,14 +11,13 @@ namespace Quobble.Game.Content.Levels;
 /// Reads level files (JSON, one per level, "level01.json" to "level50.json") and checks them. A file with a mistake
 /// fails with a <see cref="LevelFileException"/> naming the file, the place and the problem.
 /// </summary>
-public static partial class LevelLoader
+public static class LevelLoader
 {
     public const int LevelCount = Flow.BuildIndex.LevelCount;
 
-    /// <summary>Play-field bounds every position must lie within.</summary>
+    /// <summary>The play field's half extents (positions may lie up to two units past them).</summary>
     public const float HalfWidth = 5f;
     public const float HalfHeight = 8.9f;
-
 
     /// <summary>The obstacle classes a level file may name, in family order (the level family of <see cref="TapCounters"/>).</summary>
     public static IReadOnlyList<string> ObstacleClasses => TapCounters.FamilyNames;
@@ -60,191 +60,205 @@ public static partial class LevelLoader
     /// <summary>Parses and checks a level file's text.</summary>
     public static LevelData Parse(string json, string fileName, int number)
     {
-        LevelData? level;
-        try
-        {
-            level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelData);
-        }
-        catch (JsonException ex)
-        {
-            var place = ex.LineNumber is { } line
-                ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" + (string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? string.Empty : $" ({ex.Path.TrimStart('$', '.')})")
-                : string.Empty;
-            throw new LevelFileException(fileName, place, Describe(ex));
-        }
-
-        if (level is null)
-            throw new LevelFileException(fileName, string.Empty, "is empty (null); a level is a JSON object");
+        var level = Read(json, fileName);
         level.Number = number;
         level.Source = fileName;
         Check(level, fileName);
         return level;
     }
 
-    // System.Text.Json's messages carry its own path and position; keep the part that says what is wrong.
+    /// <summary>Reads a level file's text without checking it; a fault in the JSON fails with its place in the file.</summary>
+    internal static LevelData Read(string json, string fileName)
+    {
+        LevelData? level;
+        try
+        {
+            level = (LevelData?)JsonSerializer.Deserialize(json, Json.GetTypeInfo(typeof(LevelData)));
+        }
+        catch (JsonException ex)
+        {
+            throw new LevelFileException(fileName, PlaceOf(ex), Describe(ex));
+        }
+
+        return level ?? throw new LevelFileException(fileName, string.Empty, "is empty (null); a level is a JSON object");
+    }
+
+    /// <summary>The level as a level file holds it (indented, each piece with its kind).</summary>
+    public static string Write(LevelData level, bool indented = true)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return JsonSerializer.Serialize(level, indented ? JsonIndented.GetTypeInfo(typeof(LevelData)) : Json.GetTypeInfo(typeof(LevelData)));
+    }
+
+    /// <summary>The serializer settings of the level format, every mechanic's pieces among them.</summary>
+    internal static readonly JsonSerializerOptions Json = PieceJson.Options(LevelJson.Default);
+
+    private static readonly JsonSerializerOptions JsonIndented = new(Json) { WriteIndented = true };
+
+    // A piece's own fault names the piece; any other names the line and column, and the field when there is one.
+    private static string PlaceOf(JsonException ex)
+    {
+        var path = string.IsNullOrEmpty(ex.Path) || ex.Path == "$" ? string.Empty : ex.Path.TrimStart('$', '.');
+        if (ex is PieceJsonException && path.Length > 0)
+            return path;
+        return ex.LineNumber is { } line
+            ? $"line {line + 1}, column {(ex.BytePositionInLine ?? 0) + 1}" + (path.Length == 0 ? string.Empty : $" ({path})")
+            : string.Empty;
+    }
+
+    // System.Text.Json's messages carry its own path and position, and name .NET types; keep the part that says what
+    // is wrong, in the words of one who writes level files.
     internal static string Describe(JsonException ex)
     {
+        ArgumentNullException.ThrowIfNull(ex);
+        if (ex is PieceJsonException)
+            return ex.Message;
         var message = ex.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut > 0)
             message = message[..cut];
         if (message.Contains("could not be mapped", StringComparison.Ordinal))
             return "unknown field " + (message.Split('\'').Skip(1).FirstOrDefault() is { } field ? $"\"{field}\"" : "in the file");
+        const string Converted = "could not be converted to ";
+        if (message.IndexOf(Converted, StringComparison.Ordinal) is var at and >= 0)
+            return Expected(message[(at + Converted.Length)..].TrimEnd('.'));
         return message.TrimEnd('.');
+    }
+
+    // What a field of this .NET type takes, for a value that is not one.
+    private static string Expected(string type)
+    {
+        var inner = type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) ? type["System.Nullable`1[".Length..].TrimEnd(']') : type;
+        return inner switch
+        {
+            "System.Single" or "System.Double" => "expects a number here, a finite one of sensible size",
+            "System.Int32" => "expects a whole number here",
+            "System.Boolean" => "expects true or false here",
+            "System.String" => "expects text in quotes here",
+            _ when typeof(LevelLoader).Assembly.GetType(inner) is { IsEnum: true } e => "expects one of " + string.Join(", ", Enum.GetNames(e).Select(n => $"\"{n}\"")),
+            _ when inner.StartsWith("System.Collections.Generic.List", StringComparison.Ordinal) => "expects a list here, [ … ]",
+            _ => "expects something else here",
+        };
     }
 
     internal static void Check(LevelData level, string file)
     {
-        void Fail(string place, string problem) => throw new LevelFileException(file, place, problem);
-
-        void CheckFinite(string place, params float[] values)
-        {
-            foreach (var v in values)
-            {
-                if (!float.IsFinite(v))
-                    Fail(place, "numbers must be finite");
-            }
-        }
-
-        void InField(string place, float x, float y)
-        {
-            CheckFinite(place, x, y);
-            if (MathF.Abs(x) > HalfWidth + 2 || MathF.Abs(y) > HalfHeight + 2)
-                Fail(place, $"({x.ToString(CultureInfo.InvariantCulture)}, {y.ToString(CultureInfo.InvariantCulture)}) is outside the play field");
-        }
+        var checks = new LevelChecks(level, file);
 
         if (level.ObstacleClass is { Length: > 0 } cls && !ObstacleClasses.Contains(cls))
-            Fail("obstacleClass", $"\"{cls}\" is not an obstacle class (destroyonclick, Destroy2 … Destroy40)");
+            checks.Fail("obstacleClass", $"\"{cls}\" is not an obstacle class (destroyonclick, Destroy2 … Destroy40)");
         if (level.TapsLeft is < 0 or > 99)
-            Fail("tapsLeft", "must be between 0 and 99");
-        if (level.Ball is null)
-            Fail("ball", "is missing");
-        InField("ball", level.Ball!.X, level.Ball.Y);
-        if (level.Cup is null)
-            Fail("cup", "is missing");
-        InField("cup", level.Cup!.X, level.Cup.Y);
-        if (level.Cup.Width < 1f || level.Cup.Height < 0.5f)
-            Fail("cup", "the cup must be at least 1 wide and 0.5 high");
-        if (level.Obstacles.Count == 0)
-            Fail("obstacles", "a level needs at least one obstacle to tap");
+            checks.Fail("tapsLeft", "must be between 0 and 99");
+        if (level.Ball is not { } ball)
+            checks.Fail("ball", "is missing");
+        else
+            checks.At("ball").InField(ball.X, ball.Y);
+        if (level.Cup is not { } cup)
+            checks.Fail("cup", "is missing");
+        else
+        {
+            checks.At("cup").InField(cup.X, cup.Y);
+            checks.Finite(cup.Width, cup.Height, cup.Rotation);
+            if (cup.Width < 1f || cup.Height < 0.5f)
+                checks.Fail("the cup must be at least 1 wide and 0.5 high");
+        }
 
+        if (level.Obstacles.Count == 0)
+            checks.Fail("obstacles", "a level needs at least one obstacle to tap");
+
+        // Ids first, both lists: pieces name each other (a rope what it holds, a box the mover it rides).
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < level.Obstacles.Count; i++)
         {
             var o = level.Obstacles[i];
-            var place = $"obstacles[{i}]";
+            checks.At($"obstacles[{i}]");
             if (string.IsNullOrWhiteSpace(o.Id))
-                Fail(place, "needs an \"id\"");
+                checks.Fail("needs an \"id\"");
             if (!ids.Add(o.Id))
-                Fail(place, $"the id \"{o.Id}\" is used twice");
-            InField(place, o.X, o.Y);
-            CheckFinite(place, o.Width, o.Height, o.Rotation, o.Blast, o.Power, o.Length ?? 1f);
-            if (o.Width <= 0.1f || o.Height <= 0.1f || o.Width > 10 || o.Height > 10)
-                Fail(place, "width and height must be between 0.1 and 10");
-            if (o.Kind != ObstacleKind.Rope && (o.Holds is not null || o.Length is not null))
-                Fail(place, "only a rope \"holds\" something or has a \"length\"");
-            if (o.Kind == ObstacleKind.Explosive && (o.Blast is < 0.5f or > 6f || o.Power is < 0f or > 20f))
-                Fail(place, "an explosive box needs a blast of 0.5 to 6 and a power of 0 to 20");
-            if (o.Kind == ObstacleKind.Rope && (o.Loose || o.Shape != ObstacleShape.Box))
-                Fail(place, "a rope hangs from a fixed pin: it cannot be loose or round");
+                checks.Fail($"the id \"{o.Id}\" is used twice");
         }
 
-        var geometryIds = new HashSet<string>(StringComparer.Ordinal);
+        var named = Registry.GeometryKinds.Where(m => m.IdFor is not null).ToList();
         for (var i = 0; i < level.Geometry.Count; i++)
         {
             var g = level.Geometry[i];
             if (g.Id is null)
                 continue;
-            if (g.Kind is not (GeometryKind.Steel or GeometryKind.Mover))
-                Fail($"geometry[{i}]", "only a steel block (for a rope to hold it) or a mover (for boxes to ride) has an \"id\"");
-            if (ids.Contains(g.Id) || !geometryIds.Add(g.Id))
-                Fail($"geometry[{i}]", $"the id \"{g.Id}\" is used twice");
+            checks.At($"geometry[{i}]");
+            if (Registry.KindOf(g).IdFor is null)
+                checks.Fail("only " + string.Join(" or ", named.Select(m => $"{m.Noun} ({m.IdFor})")) + " has an \"id\"");
+            if (!ids.Add(g.Id))
+                checks.Fail($"the id \"{g.Id}\" is used twice");
         }
 
-        var held = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < level.Obstacles.Count; i++)
         {
             var o = level.Obstacles[i];
-            if (o.Kind != ObstacleKind.Rope)
-                continue;
-            var place = $"obstacles[{i}]";
-            if (string.IsNullOrEmpty(o.Holds))
-                Fail(place, "a rope needs \"holds\": \"ball\" or the id of a loose obstacle or a steel block");
-            var target = level.Obstacles.FirstOrDefault(x => x.Id == o.Holds);
-            var steel = level.Geometry.Any(g => g.Kind == GeometryKind.Steel && g.Id == o.Holds);
-            if (o.Holds != "ball" && !steel && target is not { Loose: true })
-                Fail(place, $"a rope holds \"ball\", a loose obstacle or a steel block; \"{o.Holds}\" is none of these");
-            if (target is { Kind: ObstacleKind.Rope })
-                Fail(place, "a rope cannot hold a rope");
-            if (o.Length is { } length && (length < 0.3f || length > 16f))
-                Fail(place, "a rope's length must be between 0.3 and 16");
-            _ = held.Add(o.Holds!);
+            checks.At($"obstacles[{i}]").InField(o.X, o.Y);
+            checks.Finite(o.Width, o.Height, o.Rotation);
+            if (o.Width <= 0.1f || o.Height <= 0.1f || o.Width > 10 || o.Height > 10)
+                checks.Fail("width and height must be between 0.1 and 10");
+            Registry.KindOf(o).CheckPiece(o, checks);
         }
 
         for (var i = 0; i < level.Geometry.Count; i++)
         {
             var g = level.Geometry[i];
-            var place = $"geometry[{i}]";
-            InField(place, g.X, g.Y);
-            CheckFinite(place, g.Width, g.Height, g.Rotation, g.PivotX, g.Bounce, g.Speed ?? 1f, g.SurfaceFriction, g.Strength);
+            checks.At($"geometry[{i}]").InField(g.X, g.Y);
+            checks.Finite(g.Width, g.Height, g.Rotation, g.SurfaceFriction);
             if (g.Width <= 0.05f || g.Height <= 0.05f || g.Width > 14 || g.Height > 20)
-                Fail(place, "width and height must be between 0.05 and 20");
-            if (g.Kind == GeometryKind.Seesaw && MathF.Abs(g.PivotX) >= g.Width / 2)
-                Fail(place, "the pivot must lie on the plank (|pivotX| < width / 2)");
-            if (g.Kind == GeometryKind.Mover && (g.ToX is null || g.ToY is null || g.Speed is <= 0))
-                Fail(place, "a mover needs \"toX\", \"toY\" and a speed above 0");
-            if (g.SurfaceFriction < 0 || g.Bounce < 0 || g.Bounce > 1.5f)
-                Fail(place, "friction must not be negative and bounce must be between 0 and 1.5");
-            if (g.Kind == GeometryKind.Glass && g.Strength is < 0.5f or > 40f)
-                Fail(place, "glass needs a strength (the impact speed that breaks it) of 0.5 to 40");
-            if (g.Kind == GeometryKind.Flap && g.Opens is not ("left" or "right"))
-                Fail(place, $"a flap opens \"left\" or \"right\", not \"{g.Opens}\"");
-            if (g.Kind == GeometryKind.Flap && g.Height <= g.Width)
-                Fail(place, "a flap hangs from its top: make it taller than it is wide");
+                checks.Fail("width and height must be between 0.05 and 20");
+            if (g.SurfaceFriction < 0)
+                checks.Fail("friction must not be negative");
+            Registry.KindOf(g).CheckPiece(g, checks);
         }
 
         if (level.Fall is { } fall)
         {
             for (var i = 0; i < fall.Count; i++)
             {
-                InField($"fall[{i}]", fall[i].X, fall[i].Y);
+                checks.At($"fall[{i}]").InField(fall[i].X, fall[i].Y);
+                checks.Finite(fall[i].Width, fall[i].Height);
                 if (fall[i].Width <= 0 || fall[i].Height <= 0)
-                    Fail($"fall[{i}]", "width and height must be above 0");
+                    checks.Fail("width and height must be above 0");
             }
         }
 
         if (level.Hint.Count < 1 || level.Hint.Count > 5)
-            Fail("hint", "a hint shows one to five taps");
+            checks.Fail("hint", "a hint shows one to five taps");
+        var tappable = new HashSet<string>(level.Obstacles.Select(o => o.Id), StringComparer.Ordinal);
         for (var i = 0; i < level.Hint.Count; i++)
         {
-            if (!ids.Contains(level.Hint[i]))
-                Fail($"hint[{i}]", $"no obstacle has the id \"{level.Hint[i]}\"");
+            if (!tappable.Contains(level.Hint[i]))
+                checks.Fail($"hint[{i}]", $"no obstacle has the id \"{level.Hint[i]}\"");
         }
 
         if (level.Hint.Distinct(StringComparer.Ordinal).Count() != level.Hint.Count)
-            Fail("hint", "names an obstacle twice; each tap destroys its obstacle");
+            checks.Fail("hint", "names an obstacle twice; each tap destroys its obstacle");
         var seen = new HashSet<string>(StringComparer.Ordinal) { string.Join('\n', level.Hint) };
         for (var k = 0; k < level.OtherSolutions.Count; k++)
         {
             var solution = level.OtherSolutions[k];
             var place = $"otherSolutions[{k}]";
             if (solution.Count is < 1 or > 5)
-                Fail(place, "a solution is one to five taps");
+                checks.Fail(place, "a solution is one to five taps");
             for (var i = 0; i < solution.Count; i++)
             {
-                if (!ids.Contains(solution[i]))
-                    Fail($"{place}[{i}]", $"no obstacle has the id \"{solution[i]}\"");
+                if (!tappable.Contains(solution[i]))
+                    checks.Fail($"{place}[{i}]", $"no obstacle has the id \"{solution[i]}\"");
             }
 
             if (solution.Distinct(StringComparer.Ordinal).Count() != solution.Count)
-                Fail(place, "names an obstacle twice; each tap destroys its obstacle");
+                checks.Fail(place, "names an obstacle twice; each tap destroys its obstacle");
             if (!seen.Add(string.Join('\n', solution)))
-                Fail(place, "repeats the hint or another solution");
+                checks.Fail(place, "repeats the hint or another solution");
         }
 
-        CheckMovingParts(level, file);
+        foreach (var mechanic in Registry.All)
+            mechanic.CheckLevel(level, checks.At(string.Empty));
+
         if (!float.IsFinite(level.TimeLimit) || level.TimeLimit < 2 || level.TimeLimit > 60)
-            Fail("timeLimit", "must be between 2 and 60 seconds");
+            checks.Fail("timeLimit", "must be between 2 and 60 seconds");
     }
 
     /// <summary>The class this level's obstacles carry.</summary>
@@ -254,12 +268,7 @@ public static partial class LevelLoader
     internal static Assembly ContentAssembly => typeof(LevelLoader).Assembly;
 }
 
-/// <summary>The level format's serializer, made at build time so a level loads without reflection at start-up.</summary>
-[JsonSourceGenerationOptions(
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    NumberHandling = JsonNumberHandling.Strict)]
+/// <summary>The level format's serializer, made at build time so a level loads without reflection at start-up (its pieces are the mechanics').</summary>
 [JsonSerializable(typeof(LevelData))]
 internal sealed partial class LevelJson : JsonSerializerContext
 {

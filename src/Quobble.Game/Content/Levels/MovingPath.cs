@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Quobble.Game.Content.Mechanics;
 
 namespace Quobble.Game.Content.Levels;
 
@@ -73,7 +75,11 @@ public static class MovingPath
         return f >= 1f ? 0f : f;
     }
 
-    public static bool Moves(IPathData p) => p is GeometryData { Kind: GeometryKind.Mover } || (p is CupData && (p.ToX is not null || p.ToY is not null));
+    /// <summary>Bounds of a moving part's cycle (there and back, waits included), in seconds.</summary>
+    public const float ShortestCycle = 1.5f;
+    public const float LongestCycle = 20f;
+
+    public static bool Moves(IPathData p) => p is MoverData || (p is CupData cup && MovingCupMechanic.Moves(cup));
 
     /// <summary>The path as the game runs it; the data must have passed the loader's checks.</summary>
     public static RailPath Of(IPathData p)
@@ -92,9 +98,8 @@ public static class MovingPath
         var parts = new List<(string, RailPath)>();
         for (var i = 0; i < level.Geometry.Count; i++)
         {
-            var g = level.Geometry[i];
-            if (g.Kind == GeometryKind.Mover && g.ToX is not null && g.ToY is not null)
-                parts.Add((g.Id ?? $"Mover {i}", Of(g)));
+            if (level.Geometry[i] is MoverData { ToX: not null, ToY: not null } m)
+                parts.Add((m.Id ?? $"{Registry.Mover.Kind} {i}", Of(m)));
         }
 
         if (level.Cup is { } cup && Moves(cup))
@@ -118,6 +123,35 @@ public static class MovingPath
         }
 
         return (int)shared;
+    }
+
+    /// <summary>The checks of a moving part's path, a mover's or the cup's: both ends on the field, a fair speed or cycle.</summary>
+    internal static void Check(IPathData p, LevelChecks checks)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (p.ToX is not { } toX || p.ToY is not { } toY)
+            checks.Fail("a moving part needs both \"toX\" and \"toY\" (the far end of its path)");
+        else
+        {
+            checks.Finite(toX, toY, p.Speed ?? 1f, p.Cycle ?? ShortestCycle, p.Wait, p.Phase);
+            checks.InField(toX, toY, "the far end ");
+            if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(toX, toY)) < 0.2f)
+                checks.Fail("the far end of the path is less than 0.2 from the start: it would not move");
+        }
+
+        if (p.Speed is not null && p.Cycle is not null)
+            checks.Fail("give a \"speed\" or a \"cycle\", not both");
+        if (p.Speed is <= 0 or > 10)
+            checks.Fail("the speed must be above 0 and at most 10 units per second");
+        if (p.Wait < 0)
+            checks.Fail("the wait at each end must not be negative");
+        if (p.Phase is < 0 or >= 1)
+            checks.Fail("the phase is a fraction of the cycle, from 0 up to (not including) 1");
+        var path = Of(p);
+        if (path.Cycle is < ShortestCycle or > LongestCycle)
+            checks.Fail(string.Create(inv, $"the cycle (there and back, waits included) is {path.Cycle:0.##} s; keep it between {ShortestCycle} and {LongestCycle} s"));
+        if (path.Leg < 0.4f)
+            checks.Fail(string.Create(inv, $"the waits leave {path.Leg:0.##} s for each way; give it at least 0.4 s"));
     }
 
     /// <summary>A cycle in whole fixed steps.</summary>

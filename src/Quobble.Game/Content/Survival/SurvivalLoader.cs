@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Survival;
 
 namespace Quobble.Game.Content.Survival;
@@ -18,6 +19,8 @@ public static class SurvivalLoader
 
     public const int ArrangementCount = 4;
 
+    private static readonly JsonSerializerOptions Options = PieceJson.Options(SurvivalJson.Default);
+
     public static SurvivalData LoadBuiltIn()
     {
         using var stream = typeof(SurvivalLoader).Assembly.GetManifestResourceStream("Survival/" + FileName)
@@ -31,7 +34,7 @@ public static class SurvivalLoader
         SurvivalData? run;
         try
         {
-            run = JsonSerializer.Deserialize(json, SurvivalJson.Default.SurvivalData);
+            run = (SurvivalData?)JsonSerializer.Deserialize(json, Options.GetTypeInfo(typeof(SurvivalData)));
         }
         catch (JsonException ex)
         {
@@ -102,10 +105,11 @@ public static class SurvivalLoader
             }
 
             var level = AsLevel(run, stage);
-            for (var k = 0; k < level.Geometry.Count; k++)
+            foreach (var piece in level.Obstacles.Cast<object>().Concat(level.Geometry))
             {
-                if (!Scenes.FixedGeometryPiece.IsPlain(level.Geometry[k]))
-                    Fail(place, $"{level.Geometry[k].Kind} is a level mechanic; survival stages are built of walls, ramps, bounce pads, seesaws and movers");
+                var mechanic = Registry.MechanicOf(piece);
+                if (!mechanic.InSurvival)
+                    Fail(place, $"{mechanic.Noun} is a level mechanic; a survival stage holds only {string.Join(", ", Registry.All.Where(m => m.InSurvival).Select(m => m.Name))}");
             }
 
             var taps = run.Stages[i].Hint.Count;
@@ -115,12 +119,7 @@ public static class SurvivalLoader
     }
 }
 
-/// <summary>The survival format's serializer, made at build time so the file loads without reflection.</summary>
-[JsonSourceGenerationOptions(
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    NumberHandling = JsonNumberHandling.Strict)]
+/// <summary>The survival format's serializer, made at build time so the file loads without reflection (its pieces are the mechanics').</summary>
 [JsonSerializable(typeof(SurvivalData))]
 internal sealed partial class SurvivalJson : JsonSerializerContext
 {

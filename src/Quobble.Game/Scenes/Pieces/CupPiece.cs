@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Level;
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
@@ -23,16 +24,9 @@ internal static class CupPiece
         cup.Tag = "cup1";
         cup.Transform.Position = new Vector3(c.X, c.Y, 0.5f);
         cup.Transform.RotationZDegrees = c.Rotation;
-        var moving = MovingPath.Moves(c);
+        var moving = MovingCupMechanic.Moves(c);
         if (moving)
-        {
-            // The mover goes first, so the cup stands at its start place before the bodies of its sides join.
-            var path = MovingPath.Of(c);
-            cup.Transform.Position = new Vector3(PathMover.StartPlace(path, scene.Host.Time.FixedDeltaTime), 0.5f);
-            cup.AddComponent(new PathMover { Path = path });
-            var under = new Vector2(0, -0.12f);
-            FixedGeometryPiece.Track(scene, null, "Cup Track", path with { From = path.From + under, To = path.To + under });
-        }
+            MovingCupMechanic.Build(scene, cup, c);
 
         const float wall = WallThickness;
         var w = c.Width;

@@ -23,48 +23,19 @@ internal static class LevelLook
     /// <summary>A gradient bigger than any window, for scenes with things in the world to show in front.</summary>
     public static Sprite Sky(int page) => Once("Sky", page, 0, 0, () => Backdrops.PlayField(Palette.MenuPage(page), 40f, 40f));
 
+    /// <summary>The walls' look, for scenes that build walls of their own (the survival gate, the extra course).</summary>
     public static Material Wall => FixedGeometry.Wall();
 
-    public static Material BouncePad => FixedGeometry.BouncePad();
-
+    /// <summary>A plank's look: a seesaw's, a flap's.</summary>
     public static Material Plank => FixedGeometry.Plank();
 
     public static Material Mover => FixedGeometry.MovingPlatform();
 
-    public static Sprite Pivot => Once("Pivot", 0, 0, 0, () => FixedGeometry.Pivot());
+    /// <summary>A bounce pad's look, for the extra course's bumpers.</summary>
+    public static Material BouncePad => FixedGeometry.BouncePad();
 
-    public static Sprite Track(float length) => Once("Track", 0, length, 0, () => MovingPartArt.Track(length));
-
-    public static Material Belt => MovingPartArt.Belt();
-
-    public static Material Platform => MovingPartArt.Platform();
-
-    public static Sprite PathArrows(float length) => Once("PathArrows", 0, length, 0, () => MovingPartArt.PathArrows(length));
-
-    public static Sprite Chevron(float height) => Once("Chevron", 0, height, 0, () => MovingPartArt.Chevron(height));
-
-    public static Material Glass => MechanicArt.Glass();
-
-    public static Material Ice => MechanicArt.Ice();
-
-    public static Material Steel => MechanicArt.Steel();
-
-    public static Material RopeCord => MechanicArt.Rope();
-
-    public static Sprite RopePin => Once("RopePin", 0, 0, 0, () => MechanicArt.Pin);
-
-    public static Sprite Bolts(Vector2 size, bool round) => Once("Bolts", round ? 1 : 0, size.X, size.Y, () => MechanicArt.Bolts(size, round));
-
-    public static Sprite BlastMark(Vector2 size) => Once("BlastMark", 0, size.X, size.Y, () => MechanicArt.BlastMark(size));
-
-    public static Sprite FlapArrow(float length, int side) => Once("FlapArrow", side, length, 0, () => MechanicArt.FlapArrow(length, side));
-
-    /// <summary>The burst of an explosive box: fire colours, spread over the blast.</summary>
-    public static Template Blast(float radius) =>
-        BreakEffects.Create([new Rgba(255, 214, 60), new Rgba(255, 140, 30), new Rgba(230, 70, 40), new Rgba(80, 70, 80)], MathF.Min(1.2f, radius * 0.3f));
-
-    /// <summary>The shards a glass pane leaves.</summary>
-    public static Template GlassShards => BreakEffects.Create([new Rgba(220, 244, 255), new Rgba(170, 215, 245), Rgba.White], 0.5f);
+    /// <summary>The pin a rope hangs from, and a flap's hinge.</summary>
+    public static Sprite Pin => Once("RopePin", 0, 0, 0, () => MechanicArt.Pin);
 
     public static Sprite CupBack(float width, float height) => Once("CupBack", 0, width, height, () => CupArt.CupBack(width, height));
 
@@ -131,7 +102,8 @@ internal static class LevelLook
         _ => throw new ArgumentException($"There is no icon called {name}.", nameof(name)),
     };
 
-    private static Sprite Once(string kind, int variant, float width, float height, Func<Sprite> make) =>
+    /// <summary>The sprite of this kind and size, made the first time any scene asks for it.</summary>
+    internal static Sprite Once(string kind, int variant, float width, float height, Func<Sprite> make) =>
         Made.GetOrAdd((kind, variant, width, height), _ => make());
 
     public static Sprite Marker(int step) => Once("Marker", step, 0, 0, () => Markers.Hint(step));

@@ -1,4 +1,5 @@
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Level;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
