@@ -29,22 +29,22 @@ public static class GameScenes
         return list;
     }
 
-    // Every scene of the build list, by build index: a new kind of scene joins with one line here. Each level is built
-    // from its file; a level without one fails loudly when the list is made (LevelLoader.LoadBuiltIn names it).
+    // Every scene of the build list, by build index: a new kind of scene joins with one line here. The levels are the
+    // manifest's, in its order, each built from its file; a level without one fails loudly when the list is made.
     private static IEnumerable<(int Index, SceneBuilder Builder)> Table(GameOptions options, LevelData? levelOverride, Content.Survival.SurvivalData? survivalOverride = null)
     {
         yield return (BuildIndex.Launch, scene => OneStep(() => LaunchSceneBuilder.Build(scene, options)));
         yield return (BuildIndex.MainMenu, scene => MenuSceneBuilder.Build(scene, options));
         yield return (BuildIndex.Extra, scene => ExtraSceneBuilder.Build(scene, options));
-        for (var n = 1; n <= BuildIndex.LevelCount; n++)
+        foreach (var entry in LevelManifest.BuiltIn.Levels)
         {
-            var level = n;
+            var level = entry.Number;
             if (levelOverride is not null && level == levelOverride.Number)
                 yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, levelOverride, options));
             else if (LevelLoader.HasBuiltIn(level))
                 yield return (BuildIndex.OfLevel(level), scene => LevelSceneBuilder.Build(scene, level, options));
             else
-                throw new LevelFileException(LevelLoader.FileName(level), string.Empty, "the game has no such level file");
+                throw new LevelFileException(entry.File, string.Empty, "the game has no such level file");
         }
 
         yield return (BuildIndex.Survival, scene => survivalOverride is null ? SurvivalSceneBuilder.Build(scene, options) : SurvivalSceneBuilder.Build(scene, survivalOverride, options));

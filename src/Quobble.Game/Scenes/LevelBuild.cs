@@ -37,7 +37,7 @@ internal sealed partial class LevelBuild
         this.options = options;
     }
 
-    private int Theme => level.Theme ?? (level.Number - 1);
+    private int Theme => LevelLoader.ThemeOf(level);
 
     public void CameraAndBackdrop()
     {

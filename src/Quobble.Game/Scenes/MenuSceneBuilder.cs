@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quobble.Game.Content.Levels;
 using Quobble.Game.Engagement;
 using Quobble.Game.Flow;
 using Quobble.Game.Scenes.Ui;
@@ -182,8 +183,7 @@ public static class MenuSceneBuilder
         var (overlay, card) = UiKit.Modal(scene, canvas, "Level Selector", new Vector2(1000, 1760), 60);
         UiKit.Text(scene, card, "Title", "Choose a level", new Vector2(0, 90), 80, UiKit.Ink);
         var selector = menu.AddComponent<LevelSelector>();
-        buttons = new Button[BuildIndex.LevelCount];
-        var changes = LevelSelectorCommands(selector);
+        buttons = new Button[LevelManifest.BuiltIn.Count];
         for (var i = 0; i < buttons.Length; i++)
         {
             var col = i % 5;
@@ -193,7 +193,7 @@ public static class MenuSceneBuilder
                 new Vector2(-360 + (col * 180), 240 + (row * 140)), new Vector2(150, 116), MenuLook.LevelColor(i), null, 56);
             b.DisabledIcon = LevelLook.Icon("locked");
             b.IconSize = 56;
-            b.OnClick.AddListener(changes[i]);
+            b.OnClick.AddListener(() => selector.ChangeLevel(number));
             var index = BuildIndex.OfLevel(number);
             b.OnClick.AddListener(() => loader.Loadlevel(index));
             buttons[i] = b;
@@ -205,16 +205,6 @@ public static class MenuSceneBuilder
         overlay.SetActive(false);
         return (overlay, selector);
     }
-
-    // The selector's fifty one-line commands, in level order.
-    private static Action[] LevelSelectorCommands(LevelSelector s) =>
-    [
-        s.ChangeLevel1, s.ChangeLevel2, s.ChangeLevel3, s.ChangeLevel4, s.ChangeLevel5, s.ChangeLevel6, s.ChangeLevel7, s.ChangeLevel8, s.ChangeLevel9, s.ChangeLevel10,
-        s.ChangeLevel11, s.ChangeLevel12, s.ChangeLevel13, s.ChangeLevel14, s.ChangeLevel15, s.ChangeLevel16, s.ChangeLevel17, s.ChangeLevel18, s.ChangeLevel19, s.ChangeLevel20,
-        s.ChangeLevel21, s.ChangeLevel22, s.ChangeLevel23, s.ChangeLevel24, s.ChangeLevel25, s.ChangeLevel26, s.ChangeLevel27, s.ChangeLevel28, s.ChangeLevel29, s.ChangeLevel30,
-        s.ChangeLevel31, s.ChangeLevel32, s.ChangeLevel33, s.ChangeLevel34, s.ChangeLevel35, s.ChangeLevel36, s.ChangeLevel37, s.ChangeLevel38, s.ChangeLevel39, s.ChangeLevel40,
-        s.ChangeLevel41, s.ChangeLevel42, s.ChangeLevel43, s.ChangeLevel44, s.ChangeLevel45, s.ChangeLevel46, s.ChangeLevel47, s.ChangeLevel48, s.ChangeLevel49, s.ChangeLevel50,
-    ];
 
     private static SceneObject RatePrompt(Scene scene)
     {

@@ -26,23 +26,49 @@ public class LevelFileTests
         Assert.Null(level.Fall);
     }
 
-    [Theory]
-    [InlineData(41, "Destroy31")]
-    [InlineData(50, "Destroy40")]
-    [InlineData(1, "destroyonclick")]
-    [InlineData(40, "Destroy40")]
-    public void Levels_take_the_class_of_their_number(int number, string expected) =>
-        Assert.Equal(expected, LevelLoader.DefaultClass(number));
-
-    // A file may name its class, and the verifier only checks the display against the class named: a level whose
-    // "obstacleClass" is not its number's would play with another level's budget and counter and nothing else would say.
+    // The game's design: level N uses class N up to 40, then Destroy31 to Destroy40 again; the manifest says so once.
     [Fact]
-    public void Every_built_in_level_plays_with_the_class_of_its_number()
+    public void The_manifest_lists_the_fifty_levels_each_with_the_class_of_its_number_and_a_title()
     {
-        var wrong = Enumerable.Range(1, LevelLoader.LevelCount).Where(LevelLoader.HasBuiltIn).Select(LevelLoader.LoadBuiltIn)
-            .Where(l => LevelLoader.ClassOf(l) != LevelLoader.DefaultClass(l.Number))
-            .Select(l => $"level {l.Number} names {LevelLoader.ClassOf(l)}, not {LevelLoader.DefaultClass(l.Number)}").ToList();
+        var manifest = LevelManifest.BuiltIn;
+        Assert.Equal(LevelLoader.LevelCount, manifest.Count);
+        var wrong = manifest.Levels
+            .Select(e => (e.Number, e.ObstacleClass, Rule: LevelLoader.ObstacleClasses[e.Number <= 40 ? e.Number - 1 : e.Number - 11]))
+            .Where(e => e.ObstacleClass != e.Rule).Select(e => $"level {e.Number} names {e.ObstacleClass}, not {e.Rule}").ToList();
         Assert.Empty(wrong);
+        var level = LevelLoader.LoadBuiltIn(45);
+        Assert.Equal((manifest[45].Title, "Destroy35", manifest[45].Theme), (level.Title, LevelLoader.ClassOf(level), LevelLoader.ThemeOf(level)));
+        Assert.All(manifest.Levels, e => Assert.False(string.IsNullOrWhiteSpace(e.Title)));
+    }
+
+    [Theory]
+    [InlineData("{ \"levels\": [] }", "levels.json: levels: lists 0 levels; the scene map holds exactly 50")]
+    [InlineData("DUPLICATE", "levels.json: levels[1]: names the file \"level01.json\"")]
+    [InlineData("../secret.json", "levels.json: levels[0]: names the file \"../secret.json\"")]
+    [InlineData("CLASS", "levels.json: levels[0]: \"Destroy41\" is not an obstacle class")]
+    [InlineData("THEME", "levels.json: levels[0]: the theme is 0 to 5")]
+    public void A_broken_manifest_names_the_entry(string change, string expected)
+    {
+        var entries = Enumerable.Range(1, 50).Select(n => $$"""{ "file": "level{{n:00}}.json", "title": "T{{n}}", "obstacleClass": "Destroy2", "theme": 0 }""").ToList();
+        if (change == "DUPLICATE")
+            entries[1] = entries[1].Replace("level02", "level01", StringComparison.Ordinal);
+        else if (change == "CLASS")
+            entries[0] = entries[0].Replace("Destroy2", "Destroy41", StringComparison.Ordinal);
+        else if (change == "THEME")
+            entries[0] = entries[0].Replace("\"theme\": 0", "\"theme\": 6", StringComparison.Ordinal);
+        else if (change.EndsWith(".json", StringComparison.Ordinal))
+            entries[0] = entries[0].Replace("level01.json", change, StringComparison.Ordinal);
+        var json = change.StartsWith('{') ? change : "{ \"levels\": [" + string.Join(",", entries) + "] }";
+        var ex = Assert.Throws<LevelFileException>(() => LevelManifest.Parse(json));
+        Assert.StartsWith(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_built_in_file_that_gives_its_own_title_is_refused()
+    {
+        var level = LevelLoader.Parse(Good, "level07.json", 7);
+        var ex = Assert.Throws<LevelFileException>(() => LevelLoader.WithManifest(level, LevelManifest.BuiltIn[7]));
+        Assert.Equal("level07.json: a built-in level's title, obstacle class and theme are given in levels.json, not in its file", ex.Message);
     }
 
     // Each broken file names the file, the place and the problem on one line (each mechanic's own faults: MechanicRegistryTests).

@@ -10,11 +10,11 @@ namespace Quobble.Game.Content.Levels;
 /// </summary>
 public sealed class LevelData
 {
-    /// <summary>Shown on the completion panel and in the level list.</summary>
+    /// <summary>Shown on the completion panel and in the level list (a built-in level's comes from the manifest).</summary>
     [JsonPropertyName("title")]
     public string Title { get; set; } = string.Empty;
 
-    /// <summary>The obstacle class every tappable box carries; empty means the class of the level's number.</summary>
+    /// <summary>The obstacle class every tappable box carries (a built-in level's comes from the manifest).</summary>
     [JsonPropertyName("obstacleClass")]
     public string? ObstacleClass { get; set; }
 
@@ -67,7 +67,7 @@ public sealed class LevelData
     [JsonPropertyName("timeLimit")]
     public float TimeLimit { get; set; } = 12f;
 
-    /// <summary>The backdrop theme (0 based); absent means it follows the level number.</summary>
+    /// <summary>The backdrop theme (0 based; a built-in level's comes from the manifest).</summary>
     [JsonPropertyName("theme")]
     public int? Theme { get; set; }
 

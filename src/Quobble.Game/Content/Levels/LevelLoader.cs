@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quobble.Game.Content.Mechanics;
@@ -8,8 +7,8 @@ using Quobble.Game.Level;
 namespace Quobble.Game.Content.Levels;
 
 /// <summary>
-/// Reads level files (JSON, one per level, "level01.json" to "level50.json") and checks them. A file with a mistake
-/// fails with a <see cref="LevelFileException"/> naming the file, the place and the problem.
+/// Reads level files (JSON, one per level; the built-in ones are listed in the manifest, "levels.json") and checks
+/// them. A file with a mistake fails with a <see cref="LevelFileException"/> naming the file, the place and the problem.
 /// </summary>
 public static class LevelLoader
 {
@@ -22,24 +21,36 @@ public static class LevelLoader
     /// <summary>The obstacle classes a level file may name, in family order (the level family of <see cref="TapCounters"/>).</summary>
     public static IReadOnlyList<string> ObstacleClasses => TapCounters.FamilyNames;
 
-    public static string FileName(int number) => $"level{number:00}.json";
+    /// <summary>The file of built-in level 1 to 50, as the manifest names it.</summary>
+    public static string FileName(int number) => LevelManifest.BuiltIn[number].File;
 
-    /// <summary>The obstacle class a level uses when its file does not say: class N up to 40, then Destroy31 to Destroy40.</summary>
-    public static string DefaultClass(int number) => number <= 40 ? ObstacleClasses[number - 1] : ObstacleClasses[number - 11];
-
-    /// <summary>Loads level <paramref name="number"/> from the files built into the game.</summary>
+    /// <summary>Loads level <paramref name="number"/> from the files built into the game, with its title, class and theme from the manifest.</summary>
     public static LevelData LoadBuiltIn(int number)
     {
-        var name = FileName(number);
-        using var stream = typeof(LevelLoader).Assembly.GetManifestResourceStream("Levels/" + name)
-            ?? throw new LevelFileException(name, string.Empty, "the game has no such level file");
+        if (number < 1 || number > LevelManifest.BuiltIn.Count)
+            throw new LevelFileException(LevelManifest.FileName, string.Empty, $"lists no level {number}");
+        var entry = LevelManifest.BuiltIn[number];
+        using var stream = typeof(LevelLoader).Assembly.GetManifestResourceStream("Levels/" + entry.File)
+            ?? throw new LevelFileException(entry.File, string.Empty, "the game has no such level file");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), name, number);
+        return WithManifest(Parse(reader.ReadToEnd(), entry.File, number), entry);
+    }
+
+    /// <summary>A built-in level's file with what the manifest gives it; a file that gives any of it itself is refused (it is listed once).</summary>
+    internal static LevelData WithManifest(LevelData level, ManifestEntry entry)
+    {
+        if (level.Title.Length > 0 || level.ObstacleClass is not null || level.Theme is not null)
+            throw new LevelFileException(entry.File, string.Empty, $"a built-in level's title, obstacle class and theme are given in {LevelManifest.FileName}, not in its file");
+        level.Title = entry.Title;
+        level.ObstacleClass = entry.ObstacleClass;
+        level.Theme = entry.Theme;
+        return level;
     }
 
     /// <summary>Whether the game carries a file for this level.</summary>
     public static bool HasBuiltIn(int number) =>
-        typeof(LevelLoader).Assembly.GetManifestResourceInfo("Levels/" + FileName(number)) is not null;
+        number >= 1 && number <= LevelManifest.BuiltIn.Count
+        && typeof(LevelLoader).Assembly.GetManifestResourceInfo("Levels/" + FileName(number)) is not null;
 
     public static LevelData LoadFile(string path, int number)
     {
@@ -262,10 +273,18 @@ public static class LevelLoader
     }
 
     /// <summary>The class this level's obstacles carry.</summary>
-    public static string ClassOf(LevelData level) =>
-        level.ObstacleClass is { Length: > 0 } c ? c : DefaultClass(level.Number);
+    public static string ClassOf(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return level.ObstacleClass is { Length: > 0 } c ? c : LevelManifest.BuiltIn[Math.Clamp(level.Number, 1, LevelCount)].ObstacleClass;
+    }
 
-    internal static Assembly ContentAssembly => typeof(LevelLoader).Assembly;
+    /// <summary>The backdrop theme this level shows: its own, or that of the built-in level of its number.</summary>
+    public static int ThemeOf(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return level.Theme ?? LevelManifest.BuiltIn[Math.Clamp(level.Number, 1, LevelCount)].Theme;
+    }
 }
 
 /// <summary>The level format's serializer, made at build time so a level loads without reflection at start-up (its pieces are the mechanics').</summary>
