@@ -26,6 +26,7 @@ public sealed class ServiceManagerStandIn : IPathMethodHandler, IDisposable
     private readonly Dictionary<string, (StandInTimer Timer, Timer Clock)> timers = new(StringComparer.Ordinal);
     private readonly HashSet<string> foreign = new(StringComparer.Ordinal);
     private readonly List<StandInRun> runs = [];
+    private readonly List<MethodContext> unanswered = [];
     private int started;
     private bool disposed;
 
@@ -108,8 +109,30 @@ public sealed class ServiceManagerStandIn : IPathMethodHandler, IDisposable
         return true;
     }
 
+    /// <summary>While set, the manager takes every call and answers none, as a hung service manager.</summary>
+    public bool Silent { get; set; }
+
+    /// <summary>Calls taken and left unanswered while <see cref="Silent"/>.</summary>
+    public int Unanswered
+    {
+        get
+        {
+            lock (gate)
+                return unanswered.Count;
+        }
+    }
+
     public ValueTask HandleMethodAsync(MethodContext context)
     {
+        if (Silent)
+        {
+            // Held unanswered: a context let go of would answer with an error of its own.
+            context.DisposesAsynchronously = true;
+            lock (gate)
+                unanswered.Add(context);
+            return ValueTask.CompletedTask;
+        }
+
         switch (context.Request.MemberAsString)
         {
             case "StartTransientUnit":
@@ -315,6 +338,9 @@ public sealed class ServiceManagerStandIn : IPathMethodHandler, IDisposable
             foreach (var t in timers.Values)
                 t.Clock.Dispose();
             timers.Clear();
+            foreach (var context in unanswered)
+                context.Dispose();
+            unanswered.Clear();
         }
 
         connection.Dispose();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Quobble.DesktopStandIns;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -32,6 +33,69 @@ public sealed class QuitPathTests(ITestOutputHelper output)
         Assert.Contains($"[I] Closed by {name}.", log, StringComparison.Ordinal);
         Assert.Contains("[I] Quobble closed.", log, StringComparison.Ordinal);
         Assert.Equal(1, Saved(session.Game)["MUTED"]);
+    }
+
+    /// <summary>
+    /// M pressed, then the window's close at once, run after run: the game takes the key, saves the mute and exits 0
+    /// every time, whether the close comes in the same batch of events as the key or a frame or two after it.
+    /// </summary>
+    [SkippableFact]
+    public void Closing_the_window_right_after_a_change_saves_it_and_exits_cleanly_every_time()
+    {
+        Tools.RequireDisplay();
+        const int Runs = 12;
+        for (var run = 0; run < Runs; run++)
+        {
+            using var session = GameSession.Start("close-after-mute-" + run, "--scene", "2", "--no-ads");
+            session.WaitForDrawing("level");
+            session.X.Focus(session.Window);
+            if (run % 2 == 0)
+            {
+                session.X.KeyThenRequestClose(session.Window, "m");
+            }
+            else
+            {
+                session.X.Key("m");
+                Thread.Sleep(run * 3);
+                session.X.RequestClose(session.Window);
+            }
+
+            var code = session.Game.WaitForExit(ExitTimeout);
+            var log = session.Game.ReadDataFile("quobble.log");
+            Assert.True(code == 0, $"Run {run}: exit code {code}.\n{session.Game.Error}\n{log}");
+            Assert.Contains("[I] Quobble closed.", log, StringComparison.Ordinal);
+            Assert.True(Saved(session.Game).GetValueOrDefault("MUTED") == 1, $"Run {run}: the mute was not saved.\n{log}");
+        }
+    }
+
+    [SkippableFact]
+    public void With_a_service_manager_that_never_answers_the_window_goes_at_once_and_the_log_says_why_the_game_lingered()
+    {
+        Tools.RequireDisplay();
+        Tools.RequireProgram("dbus-daemon", "dbus-daemon");
+        using var bus = PrivateSessionBus.Start();
+        using var manager = ServiceManagerStandIn.StartAsync(bus.Address).GetAwaiter().GetResult();
+        manager.Silent = true;
+        var environment = new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address };
+        using var session = GameSession.StartWith("silent-bus", null, environment, "--scene", "1", "--no-ads");
+        session.WaitForDrawing("menu");
+
+        // Starting cancels the reminders of former runs: that call waits unanswered, and so does the quit reminder.
+        Assert.True(manager.WaitUntil(m => m.Unanswered >= 1, ExitTimeout), "The game asked the service manager nothing.");
+        session.X.RequestClose(session.Window);
+        var clock = Stopwatch.StartNew();
+        while (session.X.IsShown("Quobble"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), "The window stayed up after it was closed.");
+            Thread.Sleep(50);
+        }
+
+        Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));
+        var log = session.Game.ReadDataFile("quobble.log");
+        output.WriteLine(log);
+        Assert.Contains("the session bus did not answer", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("disposed", log, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("[I] Quobble closed.", log, StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -26,8 +26,8 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
     /// <summary>The theme icon of the scheduler's clock glyph.</summary>
     public const string ClockIcon = "appointment-soon";
 
-    /// <summary>How long closing waits for calls still on their way.</summary>
-    public static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(5);
+    /// <summary>How long closing waits for calls still on their way (the window has gone by then).</summary>
+    public static readonly TimeSpan ShutdownWait = TimeSpan.FromSeconds(2);
 
     private readonly GameLog log;
     private readonly ReminderJob job;
@@ -40,6 +40,9 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
     private string? connectedAddress;
     private bool unavailable;
     private bool disposed;
+
+    // Set once closing has stopped waiting: a call that fails after that failed because the game let go of the bus.
+    private volatile bool abandoned;
 
     /// <param name="log">Where the one line about a missing bus or service manager goes, and failed calls.</param>
     /// <param name="job">What a fired timer runs.</param>
@@ -81,7 +84,11 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
         disposed = true;
         calls.Writer.TryComplete();
         if (!worker.Wait(ShutdownWait))
-            log.Warning("Reminders: the service manager did not answer in time; a reminder may not have been set.");
+        {
+            abandoned = true;
+            log.Warning($"Reminders: the session bus did not answer within {ShutdownWait.TotalSeconds:0} s of closing, so the game closed without waiting for it; the reminder to come back may not be set.");
+        }
+
         bus?.Dispose();
     }
 
@@ -127,6 +134,11 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
             {
                 await call(connection).WaitAsync(SessionBus.CallTimeout).ConfigureAwait(false);
             }
+            catch (Exception) when (abandoned)
+            {
+                // Closing said what happened; the bus let go of under this call is not news.
+                return;
+            }
             catch (DBusErrorReplyException ex) when (SessionBus.IsNobodyThere(ex))
             {
                 GiveUp($"there is no service manager on the session bus ({SessionBus.Describe(ex)})");
@@ -162,6 +174,10 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
             bus = await SessionBus.ConnectAsync(address).ConfigureAwait(false);
             connectedAddress = address;
             return bus;
+        }
+        catch (Exception) when (abandoned)
+        {
+            return null;
         }
         catch (Exception ex) when (ex is DBusExceptionBase or TimeoutException or IOException or ArgumentException)
         {

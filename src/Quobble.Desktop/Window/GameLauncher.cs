@@ -155,7 +155,8 @@ public static class GameLauncher
                 using var desktopSettings = warmUp.Settings();
                 var options = desktopSettings.ToGameOptions(settings.NoAds, settings.Developer);
 
-                // Made before the host and let go of after it, so the quit reminder set on the way out reaches the desktop.
+                // Made before the host and let go of after it and the window, so the quit reminder set on the way out
+                // reaches the desktop.
                 using var outside = DesktopOutside.Create(desktopSettings, options, dataDir);
                 var host = new GameHost(
                     QuobbleGame.CreateBuildList(options),
@@ -193,6 +194,15 @@ public static class GameLauncher
                     // Saves the preferences and lets go of the data folder, whatever happened.
                     host.Dispose();
                     RaylibTraceRouter.Target = log;
+
+                    // Then the window goes, at once and on this thread, before what may take a while (the reminders'
+                    // last calls on the session bus, the settings still being written): the sound (its thread reads
+                    // the music's buffers), the input, the drawing's textures, then the window and its GL context,
+                    // which stops the renderer's threads while the process is still whole.
+                    audio.Dispose();
+                    input.Dispose();
+                    draw.Dispose();
+                    GameWindow.Close();
                 }
             }
 

@@ -28,6 +28,7 @@ internal sealed class GameWindow
     private readonly Func<string?> banner;
     private readonly IWindowProbe? probe;
     private bool closedByProbe;
+    private bool closeRequested;
 
     /// <param name="banner">Read every frame: a line to show at the bottom of the window, or null for none.</param>
     /// <param name="probe">A benchmark's watcher, or null.</param>
@@ -60,6 +61,7 @@ internal sealed class GameWindow
     {
         Raylib.SetConfigFlags(Flags);
         Raylib.InitWindow(OpeningWidth, OpeningHeight, "Quobble");
+        closed = false;
         if (!Raylib.IsWindowReady())
             return false;
         Raylib.SetWindowMinSize(270, 480);
@@ -97,7 +99,16 @@ internal sealed class GameWindow
         return ((int)Math.Round(OpeningWidth * scale), (int)Math.Round(OpeningHeight * scale));
     }
 
-    public static void Close() => Raylib.CloseWindow();
+    private static bool closed;
+
+    /// <summary>Closes the window once (the way out may ask again).</summary>
+    public static void Close()
+    {
+        if (closed)
+            return;
+        closed = true;
+        Raylib.CloseWindow();
+    }
 
     /// <summary>True when the game itself asked to quit (its quit hooks have run), not the window, a signal or the X server.</summary>
     public bool EndedByGame { get; private set; }
@@ -117,8 +128,20 @@ internal sealed class GameWindow
         var active = true;
         var settleFrames = 0;
         var first = true;
-        while (!signals.Requested && XDisplayWatch.WindowLostReason is null && !host.QuitRequested && !Raylib.WindowShouldClose())
+        while (XDisplayWatch.WindowLostReason is null && !host.QuitRequested)
         {
+            if (signals.Requested || Raylib.WindowShouldClose())
+            {
+                // Raylib clears its close request at its next poll of events: it is noted here, once.
+                closeRequested = !signals.Requested;
+
+                // The events that came with the close (a key pressed just before it) are in; a last frame lets the
+                // game take them, and saves what they changed, before the way out. In the background input is dropped.
+                if (active)
+                    host.RunFrame(seconds);
+                break;
+            }
+
             if (probe is not null)
                 draw.RedrawEveryFrame = probe.DrawEveryFrame;
             draw.Banner = banner();
@@ -190,7 +213,7 @@ internal sealed class GameWindow
             $"Frames drawn: {draw.FramesDrawn}; equal to the frame on screen and left undrawn: {draw.FramesSkipped}."));
 
         // The host also reports the window's close request as a quit request, without running the quit hooks.
-        EndedByGame = !closedByProbe && host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null && !Raylib.WindowShouldClose();
+        EndedByGame = !closedByProbe && !closeRequested && host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null;
     }
 
     // The game's pace, or the probe's; only a probe asks for no pace at all (0).

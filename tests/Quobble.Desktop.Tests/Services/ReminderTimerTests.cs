@@ -35,6 +35,26 @@ public sealed class ReminderTimerTests
     }
 
     [SkippableFact]
+    public void A_service_manager_that_never_answers_holds_the_close_only_a_moment_and_the_log_says_so_once()
+    {
+        using var desktop = DesktopBusFixture.Start();
+        desktop.Manager!.Silent = true;
+        var reminders = new UserTimerReminders(log, GameJob(), busAddress: () => desktop.Bus.Address);
+        reminders.Schedule(TimeSpan.FromMinutes(600), "QUOBBLE!", "Come back", Green, "clock");
+        Assert.True(desktop.Manager.WaitUntil(m => m.Unanswered == 1, Wait), "The call never reached the service manager.");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        reminders.Dispose();
+        Assert.True(clock.Elapsed < UserTimerReminders.ShutdownWait + TimeSpan.FromSeconds(2), $"Closing took {clock.Elapsed.TotalSeconds:0.0} s.");
+
+        // The call let go of under the worker fails after the close: that is no news for the log.
+        Thread.Sleep(1000);
+        var line = Assert.Single(log.Messages);
+        Assert.Contains("did not answer", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("disposed", line, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [SkippableFact]
     public void Cancelling_stops_every_reminder_of_the_game_and_no_other_timer()
     {
         using var desktop = DesktopBusFixture.Start();

@@ -29,6 +29,10 @@ public sealed class XDo
         return long.Parse(first, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Whether a window with the exact title is on the screen now.</summary>
+    public bool IsShown(string title) =>
+        Tools.Run("xdotool", ["search", "--onlyvisible", "--name", $"^{title}$"], display.Name, CommandTimeout).ExitCode == 0;
+
     /// <summary>A press and release at a point in the window, held 50 ms as a finger would; one xdotool run does it all.</summary>
     public void Press(long window, int x, int y) =>
         Xdotool("mousemove", "--window", Id(window), Num(x), Num(y), "mousedown", "1", "sleep", HoldSeconds, "mouseup", "1");
@@ -69,7 +73,14 @@ public sealed class XDo
     }
 
     /// <summary>Asks the window to close, as its title bar's close button would.</summary>
-    public void RequestClose(long window) => X11.SendDeleteWindow(display.Name, window);
+    public void RequestClose(long window) => X11.SendDeleteWindow(display.Name, window, null);
+
+    /// <summary>
+    /// A key pressed and let go, then the window asked to close, all sent at once on one connection: the game finds
+    /// the key and the close in the same batch of events, as when a player presses a key and clicks the close button
+    /// a moment later.
+    /// </summary>
+    public void KeyThenRequestClose(long window, string keysym) => X11.SendDeleteWindow(display.Name, window, keysym);
 
     /// <summary>Destroys the window from outside the game, without asking it (as a crashing window manager might).</summary>
     public void Destroy(long window) => Xdotool("windowclose", Id(window));
@@ -84,13 +95,20 @@ public sealed class XDo
     {
         private const int ClientMessage = 33;
 
-        public static void SendDeleteWindow(string displayName, long window)
+        public static void SendDeleteWindow(string displayName, long window, string? keyFirst)
         {
             var dpy = XOpenDisplay(displayName);
             if (dpy == 0)
                 throw new InvalidOperationException($"Cannot connect to the X display {displayName}.");
             try
             {
+                if (keyFirst is not null)
+                {
+                    var code = XKeysymToKeycode(dpy, XStringToKeysym(keyFirst));
+                    if (code == 0 || XTestFakeKeyEvent(dpy, code, 1, 0) == 0 || XTestFakeKeyEvent(dpy, code, 0, 0) == 0)
+                        throw new InvalidOperationException($"The X server took no key '{keyFirst}'.");
+                }
+
                 var ev = new XClientMessageEvent
                 {
                     Type = ClientMessage,
@@ -137,5 +155,14 @@ public sealed class XDo
 
         [DllImport("libX11.so.6")]
         private static extern int XFlush(nint display);
+
+        [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)]
+        private static extern nuint XStringToKeysym(string name);
+
+        [DllImport("libX11.so.6")]
+        private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+
+        [DllImport("libXtst.so.6")]
+        private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, nuint delay);
     }
 }
