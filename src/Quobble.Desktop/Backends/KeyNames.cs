@@ -32,6 +32,10 @@ internal static class KeyNames
         names[(int)KeyboardKey.Down] = KeyName.Down;
         names[(int)KeyboardKey.Backspace] = KeyName.Backspace;
         names[(int)KeyboardKey.Tab] = KeyName.Tab;
+        names[(int)KeyboardKey.LeftShift] = KeyName.Shift;
+        names[(int)KeyboardKey.RightShift] = KeyName.Shift;
+        names[(int)KeyboardKey.Home] = KeyName.Home;
+        names[(int)KeyboardKey.End] = KeyName.End;
 
         // One string per name, so the same key always yields the same instance and polling allocates nothing.
         for (var i = 0; i < names.Length; i++)

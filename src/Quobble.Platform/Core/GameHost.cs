@@ -45,6 +45,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Rendering = new RenderSystem(this);
         Widgets = new WidgetSystem(this);
+        Focus = new KeyboardFocus(this);
         KeptScene = new Scene(this, "Kept across loads", -1) { IsLoaded = true };
         Objects = new ObjectLifecycle(this);
 
@@ -74,6 +75,9 @@ public sealed class GameHost : IDisposable
     public RenderSystem Rendering { get; }
 
     public WidgetSystem Widgets { get; }
+
+    /// <summary>Keyboard play: the ring that Tab and the arrows move, and Space or Enter taps.</summary>
+    public KeyboardFocus Focus { get; }
 
     public IDrawBackend Draw { get; }
 
@@ -216,10 +220,12 @@ public sealed class GameHost : IDisposable
                 accumulator = MathF.Min(accumulator, fixedDt);
         }
 
-        // 3. Widgets take the pointer first, then the world; then buttons take the keys that are their shortcuts.
+        // 3. Widgets take the pointer first, then the world; then the keyboard's focus takes its keys, and buttons the
+        // keys that are their shortcuts.
         var taken = Widgets.HandlePointer();
         if (!taken && Input.PrimaryWentDown)
             PressWorld(Input.PointerPosition);
+        Focus.HandleKeys();
         Widgets.HandleShortcuts();
 
         // 4. Start, then update.
@@ -259,6 +265,12 @@ public sealed class GameHost : IDisposable
             QuitRequested = true;
         Input.Apply();
     }
+
+    /// <summary>
+    /// The keyboard's tap on the world at a window point: a press as the pointer makes one there, with the primary
+    /// button gone down for the pieces that answer it.
+    /// </summary>
+    internal void PressWorldFromKeyboard(Vector2 screenPoint) => Input.PressFromKeyboard(() => PressWorld(screenPoint));
 
     private void PressWorld(Vector2 screenPoint)
     {

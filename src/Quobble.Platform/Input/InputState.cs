@@ -78,6 +78,25 @@ public sealed class InputState
 
     internal InputFrame Frame => frame;
 
+    /// <summary>
+    /// A press made by the keyboard's focus: for as long as <paramref name="press"/> runs the primary button counts as
+    /// gone down this frame, as it does for a pointer's press on the world, and then it is as it was. The pointer itself
+    /// stays where it is.
+    /// </summary>
+    internal void PressFromKeyboard(Action press)
+    {
+        var wasDown = PrimaryWentDown;
+        PrimaryWentDown = true;
+        try
+        {
+            press();
+        }
+        finally
+        {
+            PrimaryWentDown = wasDown;
+        }
+    }
+
     /// <summary>Reads the polled frame into the state the game sees.</summary>
     internal void Apply()
     {

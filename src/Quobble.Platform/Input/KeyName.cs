@@ -16,6 +16,9 @@ public static class KeyName
     public const string Down = "down";
     public const string Backspace = "backspace";
     public const string Tab = "tab";
+    public const string Shift = "shift";
+    public const string Home = "home";
+    public const string End = "end";
 
     // The letters the game uses.
     public const string A = "a";

@@ -341,6 +341,15 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>The world-space box round a collider's shape as it lies now (smallest and largest corner), or null.</summary>
+    internal (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max)? BoundsOf(Collider c)
+    {
+        if (c.Fixture is not Fixture f)
+            return null;
+        f.GetAABB(out var box, 0);
+        return (new System.Numerics.Vector2(box.LowerBound.X, box.LowerBound.Y), new System.Numerics.Vector2(box.UpperBound.X, box.UpperBound.Y));
+    }
+
     internal bool ColliderContains(Collider c, System.Numerics.Vector2 point)
     {
         if (c.Fixture is not Fixture f)

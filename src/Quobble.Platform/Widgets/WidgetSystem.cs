@@ -14,6 +14,8 @@ public sealed class WidgetSystem
     private readonly List<Canvas> canvases = [];
     private readonly Comparison<Canvas> byOrder = new CanvasOrder().Compare; // one delegate, so sorting allocates nothing
     private Widget? hit;
+    private Widget? focusHit;
+    private Vector2? focusProbe;
     private Button? pressed;
     private Button? pressedLocked;
     private Vector2 probe;
@@ -149,6 +151,36 @@ public sealed class WidgetSystem
         }
     }
 
+    /// <summary>The buttons on the active canvases that could be pressed now, as laid out in the last walk.</summary>
+    internal List<Widget> Focusable()
+    {
+        var found = new List<Widget>();
+        Sort();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsActiveAndEnabled)
+                CollectFocusable(canvases[i].SceneObject, found);
+        }
+
+        return found;
+    }
+
+    private static void CollectFocusable(SceneObject obj, List<Widget> into)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Button { Enabled: true, IsDestroyed: false, Interactable: true } b)
+                into.Add(b);
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            CollectFocusable(children[i], into);
+    }
+
     // The last (topmost-drawn) shown button in the tree that has the key.
     private static Button? ShortcutIn(SceneObject obj, string key)
     {
@@ -206,6 +238,10 @@ public sealed class WidgetSystem
         drawTarget = draw;
         probe = view.ScreenToReference(host.Input.PointerPosition);
         hit = null;
+
+        // The same walk looks at what lies over the keyboard's focus, so a panel that opens over it is seen at once.
+        focusProbe = host.Focus.ProbePoint;
+        focusHit = null;
         Sort();
         draw.BeginCanvas(view);
         for (var i = 0; i < canvases.Count; i++)
@@ -215,9 +251,16 @@ public sealed class WidgetSystem
                 Walk(c.SceneObject, CanvasView.Column, 1f);
         }
 
-        draw.EndCanvas();
+        // (Placing the ring may look for the next focus, which walks the canvas again: what this walk found is kept first.)
+        var drawn = hit;
+        var overFocus = focusHit;
         drawTarget = null;
-        drawnHit = hit;
+        focusProbe = null;
+        host.Focus.Probed(overFocus);
+        if (host.Focus.PlaceRing() is { } ring)
+            FocusRing.Draw(draw, ring);
+        draw.EndCanvas();
+        drawnHit = drawn;
         drawnLastFrame = true;
     }
 
@@ -249,6 +292,8 @@ public sealed class WidgetSystem
                 SafeDraw(w, drawTarget, rect, alpha);
             if (w.BlocksPointer && rect.Contains(probe))
                 hit = w;
+            if (focusProbe is { } f && w.BlocksPointer && rect.Contains(f))
+                focusHit = w;
         }
 
         var children = obj.ChildList;
@@ -277,6 +322,7 @@ public sealed class WidgetSystem
 
     internal void Clear()
     {
+        host.Focus.Clear();
         pressed = null;
         pressedLocked = null;
         hit = null;

@@ -16,6 +16,9 @@ public sealed class CourseShortcuts : Component
 
     public Button PlayAgain { get; set; } = null!;
 
+    // The arrows are this scene's own keys here: they leave the keyboard's focus alone (Tab still moves it).
+    protected override void OnCreate() => Host.Focus.ClaimArrows(this);
+
     protected override void OnUpdate()
     {
         var go = Input.WasKeyPressed(KeyName.Space) || Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Down);

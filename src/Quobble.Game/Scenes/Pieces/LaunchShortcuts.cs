@@ -13,6 +13,9 @@ public sealed class LaunchShortcuts : Component
 
     public Button Previous { get; set; } = null!;
 
+    // The arrows are this scene's own keys here: they leave the keyboard's focus alone (Tab still moves it).
+    protected override void OnCreate() => Host.Focus.ClaimArrows(this);
+
     protected override void OnUpdate()
     {
         if (Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Space))

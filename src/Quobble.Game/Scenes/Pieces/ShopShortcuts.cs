@@ -11,6 +11,9 @@ internal sealed class ShopShortcuts : Component
 
     public Button Next { get; set; } = null!;
 
+    // The arrows are this scene's own keys here: they leave the keyboard's focus alone (Tab still moves it).
+    protected override void OnCreate() => Host.Focus.ClaimArrows(this);
+
     protected override void OnUpdate()
     {
         if (Input.WasKeyPressed(KeyName.Left))
