@@ -22,6 +22,10 @@ public class KeyNamesTests
     [InlineData(KeyboardKey.Down, "down")]
     [InlineData(KeyboardKey.Backspace, "backspace")]
     [InlineData(KeyboardKey.Tab, "tab")]
+    [InlineData(KeyboardKey.LeftShift, "shift")]
+    [InlineData(KeyboardKey.RightShift, "shift")]
+    [InlineData(KeyboardKey.Home, "home")]
+    [InlineData(KeyboardKey.End, "end")]
     public void Maps_the_games_keys_to_engine_names(KeyboardKey key, string name)
     {
         Assert.Equal(name, KeyNames.Of((int)key));
@@ -32,7 +36,7 @@ public class KeyNamesTests
 
     [Theory]
     [InlineData((int)KeyboardKey.F1)]
-    [InlineData((int)KeyboardKey.LeftShift)]
+    [InlineData((int)KeyboardKey.LeftControl)]
     [InlineData((int)KeyboardKey.Null)]
     [InlineData(-1)]
     [InlineData(100_000)]
@@ -44,8 +48,9 @@ public class KeyNamesTests
         var names = KeyNames.Mapped.Select(k => KeyNames.Of((int)k)).ToList();
         Assert.DoesNotContain(null, names);
 
-        // 26 letters, 10 digits, and escape, space, enter (twice), f11, four arrows, backspace, tab.
-        Assert.Equal(26 + 10 + 11, names.Count);
-        Assert.Equal(26 + 10 + 10, names.Distinct().Count());
+        // 26 letters, 10 digits, and escape, space, enter (twice), f11, four arrows, backspace, tab, shift (twice),
+        // home, end.
+        Assert.Equal(26 + 10 + 15, names.Count);
+        Assert.Equal(26 + 10 + 13, names.Distinct().Count());
     }
 }
