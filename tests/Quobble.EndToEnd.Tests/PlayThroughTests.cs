@@ -4,8 +4,9 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>
-/// A player's first session in the real window, with real X clicks: the title, the menu (and its video advert), the
-/// level selector, level 1 won, back to the menu with level 2 unlocked, and a restart that keeps the coins.
+/// A player's first session in the real window, with real X clicks: the title, the menu (with no advert before a level
+/// is played), the level selector, level 1 won, back to the menu with level 2 unlocked, and a restart that keeps the
+/// coins.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed class PlayThroughTests(ITestOutputHelper output)
@@ -25,15 +26,22 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         {
             var x = session.X;
             session.WaitForDrawing("title");
+            WaitForAdvertsToLoad();
             Click(session, title.Widget("Start"));
 
-            // The menu opens, and a second later the video advert shows over it (marked as a test advert).
-            var advert = session.WaitForDrawing("menu-advert", AdvertShowing, Timeout);
-            output.WriteLine($"Advert: {advert.PngPath}");
-            Click(session, AdvertClose());
-
-            // The advert's card covers the Levels button: once that shows in full colour, the advert has gone.
+            // The menu opens. It asks for its video advert a second later, but a player who has not played a level yet
+            // sees none: for the three seconds after the menu shows, no card (its red "TEST AD" badge) comes up.
             session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(3))
+            {
+                var shot = session.WaitForDrawing("menu-no-advert");
+                Assert.False(AdvertShowing(shot), $"A new player should see no advert before playing a level ({shot.PngPath}).");
+                File.Delete(shot.PngPath);
+                Thread.Sleep(200);
+            }
+
+            Assert.Contains("Ads: house adverts loading", session.Game.ReadLiveLog(), StringComparison.Ordinal);
 
             // Only level 1 can be chosen.
             Click(session, menu.Widget("Levels"));
@@ -88,26 +96,61 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void A_returning_player_gets_the_menus_advert_and_Esc_closes_the_advert_only()
+    {
+        Tools.RequireDisplay();
+        using var menu = new LayoutOracle(1);
+        using var title = new LayoutOracle(0);
+        var folder = Directory.CreateTempSubdirectory("quobble-e2e-returning-").FullName;
+        File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"levelReached\": 3, \"SavedScene\": 4 }");
+        File.WriteAllText(Path.Combine(folder, "adverts.json"), $"{{ \"firstSeen\": \"{DateTimeOffset.UtcNow.AddDays(-2):yyyy-MM-dd'T'HH:mm:ss'Z'}\" }}");
+        using var session = GameSession.StartOn("returning", folder, "--scene", "0");
+        session.WaitForDrawing("title");
+        WaitForAdvertsToLoad();
+        Click(session, title.Widget("Start"));
+
+        var advert = session.WaitForDrawing("menu-advert", AdvertShowing, Timeout);
+        output.WriteLine($"Advert: {advert.PngPath}");
+        session.X.Key("Escape");
+
+        // The card goes and the menu stays (Esc with no panel open would go back to the title).
+        var after = session.WaitForDrawing("menu-after-esc", shot => !AdvertShowing(shot) && ScreenChecks.MenuShowing(menu)(shot), Timeout);
+        Thread.Sleep(1000);
+        var still = session.WaitForDrawing("menu-still");
+        Assert.True(ScreenChecks.MenuShowing(menu)(still), $"Esc over the advert should leave the menu up ({after.PngPath}, {still.PngPath}).");
+
+        session.X.RequestClose(session.Window);
+        Assert.Equal(0, session.Game.WaitForExit(Timeout));
+    }
+
+    // Adverts load a moment after the title has opened; a Start pressed sooner finds none ready, so the menu would show
+    // none whatever the rules. The title is drawn by now, so its load began at most a frame before.
+    private static void WaitForAdvertsToLoad() =>
+        Thread.Sleep(TimeSpan.FromSeconds(Quobble.Game.Engagement.Ads.HouseAdService.LoadSeconds + 0.5));
+
     // Every click is followed by a wait for what it should show.
     private static void Click(GameSession session, (int X, int Y) at) => session.X.Press(session.Window, at.X, at.Y);
 
-    // The advert card is centred in the column with its close button at the bottom: its "TEST AD" badge is red.
+    // The advert card (900 × 1080 reference units) is centred in the column; its "TEST AD" badge is a red pill in its top
+    // left corner, 260 × 72 units, centred 270 units in from the column's left edge and 475 down: every point of a small
+    // grid over the badge is red.
     private static bool AdvertShowing(Screenshot shot)
     {
-        for (var y = 200; y < 500; y += 4)
+        var scale = shot.Height / 1920.0;
+        var (cx, cy) = ((int)(270 * scale) + ((shot.Width - (int)(1080 * scale)) / 2), (int)(475 * scale));
+        // Above and below the badge's white text.
+        foreach (var dy in (ReadOnlySpan<int>)[-13, 13])
         {
-            for (var x = 30; x < 200; x += 4)
+            for (var dx = -50; dx <= 50; dx += 25)
             {
-                if (IsRed(shot.Pixel(x, y)))
-                    return true;
+                if (!IsRed(shot.Pixel(cx + dx, cy + dy)))
+                    return false;
             }
         }
 
-        return false;
+        return true;
     }
-
-    // The card is 1080 reference units high, centred in the 1920-unit column; its close button is 900 below its top.
-    private static (int X, int Y) AdvertClose() => (270, (420 + 900) / 2);
 
     // A point on a button's face beside its label or icon, which sit in the middle.
     private static (byte R, byte G, byte B) Face(Screenshot shot, (int X, int Y) middle, int aside = 26) =>

@@ -16,7 +16,7 @@ namespace Quobble.Desktop.Services;
 /// for the last ones (the quit reminder is scheduled on the way out). Without a session bus or a service manager the
 /// game says so once in its log and schedules nothing more.
 /// </summary>
-internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
+internal sealed class UserTimerReminders : IReminderScheduler, IReminderReach, IDisposable
 {
     public const string UnitPrefix = "quobble-reminder-";
     public const string ManagerName = "org.freedesktop.systemd1";
@@ -44,6 +44,9 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
     // Set once closing has stopped waiting: a call that fails after that failed because the game let go of the bus.
     private volatile bool abandoned;
 
+    // Written by the worker, read by the game's thread (the reminders panel).
+    private volatile ReminderReach reach = ReminderReach.Unknown;
+
     /// <param name="log">Where the one line about a missing bus or service manager goes, and failed calls.</param>
     /// <param name="job">What a fired timer runs.</param>
     /// <param name="delayOverride">For trying reminders out: every reminder fires after this instead of its own delay.</param>
@@ -60,6 +63,9 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
         this.busAddress = busAddress;
         worker = Task.Run(RunAsync);
     }
+
+    /// <summary>Whether reminders can be set here: known once the first call has come back or the bus was not found.</summary>
+    public ReminderReach Reach => reach;
 
     /// <summary>Cancels every reminder of the game still pending, and nothing else.</summary>
     public void CancelAll() => Post(CancelAllAsync);
@@ -133,6 +139,7 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
             try
             {
                 await call(connection).WaitAsync(SessionBus.CallTimeout).ConfigureAwait(false);
+                reach = ReminderReach.Available;
             }
             catch (Exception) when (abandoned)
             {
@@ -189,6 +196,7 @@ internal sealed class UserTimerReminders : IReminderScheduler, IDisposable
     private void GiveUp(string why)
     {
         unavailable = true;
+        reach = ReminderReach.Unavailable;
         log.Info($"Reminders: {why}, so the game cannot remind you to come back. It plays on as usual.");
     }
 

@@ -1,4 +1,5 @@
 using Quobble.Desktop.Services;
+using Quobble.Game.Engagement;
 using Quobble.Platform.Logging;
 using Quobble.Platform.Rendering;
 
@@ -20,8 +21,11 @@ public sealed class ReminderTimerTests
     {
         using var desktop = DesktopBusFixture.Start();
         var clock = new FixedClock(new DateTimeOffset(2036, 3, 14, 15, 9, 26, 500, TimeSpan.Zero));
-        using (var reminders = new UserTimerReminders(log, GameJob("/data/quobble-icon.png"), time: clock, busAddress: () => desktop.Bus.Address))
+        var reminders = new UserTimerReminders(log, GameJob("/data/quobble-icon.png"), time: clock, busAddress: () => desktop.Bus.Address);
+        Assert.Equal(ReminderReach.Unknown, reminders.Reach);
+        using (reminders)
             reminders.Schedule(TimeSpan.FromMinutes(600), "QUOBBLE!", "Costs $5, 100% fun", Green, "clock");
+        Assert.Equal(ReminderReach.Available, reminders.Reach);
 
         var timer = Assert.Single(desktop.Manager!.Pending);
         Assert.StartsWith(UserTimerReminders.UnitPrefix, timer.Name, StringComparison.Ordinal);
@@ -108,7 +112,8 @@ public sealed class ReminderTimerTests
     public void Without_a_service_manager_the_game_says_so_once_and_goes_on()
     {
         using var desktop = DesktopBusFixture.Start(withServiceManager: false);
-        using (var reminders = new UserTimerReminders(log, GameJob(), busAddress: () => desktop.Bus.Address))
+        var reminders = new UserTimerReminders(log, GameJob(), busAddress: () => desktop.Bus.Address);
+        using (reminders)
         {
             reminders.CancelAll();
             reminders.Schedule(TimeSpan.FromHours(5), "QUOBBLE!", "one", Green, "clock");
@@ -117,12 +122,14 @@ public sealed class ReminderTimerTests
 
         var line = Assert.Single(log.Messages);
         Assert.Contains("no service manager", line, StringComparison.Ordinal);
+        Assert.Equal(ReminderReach.Unavailable, reminders.Reach);
     }
 
     [Fact]
     public void Without_a_session_bus_the_game_says_so_once_and_goes_on()
     {
-        using (var reminders = new UserTimerReminders(log, GameJob(), busAddress: () => null))
+        var reminders = new UserTimerReminders(log, GameJob(), busAddress: () => null);
+        using (reminders)
         {
             reminders.Schedule(TimeSpan.FromHours(5), "QUOBBLE!", "one", Green, "clock");
             reminders.CancelAll();
@@ -131,6 +138,7 @@ public sealed class ReminderTimerTests
 
         var line = Assert.Single(log.Messages);
         Assert.Contains("no session bus", line, StringComparison.Ordinal);
+        Assert.Equal(ReminderReach.Unavailable, reminders.Reach);
     }
 
     [Fact]

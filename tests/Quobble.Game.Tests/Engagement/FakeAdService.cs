@@ -82,9 +82,13 @@ public static class AdHosts
         WithHouseAds(h => new HouseAdService(h), start, scenes);
 
     /// <summary>A host with the house advertising service as <paramref name="make"/> makes it (its own clock and history, say).</summary>
-    public static (GameHost Host, HouseAdService Ads) WithHouseAds(Func<GameHost, HouseAdService> make, int start, params Action<Scene>[] scenes)
+    public static (GameHost Host, HouseAdService Ads) WithHouseAds(Func<GameHost, HouseAdService> make, int start, params Action<Scene>[] scenes) =>
+        WithHouseAds(make, start, scenes, null);
+
+    /// <summary>The same, on a preference store of the test's (a player's progress, say).</summary>
+    public static (GameHost Host, HouseAdService Ads) WithHouseAds(Func<GameHost, HouseAdService> make, int start, Action<Scene>[] scenes, IPreferenceStore? prefs)
     {
-        var host = Host(new GameServices().Add<IAdService>(make), null, start, scenes);
+        var host = Host(new GameServices().Add<IAdService>(make), prefs, start, scenes);
         return (host, (HouseAdService)host.Services.Get<IAdService>()!);
     }
 

@@ -65,10 +65,12 @@ public sealed class FakeUrlOpener : IUrlOpener
     }
 }
 
-/// <summary>A scheduler that keeps the pending reminders as a phone's scheduler would.</summary>
-public sealed class FakeReminderScheduler : IReminderScheduler
+/// <summary>A scheduler that keeps the pending reminders as a phone's scheduler would, on a desktop that can hold them unless told.</summary>
+public sealed class FakeReminderScheduler : IReminderScheduler, IReminderReach
 {
     public sealed record Reminder(TimeSpan Delay, string Title, string Message, Rgba Color, string Icon);
+
+    public ReminderReach Reach { get; set; } = ReminderReach.Available;
 
     public List<Reminder> Pending { get; } = [];
 

@@ -16,9 +16,12 @@ public sealed class HouseAdServiceTests
 {
     private HouseAdService service = null!;
 
+    // These tests are of how the service shows what it is asked for: as a player asks (a watch button), which no rule
+    // of the game's breaks holds back (AdBreakTests has those).
     private GameHost AttachedHost(bool initialise = true, bool testMode = true)
     {
         (var host, service) = AdHosts.WithHouseAds(1, TestScenes.Empty(54));
+        service.AskedByPlayer();
         if (initialise)
             service.Initialize("quobble-desktop", testMode);
         return host;
@@ -83,6 +86,7 @@ public sealed class HouseAdServiceTests
         var host = AttachedHost();
         host.StepSeconds(1.6f);
         var another = new HouseAdService(host);
+        another.AskedByPlayer();
         another.Initialize("someone-else", true);
         host.StepSeconds(1.6f);
 
@@ -164,7 +168,8 @@ public sealed class HouseAdServiceTests
         host.Start(Quobble.Game.Flow.BuildIndex.OfLevel(2));
         var ads = (HouseAdService)host.Services.Get<IAdService>()!;
         host.StepSeconds(2f);
-        ads.Show(ads.GetPlacementContent("video")!);
+        using (ads.AskedByPlayer())
+            ads.Show(ads.GetPlacementContent("video")!);
         host.Step();
         var pausePanel = host.Scenes.Active!.Find("Pause Panel")!;
 
@@ -257,7 +262,8 @@ public sealed class HouseAdServiceTests
         Assert.True(service.IsInitialized);
         host.StepSeconds(1.6f);
 
-        controller.ShowRewardorInstantiate();
+        using (service.AskedByPlayer())
+            controller.ShowRewardorInstantiate();
         var card = service.OpenCard!;
         // Watched or skipped, the reward comes two seconds after the advert started.
         if (closedAtOnce)

@@ -4,6 +4,7 @@ using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Services;
+using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Tests.Engagement;
@@ -121,6 +122,45 @@ public sealed class ReminderTests
         Assert.True(setting.RemindersOn);
         Assert.True(later.Click());
         Assert.Single(scheduler.Pending);
+    }
+
+    [Theory]
+    [InlineData(true, ReminderReach.Unavailable)]
+    [InlineData(false, ReminderReach.Unavailable)]
+    public void Where_reminders_cannot_be_set_the_panel_says_so_and_offers_nothing_that_cannot_work(bool hasScheduler, ReminderReach reach)
+    {
+        scheduler.Reach = reach;
+        var services = new GameServices().Add<IReminderSetting>(setting);
+        if (hasScheduler)
+            services.Add<IReminderScheduler>(scheduler);
+        var host = OutsideHosts.Game(services, BuildIndex.MainMenu);
+        var scene = host.Scenes.Active!;
+        scene.Find("Reminders Button")!.GetComponent<Button>()!.Click();
+        host.Step();
+
+        Assert.Equal(ReminderSwitch.CannotRemind, scene.Find("Reminders Body")!.GetComponent<TextWidget>()!.Text);
+        Assert.False(scene.Find("Reminders Switch")!.ActiveInHierarchy);
+        Assert.False(scene.Find("Remind Me Later")!.ActiveInHierarchy);
+        Assert.False(scene.Find("Remind Me Later Note")!.ActiveInHierarchy);
+        Assert.DoesNotContain("remind you in 3 hours", string.Join('|', ((RecordingDrawBackend)host.Draw).LastFrame.Where(c => c.Text is not null).Select(c => c.Text)), StringComparison.Ordinal);
+        Assert.True(scene.Find("Reminders Close")!.GetComponent<Button>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_panel_follows_the_scheduler_finding_out_that_reminders_cannot_be_set()
+    {
+        scheduler.Reach = ReminderReach.Unknown;
+        var host = OutsideHosts.Game(new GameServices().Add<IReminderScheduler>(scheduler).Add<IReminderSetting>(setting), BuildIndex.MainMenu);
+        var scene = host.Scenes.Active!;
+        scene.Find("Reminders Button")!.GetComponent<Button>()!.Click();
+        host.Step();
+        Assert.True(scene.Find("Remind Me Later")!.ActiveInHierarchy);
+
+        scheduler.Reach = ReminderReach.Unavailable;
+        host.Step();
+
+        Assert.False(scene.Find("Remind Me Later")!.ActiveInHierarchy);
+        Assert.Equal(ReminderSwitch.CannotRemind, scene.Find("Reminders Body")!.GetComponent<TextWidget>()!.Text);
     }
 
     [Fact]

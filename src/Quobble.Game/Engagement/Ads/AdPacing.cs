@@ -26,23 +26,32 @@ public interface IAdHistory
 }
 
 /// <summary>
-/// The limits a real advertising service puts on its paying placements, so adverts cannot be farmed for coins: each
-/// placement shows at most once in its interval and a number of times a day (the player's local day). The counts are
-/// kept in an <see cref="IAdHistory"/>, so quitting and starting the game again does not clear them. A clock that was
-/// turned back counts the last showing as just now, never as far in the future. Placements without rules (the banner)
-/// are not limited.
+/// The limits a real advertising service puts on its placements, so adverts cannot be farmed for coins and do not crowd
+/// a player: each unit (a placement as the player asks for it, or as the game shows it at a break) shows at most once
+/// in its interval and a number of times a day (the player's local day), counted on its own. The counts, and when the
+/// service first saw this player, are kept in an <see cref="IAdHistory"/>, so quitting and starting the game again
+/// does not clear them. A clock that was turned back counts the last showing as just now, never as far in the future.
+/// Units without rules (the banner) are not limited.
 /// </summary>
 public sealed class AdPacing
 {
     /// <summary>The limits of a placement: at most one showing per interval, at most so many a day.</summary>
     public sealed record Rule(TimeSpan Interval, int PerDay);
 
-    /// <summary>The house service's rules: a rewarded advert every three minutes, ten a day; a video every two, fifteen.</summary>
+    /// <summary>
+    /// The house service's rules. Asked for by the player: a rewarded advert every three minutes, ten a day; a short one
+    /// every two, fifteen. At the game's breaks: the advert between levels every three minutes, twenty a day; the one
+    /// as the menu opens every four, ten.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, Rule> HouseRules = new Dictionary<string, Rule>(StringComparer.Ordinal)
     {
         [HouseAdService.RewardedPlacement] = new(TimeSpan.FromMinutes(3), 10),
         [HouseAdService.VideoPlacement] = new(TimeSpan.FromMinutes(2), 15),
+        [HouseAdService.AtBreak(HouseAdService.RewardedPlacement)] = new(TimeSpan.FromMinutes(3), 20),
+        [HouseAdService.AtBreak(HouseAdService.VideoPlacement)] = new(TimeSpan.FromMinutes(4), 10),
     };
+
+    private const string FirstSeenKey = "firstSeen";
 
     private readonly IReadOnlyDictionary<string, Rule> rules;
     private readonly IAdHistory? history;
@@ -57,6 +66,25 @@ public sealed class AdPacing
         this.history = history;
         this.clock = clock;
         Load();
+        if (FirstSeen is null)
+        {
+            // A new player: remember when, so the first minutes are known on the next start too.
+            FirstSeen = clock.GetUtcNow();
+            Save();
+        }
+    }
+
+    /// <summary>When this player was first seen (now, for one the history does not know).</summary>
+    public DateTimeOffset? FirstSeen { get; private set; }
+
+    /// <summary>How long ago the player was first seen; a clock turned back counts as just now.</summary>
+    public TimeSpan SinceFirstSeen
+    {
+        get
+        {
+            var since = clock.GetUtcNow() - (FirstSeen ?? clock.GetUtcNow());
+            return since > TimeSpan.Zero ? since : TimeSpan.Zero;
+        }
     }
 
     public AdAvailability When(string placement)
@@ -97,7 +125,8 @@ public sealed class AdPacing
 
     private sealed record Record(DateTimeOffset Last, DateOnly Day, int Count);
 
-    // { "Rvideo": { "last": "2026-12-23T10:00:00Z", "day": "2026-12-23", "count": 3 }, … }; anything unreadable counts as none.
+    // { "firstSeen": "2026-12-23T09:58:00Z", "Rvideo": { "last": "2026-12-23T10:00:00Z", "day": "2026-12-23", "count": 3 }, … };
+    // anything unreadable counts as none.
     private void Load()
     {
         var text = history?.Load();
@@ -110,6 +139,12 @@ public sealed class AdPacing
                 return;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (p.Name == FirstSeenKey && p.Value.ValueKind == JsonValueKind.String && p.Value.TryGetDateTimeOffset(out var seen))
+                {
+                    FirstSeen = seen;
+                    continue;
+                }
+
                 if (!rules.ContainsKey(p.Name) || p.Value.ValueKind != JsonValueKind.Object)
                     continue;
                 if (p.Value.TryGetProperty("last", out var last) && last.TryGetDateTimeOffset(out var at)
@@ -132,10 +167,12 @@ public sealed class AdPacing
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
+            if (FirstSeen is { } seen)
+                writer.WriteString(FirstSeenKey, Stamp(seen));
             foreach (var (placement, r) in records.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 writer.WriteStartObject(placement);
-                writer.WriteString("last", r.Last.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
+                writer.WriteString("last", Stamp(r.Last));
                 writer.WriteString("day", r.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
                 writer.WriteNumber("count", r.Count);
                 writer.WriteEndObject();
@@ -146,4 +183,6 @@ public sealed class AdPacing
 
         history.Save(System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
     }
+
+    private static string Stamp(DateTimeOffset at) => at.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 }

@@ -10,7 +10,8 @@ namespace Quobble.Game.Engagement.Ads;
 /// <summary>
 /// A house advert on the screen: a card over the game with a countdown and a close button, or a strip along the
 /// bottom. It lives in the scene kept across loads, counts real time (so a paused game does not hold it up) and
-/// removes itself when its time is up or the player closes it. It never touches the game's time scale.
+/// removes itself when its time is up or the player closes it; a banner also goes with the scene it was shown in (a
+/// menu's strip has no place over the level that follows). It never touches the game's time scale.
 /// </summary>
 public sealed class HouseAdOverlay : Component
 {
@@ -23,6 +24,9 @@ public sealed class HouseAdOverlay : Component
     private double closesAt;
     private string[] countdownTexts = [];
     private int shownSeconds = -1;
+
+    // The scene a banner belongs to; null for a card, which outlasts the load it was shown before.
+    private Platform.Scenes.Scene? shownIn;
 
     public HouseAd Ad { get; private set; } = null!;
 
@@ -44,7 +48,7 @@ public sealed class HouseAdOverlay : Component
     protected override void OnUpdate()
     {
         var left = closesAt - Host.Time.UnscaledNow;
-        if (left <= 1e-6)
+        if (left <= 1e-6 || (shownIn is not null && Host.Scenes.Active != shownIn))
         {
             Close();
             return;
@@ -145,6 +149,7 @@ public sealed class HouseAdOverlay : Component
         var overlay = root.AddComponent(new HouseAdOverlay());
         overlay.Ad = ad;
         overlay.closesAt = host.Time.UnscaledNow + seconds;
+        overlay.shownIn = host.Scenes.Active;
         var badgeWidth = testMode ? 200 : 90;
         var badge = UiKit.Pill(scene, strip, "Badge", new Vector2(-500 + (badgeWidth / 2), 75), new Vector2(badgeWidth, 60), testMode ? UiKit.Danger : UiKit.Gold, out _);
         badge.Text = testMode ? "TEST AD" : "Ad";

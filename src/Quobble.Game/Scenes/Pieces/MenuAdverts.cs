@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Game.Engagement;
+using Quobble.Game.Engagement.Ads;
 using Quobble.Game.Flow;
 using Quobble.Game.Scenes.Ui;
 using Quobble.Platform.Core;
@@ -45,10 +46,13 @@ internal static class MenuAdverts
         UiKit.Text(scene, card, "Title", "Free coins", new Vector2(0, 120), 84, UiKit.Ink);
         UiKit.Text(scene, card, "Limits", "A few adverts a day, a few minutes apart.", new Vector2(0, 215), 38, UiKit.SoftInk, 820);
         var reward = UiKit.Button(scene, card, "Watch", "Watch an advert  +20", new Vector2(0, 330), new Vector2(720, 140), UiKit.Good, null, 54);
-        reward.OnClick.AddListener(ads.AddComponent<TextWork>().letsee);
+        // The two watch buttons are the player's own requests: counted apart from the game's breaks.
+        var rewarded = ads.AddComponent<TextWork>();
+        reward.OnClick.AddListener(() => AdRequests.ByPlayer(scene.Host, rewarded.letsee));
         ads.AddComponent(new AdvertButtonState { Button = reward, Placement = Engagement.Ads.HouseAdService.RewardedPlacement, ReadyLabel = reward.Label });
         var shortAd = UiKit.Button(scene, card, "Watch Short", "Short advert  +10", new Vector2(0, 510), new Vector2(720, 140), UiKit.Secondary, null, 54);
-        shortAd.OnClick.AddListener(ads.AddComponent<TextWork1>().letsee);
+        var shortOne = ads.AddComponent<TextWork1>();
+        shortAd.OnClick.AddListener(() => AdRequests.ByPlayer(scene.Host, shortOne.letsee));
         ads.AddComponent(new AdvertButtonState { Button = shortAd, Placement = Engagement.Ads.HouseAdService.VideoPlacement, ReadyLabel = shortAd.Label });
         var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 760), new Vector2(400, 120), UiKit.Primary, null, 54);
         close.OnClick.AddListener(() => overlay.SetActive(false));

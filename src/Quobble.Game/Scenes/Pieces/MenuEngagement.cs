@@ -96,14 +96,14 @@ internal static class MenuEngagement
         var panelCanvas = UiKit.Canvas(scene, "Reminders", 13);
         var (overlay, card) = UiKit.Modal(scene, panelCanvas, "Reminders Panel", new Vector2(900, 980));
         UiKit.Text(scene, card, "Reminders Title", "Reminders", new Vector2(0, 110), 76, UiKit.Ink);
-        UiKit.Text(scene, card, "Reminders Body", "Now and then Quobble can remind you\nto come back, with a desktop notification.", new Vector2(0, 260), 40, UiKit.SoftInk, 840);
+        var body = UiKit.Text(scene, card, "Reminders Body", "Now and then Quobble can remind you\nto come back, with a desktop notification.", new Vector2(0, 260), 40, UiKit.SoftInk, 840);
         var toggle = UiKit.Button(scene, card, "Reminders Switch", "Reminders: on", new Vector2(0, 430), new Vector2(600, 130), UiKit.Good, LevelLook.Icon("bell"), 50);
         var later = UiKit.Button(scene, card, "Remind Me Later", "Remind me later", new Vector2(0, 610), new Vector2(600, 130), UiKit.Primary, null, 50);
-        UiKit.Text(scene, card, "Remind Me Later Note", "in 3 hours, even if the game is closed", new Vector2(0, 715), 36, UiKit.SoftInk, 840);
+        var laterNote = UiKit.Text(scene, card, "Remind Me Later Note", "in 3 hours, even if the game is closed", new Vector2(0, 715), 36, UiKit.SoftInk, 840);
         var close = UiKit.Button(scene, card, "Reminders Close", "Close", new Vector2(0, 870), new Vector2(400, 110), UiKit.Secondary, null, 50);
         close.OnClick.AddListener(() => overlay.SetActive(false));
 
-        var control = card.AddComponent(new ReminderSwitch { Toggle = toggle, Later = later });
+        var control = card.AddComponent(new ReminderSwitch { Toggle = toggle, Later = later, Body = body, LaterNote = laterNote.SceneObject, Card = card.GetComponent<Panel>()!, Close = close });
         toggle.OnClick.AddListener(control.Flip);
         later.OnClick.AddListener(() =>
         {
