@@ -280,7 +280,8 @@ public sealed class MenuWidgetTests
         };
         var (host, ads) = AdHosts.WithHouseAds(1, scenes);
         host.StepSeconds(3);
-        ads.Show(ads.GetPlacementContent("video")!);
+        using (ads.AskedByPlayer())
+            ads.Show(ads.GetPlacementContent("video")!);
         host.Step(30);
 
         // Three runs of 200 frames: anything the frames allocate, every second or every frame, shows in each of them,
