@@ -92,7 +92,7 @@ public class MechanicRegistryTests
         { "riding box", "", """, { "id": "b", "on": "lift", "loose": true }""", Lift, "", "obstacles[1]: only a fixed box rides a mover" },
         { "wall", "", "", """{ "kind": "Wall", "id": "w" }""", "", "geometry[0]: only a mover (for boxes to ride) or a steel block (for a rope to hold it) has an \"id\"" },
         { "wall", "", "", """{ "kind": "Wall", "cycle": 4 }""", "", """geometry[0]: a wall has no field "cycle" """ },
-        { "wall", "", "", """{ "kind": "Wall", "friction": -1 }""", "", "geometry[0]: friction must not be negative" },
+        { "wall", "", "", """{ "kind": "Wall", "friction": -1 }""", "", "geometry[0]: friction must be between 0 and 2" },
         { "wall", "", "", """{ "kind": "Wall", "width": 0 }""", "", "geometry[0]: width and height must be between 0.05 and 20" },
         { "ice", "", "", """{ "kind": "Ice", "x": 40 }""", "", "geometry[0]: (40, 0) is outside the play field" },
         { "belt", "", "", """{ "kind": "Wall", "belt": 12 }""", "", "geometry[0]: a belt's speed must be above 0 and at most 8 either way" },

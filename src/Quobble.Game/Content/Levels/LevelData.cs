@@ -10,6 +10,14 @@ namespace Quobble.Game.Content.Levels;
 /// </summary>
 public sealed class LevelData
 {
+    /// <summary>The format of a player's level file (1); absent in the game's own files.</summary>
+    [JsonPropertyName("format")]
+    public int? Format { get; set; }
+
+    /// <summary>Who made a player's level, as they gave their name.</summary>
+    [JsonPropertyName("maker")]
+    public string? Maker { get; set; }
+
     /// <summary>Shown on the completion panel and in the level list (a built-in level's comes from the manifest).</summary>
     [JsonPropertyName("title")]
     public string Title { get; set; } = string.Empty;

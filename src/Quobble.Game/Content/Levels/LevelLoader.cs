@@ -170,8 +170,9 @@ public static class LevelLoader
         {
             checks.At("cup").InField(cup.X, cup.Y);
             checks.Finite(cup.Width, cup.Height, cup.Rotation);
-            if (cup.Width < 1f || cup.Height < 0.5f)
-                checks.Fail("the cup must be at least 1 wide and 0.5 high");
+            if (cup.Width < 1f || cup.Height < 0.5f || cup.Width > 8f || cup.Height > 6f)
+                checks.Fail("the cup must be 1 to 8 wide and 0.5 to 6 high");
+            checks.Turn(cup.Rotation);
         }
 
         if (level.Obstacles.Count == 0)
@@ -209,6 +210,7 @@ public static class LevelLoader
             checks.Finite(o.Width, o.Height, o.Rotation);
             if (o.Width <= 0.1f || o.Height <= 0.1f || o.Width > 10 || o.Height > 10)
                 checks.Fail("width and height must be between 0.1 and 10");
+            checks.Turn(o.Rotation);
             Registry.KindOf(o).CheckPiece(o, checks);
         }
 
@@ -219,8 +221,9 @@ public static class LevelLoader
             checks.Finite(g.Width, g.Height, g.Rotation, g.SurfaceFriction);
             if (g.Width <= 0.05f || g.Height <= 0.05f || g.Width > 14 || g.Height > 20)
                 checks.Fail("width and height must be between 0.05 and 20");
-            if (g.SurfaceFriction < 0)
-                checks.Fail("friction must not be negative");
+            if (g.SurfaceFriction is < 0 or > 2)
+                checks.Fail("friction must be between 0 and 2");
+            checks.Turn(g.Rotation);
             Registry.KindOf(g).CheckPiece(g, checks);
         }
 
@@ -230,8 +233,8 @@ public static class LevelLoader
             {
                 checks.At($"fall[{i}]").InField(fall[i].X, fall[i].Y);
                 checks.Finite(fall[i].Width, fall[i].Height);
-                if (fall[i].Width <= 0 || fall[i].Height <= 0)
-                    checks.Fail("width and height must be above 0");
+                if (fall[i].Width <= 0 || fall[i].Height <= 0 || fall[i].Width > 40 || fall[i].Height > 20)
+                    checks.Fail("width must be above 0 and at most 40, and height above 0 and at most 20");
             }
         }
 
@@ -276,14 +279,18 @@ public static class LevelLoader
     public static string ClassOf(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return level.ObstacleClass is { Length: > 0 } c ? c : LevelManifest.BuiltIn[Math.Clamp(level.Number, 1, LevelCount)].ObstacleClass;
+        if (level.ObstacleClass is { Length: > 0 } c)
+            return c;
+        return level.Number is >= 1 and <= LevelCount || level.TapsLeft is null
+            ? LevelManifest.BuiltIn[Math.Clamp(level.Number, 1, LevelCount)].ObstacleClass
+            : PlayerLevel.ClassFor(level.TapsLeft.Value);
     }
 
     /// <summary>The backdrop theme this level shows: its own, or that of the built-in level of its number.</summary>
     public static int ThemeOf(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        return level.Theme ?? LevelManifest.BuiltIn[Math.Clamp(level.Number, 1, LevelCount)].Theme;
+        return level.Theme ?? (level.Number is >= 1 and <= LevelCount ? LevelManifest.BuiltIn[level.Number].Theme : 0);
     }
 }
 

@@ -191,6 +191,14 @@ public sealed class LevelChecks
         }
     }
 
+    /// <summary>A turn in degrees: a finite one, within one turn either way.</summary>
+    public void Turn(float degrees)
+    {
+        Finite(degrees);
+        if (degrees is < -360 or > 360)
+            Fail("a rotation is given in degrees, from -360 to 360");
+    }
+
     /// <summary>A point must be a finite place on the play field.</summary>
     public void InField(float x, float y) => InField(x, y, string.Empty);
 
