@@ -110,9 +110,13 @@ public static class CommandLine
             var full = parse.GetValue(report);
             var options = new Quobble.Game.Tools.VerifierOptions { Mode = full ? Quobble.Game.Tools.VerifyMode.Report : Quobble.Game.Tools.VerifyMode.Check };
             var folder = parse.GetValue(docs)!;
-            Action<IReadOnlyList<Quobble.Game.Tools.LevelReport>>? write = full ? reports => LevelsReport.Write(reports, folder, parse.InvocationConfiguration.Output) : null;
-            var levels = Quobble.Game.Tools.VerifyLevels.Run(parse.InvocationConfiguration.Output, only is { } n ? [n] : null, options, write);
-            var stages = only is null ? Quobble.Game.Tools.SurvivalVerifier.Run(parse.InvocationConfiguration.Output) : 0;
+            var output = parse.InvocationConfiguration.Output;
+            IReadOnlyList<Quobble.Game.Tools.LevelReport>? verified = null;
+            var levels = Quobble.Game.Tools.VerifyLevels.Run(output, only is { } n ? [n] : null, options, full ? reports => verified = reports : null);
+            var stageReports = new List<Quobble.Game.Tools.StageReport>();
+            var stages = only is null ? Quobble.Game.Tools.SurvivalVerifier.Run(output, options, stageReports) : 0;
+            if (verified is not null)
+                LevelsReport.Write(verified, folder, output, stageReports);
             return levels == 0 && stages == 0 ? 0 : 1;
         });
         return command;

@@ -11,7 +11,7 @@ public static class LevelsReport
     public const string ReportFile = "levels-report.md";
     public const string PictureFile = "difficulty.png";
 
-    public static void Write(IReadOnlyList<LevelReport> reports, string folder, TextWriter output)
+    public static void Write(IReadOnlyList<LevelReport> reports, string folder, TextWriter output, IReadOnlyList<StageReport>? stages = null)
     {
         ArgumentNullException.ThrowIfNull(reports);
         ArgumentNullException.ThrowIfNull(output);
@@ -19,7 +19,7 @@ public static class LevelsReport
         var picture = Path.Combine(folder, PictureFile);
         Plot(reports, picture);
         var report = Path.Combine(folder, ReportFile);
-        File.WriteAllText(report, LevelsReportWriter.Markdown(reports, PictureFile));
+        File.WriteAllText(report, LevelsReportWriter.Markdown(reports, PictureFile, stages));
         output.WriteLine($"wrote {report} and {picture}");
     }
 
@@ -32,6 +32,20 @@ public static class LevelsReport
         var ys = measured.Select(r => r.Random!.Value.Rate * 100).ToArray();
         var low = measured.Select(r => (r.Random!.Value.Rate - r.Random.Value.Range.Low) * 100).ToArray();
         var high = measured.Select(r => (r.Random!.Value.Range.High - r.Random.Value.Rate) * 100).ToArray();
+
+        // Each rhythm of the random player as a thin line: where they part, the rhythm decides more than the level.
+        var shades = new[] { "#9FC5E8", "#93C47D", "#F6B26B", "#C27BA0" };
+        for (var k = 0; k < Quobble.Game.Tools.RandomPlayer.Rhythms.Count; k++)
+        {
+            var withRhythm = measured.Where(r => r.RandomByRhythm.Count > k).ToList();
+            if (withRhythm.Count == 0)
+                continue;
+            var each = plot.Add.Scatter(withRhythm.Select(r => (double)r.Number).ToArray(), withRhythm.Select(r => r.RandomByRhythm[k].Rate.Rate * 100).ToArray());
+            each.Color = ScottPlot.Color.FromHex(shades[k % shades.Length]);
+            each.LineWidth = 1;
+            each.MarkerSize = 3;
+            each.LegendText = $"{Quobble.Game.Tools.RandomPlayer.Rhythms[k].Name} player";
+        }
 
         // Wilson's range is lopsided near 0 %: each side gets its own length.
         var band = plot.Add.ErrorBar(xs, ys, high);
@@ -48,7 +62,7 @@ public static class LevelsReport
             line.LineWidth = 2;
             line.MarkerSize = 7;
             if (runStart == 0)
-                line.LegendText = "random player's win rate (95 % range)";
+                line.LegendText = "random player's win rate, all rhythms (95 % range)";
             runStart = i;
         }
 

@@ -22,6 +22,9 @@ public interface ITapAttempt : IDisposable
     /// <summary>The outcome once the scene has decided it (a panel showing), otherwise null.</summary>
     RunOutcome? Decided { get; }
 
+    /// <summary>Whether a loss shows over the win (the scene's outcomes should exclude each other).</summary>
+    bool LossOverWin => false;
+
     /// <summary>Whether nothing in the scene moves: until the next tap nothing will change.</summary>
     bool AtRest { get; }
 

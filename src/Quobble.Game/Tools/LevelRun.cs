@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Core;
 using Quobble.Game.Flow;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes;
@@ -13,8 +15,9 @@ namespace Quobble.Game.Tools;
 
 /// <summary>
 /// One headless attempt at a level: the level scene on a fresh host (fresh statics of the calling thread, empty
-/// preferences), played as a
-/// player would: the tutorial closed when it pops up, taps on obstacles by id. The outcome is read from the scene's own
+/// preferences), played as a player would. A level of the game (numbered 1 to 50) plays at its own place in the build
+/// list, with its data in place of its file; any other level (a player's own, say) plays in a scene of its own. Played as
+/// a player would: the tutorial closed when it pops up, taps on obstacles by id. The outcome is read from the scene's own
 /// panels (completion, fall, out of taps); a witness on every fall zone notes which body fell in. Deterministic: the same
 /// taps at the same moments give the same outcome.
 /// </summary>
@@ -31,6 +34,7 @@ public sealed class LevelRun : ITapAttempt
     private readonly SceneObject fallPanel;
     private readonly SceneObject outOfTapsPanel;
     private readonly SceneObject? tutorial;
+    private readonly SceneObject? cup;
     private readonly List<SceneObject> obstacles = [];
     private readonly List<RigidBody> bodies = [];
     private readonly List<string> fallen = [];
@@ -42,16 +46,18 @@ public sealed class LevelRun : ITapAttempt
     {
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
-        var list = buildList ?? GameScenes.Create(new GameOptions { AdsEnabled = false }, level);
+        var inTheGame = level.Number is >= 1 and <= BuildIndex.LevelCount;
+        var list = buildList ?? (inTheGame ? GameScenes.Create(new GameOptions { AdsEnabled = false }, level) : OnItsOwn(level));
         Host = new GameHost(list, new HostOptions { SkipDrawing = true, Prefs = new MemoryPreferenceStore(), Seed = 1 });
         QuobbleGame.Configure(Host);
-        Host.Start(BuildIndex.OfLevel(level.Number));
+        Host.Start(buildList is null && !inTheGame ? 0 : BuildIndex.OfLevel(level.Number));
         start = Host.Time.Now;
         var scene = Host.Scenes.Active!;
         completePanel = scene.Find(ObjectNames.CompletePanel) ?? throw new InvalidOperationException("The level scene has no completion panel.");
         fallPanel = scene.Find(ObjectNames.FallPanel) ?? throw new InvalidOperationException("The level scene has no fall panel.");
         outOfTapsPanel = scene.Find(ObjectNames.OutOfTapsPanel) ?? throw new InvalidOperationException("The level scene has no out-of-taps panel.");
         tutorial = scene.Find(ObjectNames.TutorialPanel);
+        cup = scene.Find("Cup");
         foreach (var o in scene.AllObjects())
         {
             if (o.GetComponent<TappableObstacle>() is not null)
@@ -66,6 +72,19 @@ public sealed class LevelRun : ITapAttempt
         watch = MovingPartChecks.WatchFor(level, bodies, Host.Time.FixedDeltaTime);
         TapsAllowed = TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
         TapsLeftAtStart = ScoreUi.Touchvalue;
+    }
+
+    // A build list of this one level: a level that is not one of the game's fifty.
+    private static BuildList OnItsOwn(LevelData level)
+    {
+        var list = new BuildList();
+        var options = new GameOptions { AdsEnabled = false };
+        list.Add("Level", scene =>
+        {
+            GameStatics.EnsureResetOnThisThread();
+            return LevelSceneBuilder.Build(scene, level, options);
+        });
+        return list;
     }
 
     /// <summary>
@@ -95,6 +114,8 @@ public sealed class LevelRun : ITapAttempt
         : fallPanel.ActiveSelf ? RunOutcome.Fell
         : outOfTapsPanel.ActiveSelf ? RunOutcome.OverBudget
         : null;
+
+    public bool LossOverWin => completePanel.ActiveSelf && (fallPanel.ActiveSelf || outOfTapsPanel.ActiveSelf);
 
     /// <summary>The old name of <see cref="Decided"/>.</summary>
     public RunOutcome? Current => Decided;
@@ -147,6 +168,18 @@ public sealed class LevelRun : ITapAttempt
         }
     }
 
+    /// <summary>Whether the ball is inside the cup: below its rim, between its sides (where a player sees it as in).</summary>
+    public bool BallInCup
+    {
+        get
+        {
+            if (Ball is not { } ball || cup is null || Level.Cup is not { } c)
+                return false;
+            var local = Vector3.Transform(ball.Transform.Position - cup.Transform.Position, Quaternion.Inverse(cup.Transform.Rotation));
+            return MathF.Abs(local.X) < c.Width / 2 && local.Y > 0 && local.Y < c.Height;
+        }
+    }
+
     public bool IsBall(string bodyName) => Array.IndexOf(LevelBuild.BallNames, bodyName) >= 0;
 
     public IReadOnlyList<string> Tappable()
@@ -174,6 +207,20 @@ public sealed class LevelRun : ITapAttempt
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Taps a piece after the win as if the completion panel had not caught the press (it is lifted for the frame of the
+    /// press and shown again): what the level then does is what a press that reaches the field would do. False when the
+    /// piece is not there.
+    /// </summary>
+    public bool TapPastTheWin(string id)
+    {
+        var shown = completePanel.ActiveSelf;
+        completePanel.SetActive(false);
+        var tapped = Tap(id);
+        completePanel.SetActive(shown);
+        return tapped;
     }
 
     /// <summary>One frame; a tutorial that has popped up is closed, as a player closes it before playing.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Threading;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Content.Mechanics;
 
@@ -12,7 +13,7 @@ public enum VerifyMode
     /// <summary>The failing checks, as the tests run them.</summary>
     Check,
 
-    /// <summary>The checks and the report's figures (the random player's win rate among them).</summary>
+    /// <summary>The checks and the report's figures (the random player's win rate at each rhythm among them).</summary>
     Report,
 }
 
@@ -23,7 +24,7 @@ public sealed class VerifierOptions
     /// <summary>Attempts run at once (each on a thread of its own).</summary>
     public int Parallelism { get; init; } = LevelRun.HostsRunInParallel ? Environment.ProcessorCount : 1;
 
-    /// <summary>Attempts of the random player per level, in report mode.</summary>
+    /// <summary>Attempts of the random player per level and rhythm, in report mode.</summary>
     public int RandomAttempts { get; init; } = 400;
 
     /// <summary>
@@ -37,12 +38,26 @@ public sealed class VerifierOptions
 }
 
 /// <summary>
-/// Checks a level as a designer would, and measures it. A level fails when: the taps-left display does not start at
-/// its class's taps allowed; an intended winning sequence (the hint first) does not win at every rhythm, or wins with
-/// a body other than the ball falling into a fall zone; idling wins or moves the ball; a winning sequence the designer
-/// did not intend exists at any rhythm (every minimal winning sequence within the budget is found); or no sequence
-/// within the budget loses. It reports the random player's win rate with its range, the budget's slack, whether the
-/// order of the hint matters, the decoys, the margin to the time limit and the sequences found.
+/// The one level verifier: the tests, <c>verify-levels</c>, a player's own levels and the level editor all call it.
+/// It plays the level headless as every kind of player would, each attempt on a fresh host, and checks it as a
+/// designer would.
+/// <para>
+/// Call <see cref="VerifyAsync"/> (or <see cref="Verify"/> on a thread that may wait) with any <see cref="LevelData"/>,
+/// one of the game's or not. The attempts run on worker threads (<see cref="VerifierOptions.Parallelism"/> at once);
+/// the token stops the run between attempts (an <see cref="OperationCanceledException"/>); each check reports to
+/// <c>progress</c> as it ends, and the last report carries the verdict. The verdict (<see cref="LevelReport"/>) says
+/// whether the level is solvable, whether its intended taps are robust, the shortcuts found, what idling does, the random
+/// player's win rate per rhythm (report mode) and the difficulty from 1 to 5 it gives, and the shortest winning
+/// sequences; <see cref="LevelReport.Problems"/> says in words why a level fails.
+/// </para>
+/// <para>
+/// A level fails when: the taps-left display does not start at its class's taps allowed; left alone it wins, loses or
+/// the ball moves; an intended winning sequence (the hint first) does not win at every rhythm (quick, slow, a late first
+/// tap, a patient player who taps once everything has stopped, every gap between, every phase of a moving part), wins
+/// only after its time limit, or loses a body other than the ball; one more tap after an intended win, on any piece
+/// left, makes a loss show; a winning sequence the designer did not intend exists at any rhythm (every minimal winning
+/// sequence within the budget is found); or no sequence within the budget loses.
+/// </para>
 /// </summary>
 public static class LevelVerifier
 {
@@ -52,81 +67,123 @@ public static class LevelVerifier
     /// <summary>How far the ball may drift while nobody taps.</summary>
     public const float IdleDrift = 0.05f;
 
-    /// <summary>The rhythm the report's figures (decoys, order, the share of sequences that win) are read at.</summary>
+    /// <summary>The rhythm the report's figures (decoys, order, the share of sequences that win, the tree's shape) are read at.</summary>
     public static TapRhythm FigureRhythm => TapRhythm.Standard[2];
 
     public static LevelReport Verify(LevelData level) => Verify(level, new VerifierOptions());
 
-    public static LevelReport Verify(LevelData level, VerifierOptions options)
+    /// <summary>Verifies the level on a worker thread; see the class for what it reports and when.</summary>
+    public static Task<LevelReport> VerifyAsync(LevelData level, VerifierOptions options, IProgress<VerifierProgress>? progress = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(options);
+        return Task.Factory.StartNew(() => Verify(level, options, progress, cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    public static LevelReport Verify(LevelData level, VerifierOptions options, IProgress<VerifierProgress>? progress = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(options);
         var clock = Stopwatch.StartNew();
         var problems = new List<string>();
-        var inv = CultureInfo.InvariantCulture;
+        var runs = 0;
+        var reported = 0;
         ITapAttempt Start() => new LevelRun(level);
 
-        // The budget as the player sees it.
+        // Each check reports what it added to the problems.
+        void Report(VerifierCheck check)
+        {
+            cancel.ThrowIfCancellationRequested();
+            progress?.Report(new VerifierProgress(level.Number, check, problems.Skip(reported).ToList(), runs));
+            reported = problems.Count;
+        }
+
+        // The budget as the player sees it, and the level left alone.
         int allowed;
+        var idle = IdleResult.Stays;
         using (var probe = new LevelRun(level))
         {
             allowed = probe.TapsAllowed;
             if (probe.TapsLeftAtStart != allowed)
                 problems.Add($"the taps-left display starts at {probe.TapsLeftAtStart}, but {LevelLoader.ClassOf(level)} allows {allowed} taps");
-            if (MovingPartChecks.Moves(level))
-                MovingPartChecks.IdleCheck(probe, options.IdleSeconds, problems);
-            else
-                IdleCheck(probe, options.IdleSeconds, problems);
+            idle = MovingPartChecks.Moves(level) ? MovingPartChecks.IdleCheck(probe, options.IdleSeconds, problems) : IdleCheck(probe, options.IdleSeconds, problems);
         }
+
+        Report(VerifierCheck.Idle);
 
         var limits = new PlayLimits(allowed, level.TimeLimit);
         var intended = IntendedSequences(level);
         foreach (var seq in intended.Where(s => s.Count > allowed))
             problems.Add($"[{Join(seq)}] needs {seq.Count} taps but the level allows {allowed}");
 
-        // Every intended win, at every rhythm, watched a little past the win.
+        // Every intended win, at every rhythm and every gap up to a patient player's, watched a little past the win.
+        var intendedProblems = problems.Count;
         var rhythms = Rhythms(level);
         var slowestWin = 0f;
-        var runs = 0;
-        foreach (var seq in intended.Where(s => !MovingPartChecks.IsTimed(level, s)))
+        var wins = new List<(IReadOnlyList<string> Taps, TapRhythm Rhythm, AttemptResult Result)>();
+        var plays = intended.Where(s => !MovingPartChecks.IsTimed(level, s) && s.Count <= allowed).SelectMany(s => IntendedRhythms(level).Select(r => (Taps: s, Rhythm: r))).ToList();
+        var results = new AttemptResult[plays.Count];
+        Parallel.For(0, plays.Count, Workers(options, cancel), i =>
         {
-            foreach (var rhythm in rhythms)
+            using var attempt = Start();
+            results[i] = AttemptPlayer.Play(attempt, plays[i].Taps, plays[i].Rhythm, limits with { WatchAfterWin = WatchAfterWin });
+        });
+        runs += plays.Count;
+        var inv = CultureInfo.InvariantCulture;
+        for (var i = 0; i < plays.Count; i++)
+        {
+            var (seq, rhythm) = plays[i];
+            var r = results[i];
+            if (r.Taps.Count < seq.Count && r.Outcome != RunOutcome.Won)
+                problems.Add($"[{Join(seq)}] {r.Outcome.Describe()} before all its taps are made ({rhythm})");
+            else if (r.Outcome != RunOutcome.Won)
+                problems.Add($"[{Join(seq)}] {r.Outcome.Describe()} ({rhythm})");
+            else if (r.Taps.Count < seq.Count)
+                problems.Add($"[{Join(seq)}] wins before all its taps are made ({rhythm}): a shorter sequence wins");
+            else if (r.SecondsToWin > level.TimeLimit)
+                problems.Add(string.Create(inv, $"[{Join(seq)}] wins only {r.SecondsToWin:0.0} s after its last tap, past the level's {level.TimeLimit:0.#} s ({rhythm})"));
+            else
             {
-                using var attempt = Start();
-                var r = AttemptPlayer.Play(attempt, seq, rhythm, limits with { WatchAfterWin = WatchAfterWin });
-                runs++;
-                if (r.Taps.Count < seq.Count && r.Outcome != RunOutcome.Won)
-                    problems.Add($"[{Join(seq)}] {r.Outcome.Describe()} before all its taps are made ({rhythm})");
-                else if (r.Outcome != RunOutcome.Won)
-                    problems.Add($"[{Join(seq)}] {r.Outcome.Describe()} ({rhythm})");
-                else if (r.Taps.Count < seq.Count)
-                    problems.Add($"[{Join(seq)}] wins before all its taps are made ({rhythm}): a shorter sequence wins");
-                else
-                    slowestWin = MathF.Max(slowestWin, r.SecondsToWin);
-                if (r.OthersFallen.Count > 0)
-                    problems.Add($"during [{Join(seq)}] ({rhythm}) {string.Join(", ", r.OthersFallen.Select(n => $"\"{n}\""))} falls into a fall zone");
+                slowestWin = MathF.Max(slowestWin, r.SecondsToWin);
+                wins.Add((seq, rhythm, r));
             }
+
+            if (r.OthersFallen.Count > 0)
+                problems.Add($"during [{Join(seq)}] ({rhythm}) {string.Join(", ", r.OthersFallen.Select(n => $"\"{n}\""))} falls into a fall zone");
         }
+
+        var robust = problems.Count == intendedProblems;
+        Report(VerifierCheck.Intended);
 
         // A timed tap wins wherever in its window it comes; the moving parts' line for the report.
         string? cycleNote = null;
         if (level.Timing is not null)
         {
-            var timed = MovingPartChecks.Timing(level, intended, limits with { WatchAfterWin = 0f }, problems);
+            var before = problems.Count;
+            var timed = MovingPartChecks.Timing(level, intended, limits with { WatchAfterWin = 0f }, problems, options.Parallelism, cancel);
             runs += timed.Runs;
             slowestWin = MathF.Max(slowestWin, timed.SlowestWin);
             cycleNote = timed.Note;
+            wins.AddRange(timed.Wins);
+            robust &= problems.Count == before;
+            Report(VerifierCheck.Timing);
         }
         else if (MovingPartChecks.Moves(level) || BeltMechanic.Count(level) > 0)
         {
             cycleNote = MovingPartChecks.Note(level, rhythms);
         }
 
+        // One more tap after each win, on every piece left: the win stands.
+        var extraBefore = problems.Count;
+        runs += ExtraTapCheck.Run(level, wins, limits, problems, options.Parallelism, cancel);
+        robust &= problems.Count == extraBefore;
+        Report(VerifierCheck.ExtraTap);
+
         // Every sequence within the budget, at every rhythm: the wins must be the intended ones.
         var trees = new List<TapTree>();
         foreach (var rhythm in rhythms)
         {
-            var tree = TapTree.Explore(Start, rhythm, limits, options.Parallelism, options.ReadOffQuickerRhythms ? trees : null);
+            var tree = TapTree.Explore(Start, rhythm, limits, options.Parallelism, options.ReadOffQuickerRhythms ? trees : null, cancel: cancel);
             runs += tree.Played;
             trees.Add(tree);
             if (!tree.Complete)
@@ -148,24 +205,32 @@ public static class LevelVerifier
 
         if (level.Timing is not null)
             MovingPartChecks.KeepMinimalOverAllRhythms(minimalWins, trees);
+        var shortcuts = new List<IReadOnlyList<string>>();
         foreach (var (key, at) in minimalWins)
         {
-            if (!intendedKeys.Contains(key))
-                problems.Add($"[{Join(key.Split('\n'))}] wins, and is not an intended solution ({string.Join("; ", at)})");
+            if (intendedKeys.Contains(key))
+                continue;
+            shortcuts.Add(key.Split('\n'));
+            problems.Add($"[{Join(key.Split('\n'))}] wins, and is not an intended solution ({string.Join("; ", at)})");
         }
 
         var figures = trees.First(t => t.Rhythm == FigureRhythm);
         // With a timed tap, the wrong moment is a way to lose too.
         if (!(level.Timing is null ? [figures] : trees).Any(t => t.Nodes.Any(n => n.Outcome is RunOutcome.Fell or RunOutcome.Spent)))
             problems.Add("no taps within the budget lose: the level asks for no thought");
+        Report(VerifierCheck.Shortcuts);
 
-        // Sequences whose win hangs on the rhythm: won at one, not at another (intended ones fail above; others are
-        // a figure of the report, since a level should not reward luck anywhere). A timed tap hangs on its moment by design.
+        // Sequences whose outcome hangs on the rhythm alone (intended ones fail above; the others are figures of the
+        // report, since a level should not reward luck anywhere). A timed tap hangs on its moment by design.
         var lucky = new List<string>();
+        var rhythmDecides = new List<string>();
         foreach (var node in figures.Nodes.Where(n => n.Taps.Count > 0 && (n.DecidedBeforeNextTap || n.Taps.Count == allowed) && !intendedKeys.Contains(TapTree.Key(n.Taps)) && !MovingPartChecks.IsTimed(level, n.Taps)))
         {
-            var outcomes = trees.Select(t => t.OutcomeOf(node.Taps)).OfType<RunOutcome>().Select(o => o == RunOutcome.Won).Distinct().Count();
-            if (outcomes > 1)
+            var outcomes = trees.Select(t => t.OutcomeOf(node.Taps)).OfType<RunOutcome>().Distinct().ToList();
+            if (outcomes.Count < 2)
+                continue;
+            rhythmDecides.Add($"[{Join(node.Taps)}] {string.Join(" or ", outcomes.Select(o => o.Describe()))}");
+            if (outcomes.Contains(RunOutcome.Won))
                 lucky.Add(Join(node.Taps));
         }
 
@@ -178,21 +243,32 @@ public static class LevelVerifier
                 ordersLosing++;
         }
 
+        IReadOnlyList<RhythmRate> byRhythm = [];
         WinRate? random = null;
         if (options.Mode == VerifyMode.Report)
         {
-            random = RandomPlayer.Measure(Start, limits, options.RandomAttempts, level.Number, options.Parallelism);
-            runs += options.RandomAttempts;
+            byRhythm = RandomPlayer.MeasureEach(Start, limits, options.RandomAttempts, level.Number, options.Parallelism, cancel);
+            random = byRhythm.Select(r => r.Rate).Aggregate((a, b) => a + b);
+            runs += options.RandomAttempts * byRhythm.Count;
+            Report(VerifierCheck.RandomPlayer);
         }
 
+        var winList = minimalWins.Keys.Select(k => (IReadOnlyList<string>)k.Split('\n')).ToList();
         var ended = figures.Nodes.Where(n => n.DecidedBeforeNextTap || n.Taps.Count == allowed).ToList();
-        return new LevelReport(level.Number, level.Title)
+        var report = new LevelReport(level.Number, level.Title)
         {
             Problems = problems,
+            Idea = level.Idea,
+            Solvable = figures.OutcomeOf(level.Hint) == RunOutcome.Won,
+            IntendedRobust = robust,
+            Shortcuts = shortcuts,
+            Idle = idle,
+            RandomByRhythm = byRhythm,
+            Random = random,
             TapsAllowed = allowed,
             HintLength = level.Hint.Count,
             Mechanics = Registry.Names(level),
-            MinimalWins = [.. minimalWins.Keys.Select(k => (IReadOnlyList<string>)k.Split('\n'))],
+            MinimalWins = winList,
             Orders = orders,
             OrdersLosing = ordersLosing,
             Decoys = Decoys(level, figures, intended),
@@ -201,12 +277,18 @@ public static class LevelVerifier
             Sequences = ended.Count,
             SequencesWon = ended.Count(n => n.Outcome == RunOutcome.Won),
             Lucky = lucky,
+            RhythmDecides = rhythmDecides,
             MovingParts = cycleNote,
-            Random = random,
+            Shape = TreeShape.Of(figures, winList),
             Runs = runs,
             Seconds = clock.Elapsed.TotalSeconds,
         };
+        progress?.Report(new VerifierProgress(level.Number, VerifierCheck.Done, [], runs) { Verdict = report });
+        return report;
     }
+
+    internal static ParallelOptions Workers(VerifierOptions options, CancellationToken cancel) =>
+        new() { MaxDegreeOfParallelism = Math.Max(1, options.Parallelism), CancellationToken = cancel };
 
     /// <summary>The hint, then the file's other intended solutions.</summary>
     public static IReadOnlyList<IReadOnlyList<string>> IntendedSequences(LevelData level)
@@ -225,8 +307,8 @@ public static class LevelVerifier
     }
 
     /// <summary>
-    /// The rhythms a level is played at: the standard ones, and where a part moves, the first tap at eight phases of
-    /// its cycle, so that a win never hangs on where the part happens to be.
+    /// The rhythms every sequence is played at: the standard ones (a patient player among them), and where a part
+    /// moves, the first tap at eight phases of its cycle, so that a win never hangs on where the part happens to be.
     /// </summary>
     public static IReadOnlyList<TapRhythm> Rhythms(LevelData level)
     {
@@ -243,8 +325,11 @@ public static class LevelVerifier
         return rhythms;
     }
 
+    /// <summary>The rhythms an intended win is played at: those of every sequence, and the gaps between the slowest even one and a patient player.</summary>
+    public static IReadOnlyList<TapRhythm> IntendedRhythms(LevelData level) => [.. Rhythms(level), .. TapRhythm.InBetween];
+
     // Left alone, the level must stay as it is: no win, no fall, the ball where it settled.
-    private static void IdleCheck(LevelRun run, float seconds, List<string> problems)
+    private static IdleResult IdleCheck(LevelRun run, float seconds, List<string> problems)
     {
         AttemptPlayer.WaitUntil(run, TapRhythm.Settle);
         var settled = run.Ball?.Transform.Position;
@@ -255,11 +340,16 @@ public static class LevelVerifier
         if (run.Decided is { } outcome)
         {
             problems.Add(string.Create(inv, $"left alone, the level {outcome.Describe()} after {run.Seconds:0.0} s"));
-            return;
+            return outcome == RunOutcome.Won ? IdleResult.Wins : IdleResult.Loses;
         }
 
         if (settled is { } from && run.Ball?.Transform.Position is { } to && Vector3.Distance(from, to) > IdleDrift)
+        {
             problems.Add(string.Create(inv, $"left alone, the ball moves {Vector3.Distance(from, to):0.00} after settling"));
+            return IdleResult.Moves;
+        }
+
+        return IdleResult.Stays;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading;
 using System.Numerics;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Content.Mechanics;
@@ -6,8 +7,11 @@ using Quobble.Platform.Physics;
 
 namespace Quobble.Game.Tools;
 
-/// <summary>What the verifier found about a level's moving parts: a line for the report, and the attempts it took.</summary>
-public sealed record CycleFindings(string Note, int Runs, float SlowestWin);
+/// <summary>
+/// What the verifier found about a level's timed tap: a line for the report, the attempts it took, the slowest win, and
+/// the wins it played (for the checks that follow a win).
+/// </summary>
+public sealed record CycleFindings(string Note, int Runs, float SlowestWin, IReadOnlyList<(IReadOnlyList<string> Taps, TapRhythm Rhythm, AttemptResult Result)> Wins);
 
 /// <summary>
 /// The verifier's checks of the parts that move on their own. Where a part moves, every sequence is played with its
@@ -53,7 +57,7 @@ public static class MovingPartChecks
     /// Left alone, a level with moving parts must neither win nor lose, and the ball must be back at the same place
     /// at every round of the moving parts (riding a lift is fine; rolling off it is not).
     /// </summary>
-    public static void IdleCheck(LevelRun run, float seconds, List<string> problems)
+    public static IdleResult IdleCheck(LevelRun run, float seconds, List<string> problems)
     {
         ArgumentNullException.ThrowIfNull(run);
         ArgumentNullException.ThrowIfNull(problems);
@@ -64,7 +68,7 @@ public static class MovingPartChecks
         {
             var cycles = string.Join(", ", MovingPath.PartsOf(run.Level).Select(p => string.Create(inv, $"{p.Name} {p.Path.Cycle:0.##} s")));
             problems.Add(string.Create(inv, $"the moving parts come round together only every {cycle * step:0} s ({cycles}); make their cycles multiples of one another"));
-            return;
+            return IdleResult.Stays;
         }
 
         AttemptPlayer.WaitUntil(run, TapRhythm.Settle);
@@ -85,16 +89,25 @@ public static class MovingPartChecks
         }
 
         if (run.Decided is { } outcome)
+        {
             problems.Add(string.Create(inv, $"left alone, the level {outcome.Describe()} after {run.Seconds:0.0} s"));
-        else if (worst > LevelVerifier.IdleDrift)
+            return outcome == RunOutcome.Won ? IdleResult.Wins : IdleResult.Loses;
+        }
+
+        if (worst > LevelVerifier.IdleDrift)
+        {
             problems.Add(string.Create(inv, $"left alone, the ball is {worst:0.00} from where it was at a later round of the moving parts ({cycle * step:0.0} s)"));
+            return IdleResult.Moves;
+        }
+
+        return IdleResult.Stays;
     }
 
     /// <summary>
     /// The timed tap: every intended sequence with it wins wherever in its window the tap comes (at several phases, at
     /// quick and slow rhythms), with no other body falling; and it does not win at every phase of the cycle.
     /// </summary>
-    public static CycleFindings Timing(LevelData level, IReadOnlyList<IReadOnlyList<string>> intended, PlayLimits limits, List<string> problems)
+    public static CycleFindings Timing(LevelData level, IReadOnlyList<IReadOnlyList<string>> intended, PlayLimits limits, List<string> problems, int parallelism = 1, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(intended);
@@ -102,10 +115,10 @@ public static class MovingPartChecks
         var inv = CultureInfo.InvariantCulture;
         var timing = level.Timing!;
         var part = MovingPath.PartsOf(level).First(p => p.Name == timing.Part).Path;
-        var runs = 0;
-        var slowest = 0f;
-        var inWindow = 0;
-        var inWindowWon = 0;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism), CancellationToken = cancel };
+
+        // Inside the window: every intended sequence with the timed tap, at several moments and spacings.
+        var plays = new List<(IReadOnlyList<string> Taps, float Phase, TapRhythm Rhythm)>();
         foreach (var seq in intended.Where(s => IsTimed(level, s)))
         {
             var at = seq.ToList().IndexOf(timing.Tap);
@@ -115,43 +128,54 @@ public static class MovingPartChecks
                 for (var k = 0; k < WindowPhases; k++)
                 {
                     var phase = timing.From + inset + ((timing.Share - (2 * inset)) * k / (WindowPhases - 1));
-                    var rhythm = AtPhase(part, phase, at, spacing);
-                    using var attempt = new LevelRun(level);
-                    var r = AttemptPlayer.Play(attempt, seq, rhythm, limits with { WatchAfterWin = LevelVerifier.WatchAfterWin });
-                    runs++;
-                    inWindow++;
-                    if (r.Outcome == RunOutcome.Won && r.Taps.Count == seq.Count)
-                    {
-                        inWindowWon++;
-                        slowest = MathF.Max(slowest, r.SecondsToWin);
-                    }
-                    else
-                    {
-                        problems.Add(string.Create(inv, $"[{LevelVerifier.Join(seq)}] {(r.Outcome == RunOutcome.Won ? "wins before all its taps are made" : r.Outcome.Describe())} with \"{timing.Tap}\" tapped at {MovingPath.Wrap(phase) * 100:0} % of the {timing.Part}'s cycle, inside its window ({rhythm})"));
-                    }
-
-                    if (r.OthersFallen.Count > 0)
-                        problems.Add($"during [{LevelVerifier.Join(seq)}] ({rhythm}) {string.Join(", ", r.OthersFallen.Select(n => $"\"{n}\""))} falls into a fall zone");
+                    plays.Add((seq, phase, AtPhase(part, phase, at, spacing)));
                 }
             }
         }
 
-        // Round the whole cycle: where the hint wins, for the report; a tap that wins everywhere needs no timing.
-        var wins = new bool[CyclePhases];
-        var hintAt = level.Hint.IndexOf(timing.Tap);
-        for (var k = 0; k < CyclePhases; k++)
+        var results = new AttemptResult[plays.Count];
+        Parallel.For(0, plays.Count, options, i =>
         {
             using var attempt = new LevelRun(level);
-            var r = AttemptPlayer.Play(attempt, level.Hint, AtPhase(part, (float)k / CyclePhases, hintAt, 1.0f), limits);
-            runs++;
-            wins[k] = r.Outcome == RunOutcome.Won;
+            results[i] = AttemptPlayer.Play(attempt, plays[i].Taps, plays[i].Rhythm, limits with { WatchAfterWin = LevelVerifier.WatchAfterWin });
+        });
+
+        var slowest = 0f;
+        var inWindowWon = 0;
+        var wins = new List<(IReadOnlyList<string>, TapRhythm, AttemptResult)>();
+        for (var i = 0; i < plays.Count; i++)
+        {
+            var (seq, phase, rhythm) = plays[i];
+            var r = results[i];
+            if (r.Outcome == RunOutcome.Won && r.Taps.Count == seq.Count)
+            {
+                inWindowWon++;
+                slowest = MathF.Max(slowest, r.SecondsToWin);
+                wins.Add((seq, rhythm, r));
+            }
+            else
+            {
+                problems.Add(string.Create(inv, $"[{LevelVerifier.Join(seq)}] {(r.Outcome == RunOutcome.Won ? "wins before all its taps are made" : r.Outcome.Describe())} with \"{timing.Tap}\" tapped at {MovingPath.Wrap(phase) * 100:0} % of the {timing.Part}'s cycle, inside its window ({rhythm})"));
+            }
+
+            if (r.OthersFallen.Count > 0)
+                problems.Add($"during [{LevelVerifier.Join(seq)}] ({rhythm}) {string.Join(", ", r.OthersFallen.Select(n => $"\"{n}\""))} falls into a fall zone");
         }
 
-        if (wins.All(w => w))
+        // Round the whole cycle: where the hint wins, for the report; a tap that wins everywhere needs no timing.
+        var round = new bool[CyclePhases];
+        var hintAt = level.Hint.IndexOf(timing.Tap);
+        Parallel.For(0, CyclePhases, options, k =>
+        {
+            using var attempt = new LevelRun(level);
+            round[k] = AttemptPlayer.Play(attempt, level.Hint, AtPhase(part, (float)k / CyclePhases, hintAt, 1.0f), limits).Outcome == RunOutcome.Won;
+        });
+
+        if (round.All(w => w))
             problems.Add($"\"{timing.Tap}\" wins at every phase of the {timing.Part}'s cycle: it needs no \"timing\"");
         var note = string.Create(inv,
-            $"tap \"{timing.Tap}\" while the {timing.Part} is {timing.From * 100:0}–{timing.To * 100:0} % round its {part.Cycle:0.0} s cycle ({timing.Share * part.Cycle:0.0} s): {inWindowWon} of {inWindow} tries in the window win, and the hint wins at {wins.Count(w => w)} of {CyclePhases} phases round the cycle");
-        return new CycleFindings(note, runs, slowest);
+            $"tap \"{timing.Tap}\" while the {timing.Part} is {timing.From * 100:0}–{timing.To * 100:0} % round its {part.Cycle:0.0} s cycle ({timing.Share * part.Cycle:0.0} s): {inWindowWon} of {plays.Count} tries in the window win, and the hint wins at {round.Count(w => w)} of {CyclePhases} phases round the cycle");
+        return new CycleFindings(note, plays.Count + CyclePhases, slowest, wins);
     }
 
     /// <summary>

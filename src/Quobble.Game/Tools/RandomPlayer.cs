@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace Quobble.Game.Tools;
 
 /// <summary>A win rate with its 95 % range (Wilson's interval), from a number of attempts.</summary>
@@ -19,41 +21,80 @@ public readonly record struct WinRate(int Wins, int Attempts)
             return (Math.Max(0, centre - half), Math.Min(1, centre + half));
         }
     }
+
+    public static WinRate operator +(WinRate a, WinRate b) => new(a.Wins + b.Wins, a.Attempts + b.Attempts);
 }
 
 /// <summary>
-/// A player who does not think: taps a random box among those there, 2 to 3 seconds after the last tap (the first
-/// one to two seconds after the level has settled), until the attempt is decided or the taps are spent. Its win rate
-/// measures how hard a level is. Seeded, so the figure is the same on every run.
+/// How a player who does not think spaces the taps: each gap drawn between <see cref="MinGap"/> and
+/// <see cref="MaxGap"/> seconds (the first counted from the moment the scene has settled), or, for a patient one, each
+/// tap once everything has stopped (at most <see cref="MaxGap"/> seconds after the last).
+/// </summary>
+public sealed record RandomRhythm(string Name, float MinGap, float MaxGap, bool Patient = false)
+{
+    public override string ToString() => Name;
+}
+
+/// <summary>The random player's win rate at one rhythm.</summary>
+public sealed record RhythmRate(RandomRhythm Rhythm, WinRate Rate);
+
+/// <summary>
+/// A player who does not think: taps a random box among those there, at one of several rhythms (quick, steady, slow,
+/// patient), until the attempt is decided or the taps are spent. Its win rate measures how hard a level is. Seeded, so
+/// the figure is the same on every run.
 /// </summary>
 public static class RandomPlayer
 {
-    public static WinRate Measure(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, int parallelism = 1)
+    /// <summary>The rhythms the random player plays at, quick to patient.</summary>
+    public static IReadOnlyList<RandomRhythm> Rhythms { get; } =
+    [
+        new("quick", 0.3f, 0.8f),
+        new("steady", 1.0f, 2.0f),
+        new("slow", 2.0f, 3.0f),
+        new("patient", 0f, TapRhythm.PatientCap, Patient: true),
+    ];
+
+    /// <summary>The win rate at each of <see cref="Rhythms"/>, <paramref name="attempts"/> attempts each.</summary>
+    public static IReadOnlyList<RhythmRate> MeasureEach(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, int parallelism = 1, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(start);
+        var rates = new List<RhythmRate>(Rhythms.Count);
+        for (var k = 0; k < Rhythms.Count; k++)
+            rates.Add(new RhythmRate(Rhythms[k], Measure(start, limits, attempts, unchecked((seed * 31) + k), Rhythms[k], parallelism, cancel)));
+        return rates;
+    }
+
+    public static WinRate Measure(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, RandomRhythm rhythm, int parallelism = 1, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(rhythm);
         var won = new bool[attempts];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism), CancellationToken = cancel };
         Parallel.For(0, attempts, options, i =>
         {
             // One seed per attempt, so an attempt plays the same whichever thread runs it.
             var rng = new Random(unchecked((seed * 7919) + i));
             using var attempt = start();
-            won[i] = PlayOnce(attempt, limits, rng).Outcome == RunOutcome.Won;
+            won[i] = PlayOnce(attempt, limits, rng, rhythm).Outcome == RunOutcome.Won;
         });
         return new WinRate(won.Count(w => w), attempts);
     }
 
-    public static AttemptResult PlayOnce(ITapAttempt attempt, PlayLimits limits, Random rng)
+    public static AttemptResult PlayOnce(ITapAttempt attempt, PlayLimits limits, Random rng, RandomRhythm rhythm)
     {
         ArgumentNullException.ThrowIfNull(attempt);
         ArgumentNullException.ThrowIfNull(rng);
+        ArgumentNullException.ThrowIfNull(rhythm);
         var made = new List<string>();
         float? first = null;
         float? last = null;
-        var at = TapRhythm.Settle + 1f + (float)rng.NextDouble();
+        var patient = TapRhythm.AtRest(rhythm.MaxGap);
+        float Gap() => rhythm.MinGap + ((rhythm.MaxGap - rhythm.MinGap) * (float)rng.NextDouble());
+        var at = TapRhythm.Settle + (rhythm.Patient ? 0f : Gap() - rhythm.MinGap);
         while (made.Count < limits.TapsAllowed)
         {
-            if (!AttemptPlayer.WaitUntil(attempt, at))
+            var waited = rhythm.Patient ? AttemptPlayer.WaitForTap(attempt, patient, made.Count, last) : AttemptPlayer.WaitUntil(attempt, at);
+            if (!waited)
                 return AttemptPlayer.Finish(attempt, made, first, last, true, attempt.Tappable(), limits);
             var there = attempt.Tappable();
             if (there.Count == 0)
@@ -63,12 +104,12 @@ public static class RandomPlayer
             made.Add(id);
             first ??= attempt.Seconds;
             last = attempt.Seconds;
-            at = attempt.Seconds + 2f + (float)rng.NextDouble();
+            at = attempt.Seconds + Gap();
         }
 
         // The taps are spent (or nothing is left to tap): wait for the outcome.
         var from = attempt.Seconds;
-        while (attempt.Decided is null && attempt.Seconds < from + limits.TimeLimit && !(attempt.Seconds >= from + AttemptPlayer.RestGrace && attempt.Settled))
+        while (attempt.Decided is null && attempt.Seconds < from + limits.Horizon && !(attempt.Seconds >= from + AttemptPlayer.RestGrace && attempt.Settled))
             attempt.Step();
         return AttemptPlayer.Finish(attempt, made, first, last, false, attempt.Tappable(), limits);
     }

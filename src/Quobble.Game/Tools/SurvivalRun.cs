@@ -110,6 +110,8 @@ public sealed class SurvivalRun : ITapAttempt
 
     public float Seconds => (float)(Host.Time.Now - StageStart);
 
+    public bool LossOverWin => Finished && Lost;
+
     public RunOutcome? Decided => StageWon ? RunOutcome.Won : BallInPit ? RunOutcome.Fell : null;
 
     public bool AtRest

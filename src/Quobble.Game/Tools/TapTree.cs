@@ -1,3 +1,5 @@
+using System.Threading;
+
 namespace Quobble.Game.Tools;
 
 /// <summary>
@@ -41,7 +43,7 @@ public sealed class TapTree
     /// rest is not played again: a slower player's taps find the same scene, so the attempt goes the same way. Only
     /// sequences whose outcome that settles exactly are read off; the rest are played.
     /// </summary>
-    public static TapTree Explore(Func<ITapAttempt> start, TapRhythm rhythm, PlayLimits limits, int parallelism = 1, IReadOnlyList<TapTree>? quicker = null, int maxNodes = 40_000)
+    public static TapTree Explore(Func<ITapAttempt> start, TapRhythm rhythm, PlayLimits limits, int parallelism = 1, IReadOnlyList<TapTree>? quicker = null, int maxNodes = 40_000, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(start);
         var nodes = new Dictionary<string, AttemptResult>(StringComparer.Ordinal);
@@ -66,7 +68,7 @@ public sealed class TapTree
                     toPlay.Add(i);
             }
 
-            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism) };
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism), CancellationToken = cancel };
             Parallel.For(0, toPlay.Count, options, j =>
             {
                 var i = toPlay[j];
@@ -105,8 +107,7 @@ public sealed class TapTree
             return null;
         foreach (var tree in quicker)
         {
-            var q = tree.Rhythm;
-            if (q.FirstTap > rhythm.FirstTap + 1e-4f || q.Spacing > rhythm.Spacing + 1e-4f)
+            if (!rhythm.NoQuickerThan(tree.Rhythm))
                 continue;
             if (tree.Find(taps) is not { } r || !r.RestedBeforeEachTap || r.Taps.Count != taps.Length)
                 continue;

@@ -42,7 +42,35 @@ public static class VerifyLevels
                 reports[i] = reports[i] with { Nearest = near };
         }
 
-        return reports;
+        return SameShapes(reports);
+    }
+
+    /// <summary>
+    /// Levels whose trees of tap sequences have the same shape play the same puzzle, however they look: each such level
+    /// fails, naming the others.
+    /// </summary>
+    public static LevelReport[] SameShapes(IReadOnlyList<LevelReport> reports)
+    {
+        ArgumentNullException.ThrowIfNull(reports);
+        var result = reports.ToArray();
+        foreach (var group in reports.Where(r => r.Shape is not null).GroupBy(r => r.Shape!.Tree).Where(g => g.Count() > 1))
+        {
+            var numbers = group.Select(r => r.Number).ToList();
+            for (var i = 0; i < result.Length; i++)
+            {
+                if (!numbers.Contains(result[i].Number))
+                    continue;
+                var others = numbers.Where(n => n != result[i].Number).ToList();
+                var shape = result[i].Shape!;
+                result[i] = result[i] with
+                {
+                    SameShapeAs = others,
+                    Problems = [.. result[i].Problems, $"plays the same as level {string.Join(" and ", others)}: the same tree of tap sequences ({shape.Figures}; winning sets {shape.Wins})"],
+                };
+            }
+        }
+
+        return result;
     }
 
     /// <summary>Runs the command; returns the exit code (1 when a level fails).</summary>
@@ -55,7 +83,7 @@ public static class VerifyLevels
         foreach (var r in reports)
         {
             output.WriteLine(r.Line());
-            if (r.NearDuplicate)
+            if (r.Nearest is { } near && near.Similarity >= LevelFingerprint.NearDuplicate)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {r.Number:00}  note  looks much like level {r.Nearest!.Value.Level} ({r.Nearest.Value.Similarity * 100:0}% alike)"));
         }
 

@@ -27,7 +27,7 @@ public class MovingPartVerifierTests
     {
         var report = Verify(Level(SwayingCup));
         Assert.Contains(report.Problems, p => p.StartsWith("[shelf] falls (taps 1.0 s apart, first tap", StringComparison.Ordinal) && p.EndsWith("s later)", StringComparison.Ordinal));
-        Assert.Contains("cup 4.0 s: every sequence played at 13 rhythms, 8 of them phases of the longest cycle", report.MovingParts, StringComparison.Ordinal);
+        Assert.Contains("cup 4.0 s: every sequence played at 14 rhythms, 8 of them phases of the longest cycle", report.MovingParts, StringComparison.Ordinal);
     }
 
     [Fact]

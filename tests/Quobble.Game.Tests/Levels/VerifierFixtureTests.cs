@@ -50,6 +50,91 @@ public class VerifierFixtureTests
     }
 
     [Fact]
+    public void A_patient_player_who_waits_for_the_ball_to_stop_loses_with_the_intended_taps()
+    {
+        // The ball drops onto a slightly tilted lid over the cup and rolls along it: a player who breaks the lid within
+        // three seconds drops it in, one who waits for it to stop watches it roll off the end and fall.
+        var level = Level("""
+            "ball": { "x": 0, "y": 1.0 }, "cup": { "x": 0.6, "y": -6.6, "width": 2.4 },
+            "obstacles": [ { "id": "shelf", "x": 0, "y": 0.4, "width": 1.6, "height": 0.4 },
+                           { "id": "lid", "x": 2.0, "y": -4.4, "width": 6.0, "height": 0.3, "rotation": -2 },
+                           { "id": "wing", "x": -3.5, "y": 3.4, "width": 1.0, "height": 1.0 } ],
+            "hint": [ "shelf", "lid" ], "anyOrder": true
+            """);
+        var report = Verify(level);
+
+        Assert.DoesNotContain(report.Problems, p => p.EndsWith("(taps 3.0 s apart)", StringComparison.Ordinal));
+        Assert.Contains("[shelf, lid] falls (each tap once everything has stopped (at most 6 s))", report.Problems);
+        Assert.Contains("[shelf, lid] falls (taps 5.0 s apart)", report.Problems);
+        Assert.False(report.IntendedRobust);
+        Assert.True(report.Solvable);
+    }
+
+    [Fact]
+    public void A_loss_that_shows_over_the_win_after_one_more_tap_is_found()
+    {
+        // Level 16's hatch floor holds a steel block over the pit: broken as the ball drops in, the steel lands in the
+        // fall zone after the win. With its fall zones made deaf to the win (as they once were), the loss shows over the
+        // win; as the game has it, the win stands.
+        var level = LevelLoader.LoadBuiltIn(16);
+        using (var first = new LevelRun(level))
+        {
+            var won = AttemptPlayer.Play(first, level.Hint, TapRhythm.Even(1f), new PlayLimits(first.TapsAllowed, level.TimeLimit));
+            Assert.Equal(RunOutcome.Won, won.Outcome);
+            var wins = new[] { ((IReadOnlyList<string>)level.Hint, TapRhythm.Even(1f), won) };
+            var limits = new PlayLimits(first.TapsAllowed, level.TimeLimit);
+
+            var deaf = new List<string>();
+            ExtraTapCheck.Run(level, () => WithDeafFallZones(level), wins, limits, deaf);
+            Assert.Contains("[shelf, lid] then \"floor\" tapped as the ball drops into the cup: a loss shows over the win (taps 1.0 s apart)", deaf);
+
+            var asItIs = new List<string>();
+            ExtraTapCheck.Run(level, wins, limits, asItIs);
+            Assert.Empty(asItIs);
+        }
+    }
+
+    private static LevelRun WithDeafFallZones(LevelData level)
+    {
+        var run = new LevelRun(level);
+        foreach (var o in run.Host.Scenes.Active!.AllObjects())
+        {
+            if (o.GetComponent<Quobble.Game.Level.Falllevellost>() is { } fall)
+                fall.gamemanager = null;
+        }
+
+        return run;
+    }
+
+    [Fact]
+    public void Two_levels_of_the_same_tree_shape_are_duplicates_however_they_look()
+    {
+        // The shelf-and-lid level, and the same puzzle mirrored with other names and a box moved: the same tree.
+        var a = Level(ShelfAndLid + """, "hint": [ "shelf", "lid" ], "otherSolutions": [ [ "lid", "shelf" ] ]""");
+        var b = Level("""
+            "ball": { "x": -2.5, "y": 2.0 }, "cup": { "x": -2.5, "y": -6.5 },
+            "obstacles": [ { "id": "door", "x": -2.5, "y": -3.6, "width": 3.0, "height": 0.4 },
+                           { "id": "step", "x": -2.5, "y": 1.4, "width": 1.6, "height": 0.4 },
+                           { "id": "spare", "x": 3.2, "y": -2.0, "width": 1.0, "height": 1.0 } ],
+            "geometry": [ { "kind": "Wall", "x": 3.2, "y": -2.7, "width": 1.6, "height": 0.3 } ],
+            "hint": [ "step", "door" ], "anyOrder": true
+            """);
+        b.Number = 4;
+        b.ObstacleClass = "Destroy3";
+        var reports = VerifyLevels.SameShapes([Verify(a), Verify(b)]);
+
+        Assert.Equal(reports[0].Shape!.Tree, reports[1].Shape!.Tree);
+        Assert.Equal([4], reports[0].SameShapeAs);
+        Assert.Contains(reports[1].Problems, p => p.StartsWith("plays the same as level 3: the same tree of tap sequences", StringComparison.Ordinal));
+        Assert.True(reports[0].NearDuplicate);
+        Assert.True(LevelFingerprint.Of(a).Similarity(LevelFingerprint.Of(b)) < LevelFingerprint.NearDuplicate);
+
+        // Make the order matter and the shape is another.
+        var ordered = Verify(Level(ShelfAndLid.Replace("\"y\": -4.6, \"width\": 3.0, \"height\": 0.4 }", "\"y\": -1.2, \"width\": 3.0, \"height\": 0.3, \"rotation\": 35 }", StringComparison.Ordinal) + """, "hint": [ "lid", "shelf" ]"""));
+        Assert.NotEqual(reports[0].Shape!.Tree, ordered.Shape!.Tree);
+    }
+
+    [Fact]
     public void A_box_that_falls_into_the_fall_zone_during_the_win_is_named()
     {
         var level = Level("""

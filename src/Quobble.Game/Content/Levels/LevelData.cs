@@ -22,6 +22,10 @@ public sealed class LevelData
     [JsonPropertyName("title")]
     public string Title { get; set; } = string.Empty;
 
+    /// <summary>The level's idea in a phrase (what the player has to see), for the verifier's report.</summary>
+    [JsonPropertyName("idea")]
+    public string? Idea { get; set; }
+
     /// <summary>The obstacle class every tappable box carries (a built-in level's comes from the manifest).</summary>
     [JsonPropertyName("obstacleClass")]
     public string? ObstacleClass { get; set; }

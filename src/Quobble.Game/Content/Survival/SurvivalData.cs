@@ -60,4 +60,12 @@ public sealed class StageData
     /// <summary>The ids of the boxes to tap, in order: a winning sequence within the stage's budget.</summary>
     [JsonPropertyName("hint")]
     public List<string> Hint { get; set; } = [];
+
+    /// <summary>Other winning sequences meant, as in a level file: the verifier fails a stage with a win that is none of these.</summary>
+    [JsonPropertyName("otherSolutions")]
+    public List<List<string>> OtherSolutions { get; set; } = [];
+
+    /// <summary>Every order of the hint's taps is meant to win.</summary>
+    [JsonPropertyName("anyOrder")]
+    public bool AnyOrder { get; set; }
 }

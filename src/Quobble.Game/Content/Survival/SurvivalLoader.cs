@@ -69,6 +69,8 @@ public static class SurvivalLoader
             Geometry = [.. s.Geometry, .. run.WallsAndFloors[ArrangementOf(stage)].Geometry],
             Fall = [],
             Hint = s.Hint,
+            OtherSolutions = s.OtherSolutions,
+            AnyOrder = s.AnyOrder,
             Number = stage,
             Source = run.Source,
         };
