@@ -33,6 +33,19 @@ public sealed class StartupTests : IDisposable
         Assert.Equal($"quobble: The data folder '{Path.Combine(file, "quobble")}' cannot be used: '{file}' on the way to it is a file, not a folder.", OnlyLine(error));
     }
 
+    [Theory]
+    [InlineData("", "quobble: The data folder '' cannot be used: an empty name is no folder.")]
+    [InlineData(" ", "quobble: The data folder ' ' cannot be used: an empty name is no folder.")]
+    [InlineData("/proc/1", "quobble: The data folder '/proc/1' cannot be used: the game cannot make files in it.")]
+    public void A_data_folder_named_on_the_command_line_that_names_nothing_or_takes_no_files_is_a_bad_argument(string folderName, string line)
+    {
+        var (code, output, error) = GameProcess.RunWithoutDisplay("--data-dir", folderName);
+
+        Assert.Equal(2, code);
+        Assert.Equal(line, OnlyLine(error));
+        Assert.Empty(output);
+    }
+
     [Fact]
     public void A_scene_out_of_range_is_one_line_and_exit_2()
     {

@@ -20,11 +20,19 @@ internal sealed class DesktopUrlOpener : IUrlOpener
     /// <summary>What the player reads when an address is refused.</summary>
     public const string Refused = "That link cannot be opened.";
 
+    /// <summary>
+    /// A link asked for again within this time of its last opening is not opened again: a button pressed many times
+    /// over (or a slow browser waited for with more presses) starts one browser, not one a press.
+    /// </summary>
+    public static readonly TimeSpan RepeatGap = TimeSpan.FromSeconds(3);
+
     private readonly HashSet<string> allowed;
     private readonly IProgramRunner runner;
     private readonly GameLog log;
+    private readonly TimeProvider time;
+    private readonly Dictionary<string, (OutsideRequest Request, long Started)> recent = new(StringComparer.Ordinal);
 
-    public DesktopUrlOpener(IEnumerable<string> allowedAddresses, IProgramRunner runner, GameLog log)
+    public DesktopUrlOpener(IEnumerable<string> allowedAddresses, IProgramRunner runner, GameLog log, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(allowedAddresses);
         ArgumentNullException.ThrowIfNull(runner);
@@ -32,6 +40,7 @@ internal sealed class DesktopUrlOpener : IUrlOpener
         allowed = new HashSet<string>(allowedAddresses.Where(a => IsHttps(a)), StringComparer.Ordinal);
         this.runner = runner;
         this.log = log;
+        this.time = time ?? TimeProvider.System;
     }
 
     public OutsideRequest Open(string url)
@@ -41,22 +50,51 @@ internal sealed class DesktopUrlOpener : IUrlOpener
         if (!allowed.Contains(url))
             return Refuse(url, "it is not one of the game's links");
 
+        // The same link again while it is opening, or just after: the player hears about the one opening already.
+        if (recent.TryGetValue(url, out var last) && (last.Request.Outcome == OutsideOutcome.Pending || time.GetElapsedTime(last.Started) < RepeatGap))
+            return last.Request;
+
         var request = new OutsideRequest();
+        recent[url] = (request, time.GetTimestamp());
         _ = OpenAsync(url, request);
         return request;
     }
 
-    /// <summary>An absolute https address with a host and no user name or password in it.</summary>
+    /// <summary>The longest address the game hands on; its own are far shorter.</summary>
+    public const int MaxAddressLength = 2048;
+
+    /// <summary>
+    /// An absolute https address with a host and no user name or password in it, of at most
+    /// <see cref="MaxAddressLength"/> characters, all of them visible: no space, control or invisible formatting
+    /// character of any script (a no-break or ideographic space, a line separator, a direction mark), which would make
+    /// the address the player sees differ from the one opened.
+    /// </summary>
     public static bool IsHttps(string? address) =>
         address is not null
-        && !address.Any(char.IsControl)
-        && !address.Contains(' ', StringComparison.Ordinal)
+        && address.Length <= MaxAddressLength
+        && AllVisible(address)
         && Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && uri.Scheme == Uri.UriSchemeHttps
         && uri.Host.Length > 0
         && uri.UserInfo.Length == 0;
 
-    /// <summary>An address as one safe line of the log: control characters shown as escapes, and cut if long.</summary>
+    private static bool AllVisible(string address)
+    {
+        var rest = address.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            // A lone half of a surrogate pair is no character at all.
+            if (Rune.DecodeFromUtf16(rest, out var rune, out var length) != System.Buffers.OperationStatus.Done)
+                return false;
+            if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune) || Rune.GetUnicodeCategory(rune) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.SpaceSeparator)
+                return false;
+            rest = rest[length..];
+        }
+
+        return true;
+    }
+
+    /// <summary>An address as one safe line of the log: control and invisible characters shown as escapes, and cut if long.</summary>
     public static string Printable(string? address)
     {
         if (address is null)
@@ -64,7 +102,7 @@ internal sealed class DesktopUrlOpener : IUrlOpener
         var b = new StringBuilder();
         foreach (var c in address.Length > 200 ? address[..200] + "…" : address)
         {
-            if (char.IsControl(c))
+            if (char.IsControl(c) || (char.IsWhiteSpace(c) && c != ' ') || char.IsSurrogate(c) || char.GetUnicodeCategory(c) == UnicodeCategory.Format)
                 b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
             else
                 b.Append(c);

@@ -35,12 +35,14 @@ public static class GameLauncher
         try
         {
             dataDir = DataFolder.EnsureExists(DataFolder.Resolve(settings.DataDir));
+            if (settings.DataDir is not null)
+                DataFolder.EnsureWritable(dataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             // A folder the player named that cannot be used is a bad argument; the usual folder failing is a failed start.
             Fail(error, ex.Message);
-            return string.IsNullOrWhiteSpace(settings.DataDir) ? CommandLine.ExitStartFailed : CommandLine.ExitBadArguments;
+            return settings.DataDir is null ? CommandLine.ExitStartFailed : CommandLine.ExitBadArguments;
         }
 
         // A copy started again after its window failed to open goes on in the same log.

@@ -38,7 +38,17 @@ public sealed class Hintandcoin : Component
     {
         if (!IsAlive(cointext))
             return;
-        coinamount = Prefs.GetInt(CoinKey, 0);
+
+        // The game never saves a balance below 0 (every spender checks the price first): a negative one was edited
+        // in by hand or damaged, and a player would not expect to owe coins, so it counts as none, and is saved so.
+        var stored = Prefs.GetInt(CoinKey, 0);
+        if (stored < 0)
+        {
+            Log.Warning($"The saved coin balance was {stored.ToString(CultureInfo.InvariantCulture)}, below 0, which the game never saves; it counts as 0.");
+            stored = 0;
+        }
+
+        coinamount = stored;
         Prefs.Flush();
     }
 

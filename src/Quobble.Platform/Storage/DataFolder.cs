@@ -24,9 +24,39 @@ public static class DataFolder
         return Path.Combine(localData, "Quobble");
     }
 
-    /// <summary>The override made absolute when one is given (not null or blank), else <see cref="Default"/>.</summary>
-    public static string Resolve(string? overridePath) =>
-        string.IsNullOrWhiteSpace(overridePath) ? Default() : Path.GetFullPath(overridePath);
+    /// <summary>The override made absolute when one is given, else <see cref="Default"/>.</summary>
+    /// <exception cref="IOException">The override is empty or blank: it names no folder (and must not mean the usual one).</exception>
+    public static string Resolve(string? overridePath)
+    {
+        if (overridePath is null)
+            return Default();
+        if (string.IsNullOrWhiteSpace(overridePath))
+            throw new IOException($"The data folder '{overridePath}' cannot be used: an empty name is no folder.");
+        return Path.GetFullPath(overridePath);
+    }
+
+    /// <summary>
+    /// Fails unless the game can make files in the folder: a folder that exists but takes no files (such as one of
+    /// /proc) would otherwise give a game that plays and never saves.
+    /// </summary>
+    /// <exception cref="IOException">The folder takes no files; the message names it and says why.</exception>
+    public static void EnsureWritable(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var probe = Path.Combine(folder, $".quobble-write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The library's words for a folder that takes no files at all talk of a path it cannot find.
+            var why = ex is DirectoryNotFoundException or FileNotFoundException ? string.Empty : $" ({IoText.Reason(ex)})";
+            throw new IOException($"The data folder '{folder}' cannot be used: the game cannot make files in it{why}.", ex);
+        }
+    }
 
     /// <summary>Creates the folder (and its parents) if needed and returns its absolute path.</summary>
     /// <exception cref="IOException">

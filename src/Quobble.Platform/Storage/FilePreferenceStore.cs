@@ -139,6 +139,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private FileStream? TryTakeLock()
     {
         var lockPath = Path.Combine(Folder, LockFileName);
+        if (Directory.Exists(lockPath))
+        {
+            // Said as it is: the folder itself may well be writable, and a player can move the folder out of the way.
+            readOnlyReason = $"a folder is in the way of its lock file {LockFileName}";
+            log.Warning($"The lock file '{lockPath}' is a folder, not a file; this copy will not save any preference changes " +
+                        "until that folder is moved out of the way.");
+            return null;
+        }
+
         try
         {
             // .NET takes an exclusive lock for FileShare.None (flock on Unix, which also shuts out a second

@@ -36,6 +36,66 @@ public sealed class OpenerTests
         Assert.DoesNotContain('\n', line.Message);
     }
 
+    /// <summary>Every character of any script that is a space, a control or an invisible format mark, and a lone surrogate half.</summary>
+    private static IEnumerable<char> Invisible() =>
+        Enumerable.Range(0, 0x10000).Select(n => (char)n).Where(c =>
+            char.IsWhiteSpace(c) || char.IsControl(c) || char.IsSurrogate(c)
+            || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.SpaceSeparator);
+
+    [Fact]
+    public void No_space_control_or_invisible_character_of_any_script_passes_as_part_of_an_https_address()
+    {
+        string[] places = ["https://www.facebook.com/{0}", "https://www.facebook.com/a{0}b", "https://www.face{0}book.com/", "{0}https://www.facebook.com/"];
+        var passed = Invisible()
+            .SelectMany(c => places.Select(p => string.Format(System.Globalization.CultureInfo.InvariantCulture, p, c)))
+            .Where(DesktopUrlOpener.IsHttps)
+            .Select(a => DesktopUrlOpener.Printable(a))
+            .ToList();
+        Assert.True(Invisible().Count() > 300, "The table of characters is too small to mean anything.");
+        Assert.Empty(passed);
+
+        // Listed or not, such an address never reaches the opener, and the log shows it on one line.
+        foreach (var c in new[] { '\u00A0', '\u3000', '\u2028', '\u202E', '\u200B', '\uFEFF' })
+        {
+            var address = "https://www.facebook.com/" + c;
+            var request = new DesktopUrlOpener([address], runner, log).Open(address);
+            Assert.Equal(OutsideOutcome.Failed, request.Outcome);
+            Assert.DoesNotContain(c, log.Entries[^1].Message);
+        }
+
+        Assert.Empty(runner.Runs);
+    }
+
+    [Fact]
+    public void An_address_longer_than_the_bound_is_refused_and_visible_letters_of_any_script_pass()
+    {
+        var longest = "https://www.facebook.com/" + new string('a', DesktopUrlOpener.MaxAddressLength - "https://www.facebook.com/".Length);
+        Assert.True(DesktopUrlOpener.IsHttps(longest));
+        Assert.False(DesktopUrlOpener.IsHttps(longest + "a"));
+
+        // Letters of any script, and characters beyond the first plane, are visible and pass.
+        Assert.True(DesktopUrlOpener.IsHttps("https://www.facebook.com/caf\u00E9/\u65E5\U0001F600"));
+    }
+
+    [Fact]
+    public void A_link_pressed_many_times_over_opens_one_browser_and_again_only_after_a_pause()
+    {
+        var clock = new SteppedClock();
+        var opener = new DesktopUrlOpener([Listed, "https://store.example/quobble"], runner, log, clock);
+        var first = opener.Open(Listed);
+        for (var i = 0; i < 29; i++)
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(50));
+            Assert.Same(first, opener.Open(Listed));
+        }
+
+        // Another link is another browser; the same one after the pause opens again.
+        opener.Open("https://store.example/quobble");
+        clock.Advance(DesktopUrlOpener.RepeatGap);
+        Assert.True(Settled(opener.Open(Listed)));
+        Assert.Equal([Listed, "https://store.example/quobble", Listed], runner.Runs.Select(r => r.Arguments.Single()));
+    }
+
     [Fact]
     public void A_listed_address_is_handed_to_xdg_open_as_its_one_argument()
     {
@@ -106,6 +166,17 @@ public sealed class OpenerTests
         while (request.Outcome == OutsideOutcome.Pending && clock.Elapsed < Wait)
             Thread.Sleep(10);
         return request.Outcome != OutsideOutcome.Pending;
+    }
+
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => ticks;
+
+        public void Advance(TimeSpan by) => ticks += by.Ticks;
     }
 
     private sealed class FakeRunner : IProgramRunner

@@ -41,7 +41,7 @@ public class WalletTests
     [Theory]
     [InlineData(250, "C = 250")]
     [InlineData(1234567, "C = 1234567")]
-    [InlineData(-40, "C = -40")]
+    [InlineData(0, "C = 0")]
     public void The_start_hook_loads_the_stored_balance_over_the_static(int stored, string shown)
     {
         using var host = TestScenes.Host(Store(("coinamount", stored)), 0, WalletScene());
@@ -51,6 +51,22 @@ public class WalletTests
 
         Assert.Equal(stored, Hintandcoin.coinamount);
         Assert.Equal(shown, CoinText(host).Text);
+    }
+
+    [Theory]
+    [InlineData(-50)]
+    [InlineData(int.MinValue)]
+    public void A_saved_balance_below_zero_counts_as_none_is_saved_so_and_says_why_once(int stored)
+    {
+        var prefs = Store(("coinamount", stored));
+        using var host = TestScenes.Host(prefs, 0, WalletScene());
+
+        host.Step(3);
+
+        Assert.Equal(0, Hintandcoin.coinamount);
+        Assert.Equal("C = 0", CoinText(host).Text);
+        Assert.Equal(0, prefs.Flushed["coinamount"]);
+        Assert.Single(host.Log.Entries, e => e.Level == Platform.Logging.LogLevel.Warning && e.Message.Contains("below 0", StringComparison.Ordinal));
     }
 
     [Fact]

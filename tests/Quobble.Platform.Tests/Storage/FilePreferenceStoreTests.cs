@@ -325,6 +325,24 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_place_of_the_lock_file_is_named_as_what_it_is_and_the_store_does_not_save()
+    {
+        File.WriteAllText(folder.File(Main), "{\"coins\": 5}");
+        Directory.CreateDirectory(folder.File(FilePreferenceStore.LockFileName));
+
+        using var store = Open();
+        store.SetInt("coins", 6);
+        store.Flush();
+
+        Assert.True(store.IsReadOnly);
+        Assert.Equal(5, ReadJson(Main)["coins"]);
+        Assert.Equal("a folder is in the way of its lock file quobble.lock", store.NotSavingReason);
+        var warning = Assert.Single(log.Warnings());
+        Assert.Contains("is a folder, not a file", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("cannot be written", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failing_write_logs_one_warning_keeps_the_values_and_retries_at_most_every_two_seconds()
     {
         var store = Open();
