@@ -88,7 +88,10 @@ internal sealed partial class LevelBuild
         }
 
         var hint = HintFamily.Create(gameManagerObject, markers);
-        HintButtonBinding.Bind(gameManagerObject, hintButton, hint, markers);
+        // A hint had in this attempt goes with every retry: each way to try again carries it before it reloads.
+        var hintBinding = HintButtonBinding.Bind(gameManagerObject, hintButton, hint, markers, completePanel);
+        retryAfterFall.OnClick.AddListener(hintBinding.KeepForRetry);
+        retryAfterTaps.OnClick.AddListener(hintBinding.KeepForRetry);
 
         // Pause and resume hide and restore the play field, with the chosen ball.
         var pause = gameManagerObject.AddComponent(new Pausecontroller { originalball = original, jagu = jagu, champ = champ, comben = comben, skeleton = skeleton, dna = dna, obstacle = obstacleGroup, cup = cup });
@@ -106,6 +109,7 @@ internal sealed partial class LevelBuild
             ResumeButton = resumeButton,
             MuteButton = muteButton,
             Confirmations = [nextButton, retryAfterFall, retryAfterTaps],
+            Hint = hintBinding,
         });
         restartButton.OnClick.AddListener(shortcuts.RestartAttempt);
 

@@ -32,6 +32,10 @@ internal sealed partial class SurvivalBuild
     private Button collectButton = null!;
     private Button playAgainButton = null!;
     private Button endMenuButton = null!;
+    private SceneObject restartPrompt = null!;
+    private TextWidget restartPromptBody = null!;
+    private Button restartPromptYes = null!;
+    private Button restartPromptNo = null!;
 
     /// <summary>
     /// The place in the pause panel's card where the shop opens (its time bonuses lengthen the run being paused). It
@@ -66,6 +70,20 @@ internal sealed partial class SurvivalBuild
         PausePanel(panels);
         LosePanel(panels);
         EndPanel(panels);
+        RestartPrompt(UiKit.Canvas(scene, "Prompts", 11));
+    }
+
+    // Over the pause panel: a restart that would lose bought seconds asks first.
+    private void RestartPrompt(SceneObject parent)
+    {
+        var (overlay, card) = UiKit.Modal(scene, parent, "Restart Prompt", new Vector2(880, 640), 560);
+        UiKit.Text(scene, card, "Title", SurvivalRestartPrompt.Title, new Vector2(0, 120), 80, UiKit.Ink);
+        restartPromptBody = UiKit.Text(scene, card, "Body", string.Empty, new Vector2(0, 250), 48, UiKit.SoftInk, 800);
+        restartPromptYes = UiKit.Button(scene, card, "Restart Anyway", "Restart", new Vector2(-200, 470), new Vector2(340, 140), UiKit.Danger, LevelLook.Icon("restart"), 56);
+        restartPromptNo = UiKit.Button(scene, card, "Keep Playing", "Keep playing", new Vector2(200, 470), new Vector2(340, 140), UiKit.Good, null, 52);
+        restartPromptNo.Shortcut = "escape";
+        overlay.SetActive(false);
+        restartPrompt = overlay;
     }
 
     private void PausePanel(SceneObject parent)

@@ -42,7 +42,20 @@ internal sealed partial class SurvivalBuild
         var toMenu = services.AddComponent<movetomenu>();
         pauseMenuButton.OnClick.AddListener(toMenu.movemenu);
         endMenuButton.OnClick.AddListener(toMenu.movemenu);
-        restartButton.OnClick.AddListener(restart.Restart);
+        // A restart from the pause panel or by key asks first when it would lose seconds bought in this run.
+        var prompt = services.AddComponent(new SurvivalRestartPrompt
+        {
+            Prompt = restartPrompt,
+            Body = restartPromptBody,
+            Restart = restart,
+            Bought = services.AddComponent<BoughtSeconds>(),
+            PauseButton = pauseButton,
+            ResumeButton = resumeButton,
+            RunOver = [losePanel, endPanel],
+        });
+        restartPromptYes.OnClick.AddListener(prompt.Confirm);
+        restartPromptNo.OnClick.AddListener(prompt.KeepPlaying);
+        restartButton.OnClick.AddListener(prompt.Ask);
         tryAgainButton.OnClick.AddListener(restart.Restart);
         playAgainButton.OnClick.AddListener(restart.Restart);
         var loseMenu = losePanel.AddComponent(new ToMainMenu { gameobjectsagain = stages });
@@ -64,8 +77,8 @@ internal sealed partial class SurvivalBuild
             PauseButton = pauseButton,
             ResumeButton = resumeButton,
             MuteButton = muteButton,
-            Restart = restart,
-            Confirmations = [tryAgainButton, collectButton, endMenuButton],
+            Restart = prompt,
+            Confirmations = [restartPromptNo, tryAgainButton, collectButton, endMenuButton],
         });
     }
 }

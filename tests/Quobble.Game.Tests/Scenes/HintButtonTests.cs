@@ -8,7 +8,10 @@ using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Tests.Scenes;
 
-/// <summary>The hint button of a real level: one hint per attempt, never paid twice, and it says what it costs.</summary>
+/// <summary>
+/// The hint button of a real level: one hint per attempt, kept over the retries of the level and so never paid twice,
+/// and it says what it costs.
+/// </summary>
 public sealed class HintButtonTests : IDisposable
 {
     private readonly MemoryPreferenceStore prefs = new();
@@ -55,20 +58,66 @@ public sealed class HintButtonTests : IDisposable
         Assert.Single(host.Log.Messages, m => m == "Working for 100 coins only");
     }
 
+    private SceneObject Find(string name) => host.Scenes.Active!.Find(name)!;
+
+    private void AssertHintKept(int coins)
+    {
+        Assert.All(Markers, m => Assert.True(m.ActiveSelf));
+        Assert.False(HintButton.Interactable);
+        Assert.Equal(HintButtonBinding.ShownLabel, HintButton.Label);
+        host.Click(HintButton);
+        Assert.Equal(coins, Hintandcoin.coinamount);
+    }
+
     [Fact]
-    public void A_restart_gives_a_fresh_hint_button_that_takes_the_price_again()
+    public void A_hint_bought_once_is_shown_again_free_on_every_retry_until_the_level_is_left()
     {
         OpenLevel(coins: 300);
         host.Click(HintButton);
+        Assert.Equal(200, Hintandcoin.coinamount);
+
+        // R: the reloaded level shows the whole hint at once, and the button stays shut.
+        host.PressKey("r");
+        host.StepSeconds(0.5f);
+        AssertHintKept(200);
+
+        // Lost by a fall, then Try again: kept again (the hint of a kept attempt is kept in turn).
+        host.Tap(Find("backstop"));
+        host.StepSeconds(0.5f);
+        host.Tap(Find("stopper"));
+        Assert.True(host.StepUntil(() => Find(ObjectNames.FallPanel).ActiveSelf, 8f), "the ball did not fall");
+        host.Click(Find("Retry").GetComponent<Button>()!);
+        host.StepSeconds(0.5f);
+        AssertHintKept(200);
+        Assert.Single(host.Log.Messages, m => m == "Working for 100 coins only");
+
+        // Left for the menu and back: a new visit, a new hint to buy.
+        host.Click(Find("Pause Button").GetComponent<Button>()!);
+        host.Step();
+        host.Click(Find("Pause Menu").GetComponent<Button>()!);
+        host.StepSeconds(0.5f);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+        host.Scenes.Load(BuildIndex.OfLevel(2));
+        host.StepSeconds(0.5f);
+        Assert.True(HintButton.Interactable);
+        Assert.Equal(HintButtonBinding.PaidLabel, HintButton.Label);
+        Assert.All(Markers, m => Assert.False(m.ActiveSelf));
+    }
+
+    [Fact]
+    public void Once_the_level_is_won_a_restart_starts_without_the_hint()
+    {
+        OpenLevel(coins: 300);
+        host.Click(HintButton);
+        host.Tap(Find("stopper"));
+        Assert.True(host.StepUntil(() => Find(ObjectNames.CompletePanel).ActiveSelf, 10f), "level 2 was not won");
 
         host.PressKey("r");
         host.StepSeconds(0.5f);
 
+        Assert.Equal(BuildIndex.OfLevel(2), host.Scenes.ActiveBuildIndex);
         Assert.True(HintButton.Interactable);
-        Assert.Equal(HintButtonBinding.PaidLabel, HintButton.Label);
         Assert.All(Markers, m => Assert.False(m.ActiveSelf));
-        host.Click(HintButton);
-        Assert.Equal(100, Hintandcoin.coinamount);
     }
 
     [Fact]

@@ -7,8 +7,10 @@ namespace Quobble.Game.Scenes;
 
 /// <summary>
 /// The hint button's binding. The hint itself takes 100 coins at every press, even while its markers are already up,
-/// so the button lets a player buy it once per attempt: after the press it says the hint is running, then that it is
-/// shown, and it stays shut until the level restarts (which builds a fresh button). Before the press it says what the
+/// so the button lets a player buy it once: after the press it says the hint is running, then that it is shown, and it
+/// stays shut. A retry of the level (R, Restart, Try again) reloads the scene, which hides the markers again; a hint
+/// had in an attempt is carried over (<see cref="HintCarry"/>) and shown again at once, free, on every retry until the
+/// level is won or left, so a player never pays twice for the same hint. Before the press the button says what the
 /// hint costs, and that it is free when the balance is below the price (the hint shows then without taking coins).
 /// </summary>
 public sealed class HintButtonBinding : Component
@@ -27,15 +29,43 @@ public sealed class HintButtonBinding : Component
     /// <summary>The hint's markers, in reveal order: the button reads the hint as shown once all are up.</summary>
     public SceneObject[] Markers { get; set; } = [];
 
-    /// <summary>Whether the hint was asked for in this attempt.</summary>
+    /// <summary>Whether the hint was asked for in this attempt, or carried over from the attempt before.</summary>
     public bool Used { get; private set; }
 
+    /// <summary>Whether this attempt's hint came free from the attempt before.</summary>
+    public bool Carried { get; private set; }
+
+    /// <summary>The level's completion panel: once it is up the level is won, and a retry starts without the hint.</summary>
+    public SceneObject? Won { get; set; }
+
     /// <summary>Puts the binding on the button: its one click listener.</summary>
-    public static HintButtonBinding Bind(SceneObject owner, Button button, HintSequence hint, SceneObject[] markers)
+    public static HintButtonBinding Bind(SceneObject owner, Button button, HintSequence hint, SceneObject[] markers, SceneObject? won = null)
     {
-        var binding = owner.AddComponent(new HintButtonBinding { Button = button, Hint = hint, Markers = markers });
+        var binding = owner.AddComponent(new HintButtonBinding { Button = button, Hint = hint, Markers = markers, Won = won });
         button.OnClick.AddListener(binding.Press);
         return binding;
+    }
+
+    /// <summary>A retry of this level is on its way: the hint had in this attempt goes with it, unless the level is won.</summary>
+    public void KeepForRetry()
+    {
+        if (Used && Won?.ActiveSelf != true)
+            HintCarry.Of(Host).Arm(Scenes.ActiveBuildIndex);
+    }
+
+    protected override void OnStart()
+    {
+        // The markers were hidden as the scene was made; a hint carried over from the last attempt shows them all.
+        if (!HintCarry.Of(Host).Take(Scenes.ActiveBuildIndex))
+            return;
+        Used = true;
+        Carried = true;
+        Button.Interactable = false;
+        foreach (var m in Markers)
+        {
+            if (!m.IsDestroyed)
+                m.SetActive(true);
+        }
     }
 
     /// <summary>The button's press: the hint once, then the button shuts.</summary>

@@ -21,6 +21,9 @@ public sealed class LevelShortcuts : Component
     /// <summary>Panel buttons that Enter or Space presses when they are showing.</summary>
     public Button[] Confirmations { get; set; } = [];
 
+    /// <summary>The hint button's binding: a restart keeps the hint had in this attempt (null where there is none).</summary>
+    public HintButtonBinding? Hint { get; set; }
+
     /// <summary>The tutorial's close button, which Esc presses too (null in levels without a tutorial).</summary>
     public Button? TutorialClose { get; set; }
 
@@ -68,6 +71,7 @@ public sealed class LevelShortcuts : Component
     /// <summary>Starts the level again with every tap counter cleared.</summary>
     public void RestartAttempt()
     {
+        Hint?.KeepForRetry();
         TapCounters.ResetTapCounters();
         Scenes.Load(Scenes.ActiveBuildIndex);
     }

@@ -6,9 +6,10 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// The survival run's keys, as in the levels: Esc pauses and resumes, M mutes, R restarts the run with the whole budget,
-/// Enter or Space presses the button of the panel that is showing (try again, collect, menu). Over the lose or end
-/// panel Esc does nothing, so a key cannot bring back a stage behind them.
+/// The survival run's keys, as in the levels: Esc pauses and resumes, M mutes, R restarts the run with the whole budget
+/// (asking first when that would lose bought seconds), Enter or Space presses the button of the panel that is showing
+/// (keep playing, try again, collect, menu). Over the lose or end panel Esc does nothing, so a key cannot bring back a
+/// stage behind them.
 /// </summary>
 public sealed class SurvivalShortcuts : Component
 {
@@ -18,7 +19,7 @@ public sealed class SurvivalShortcuts : Component
 
     public Button MuteButton { get; set; } = null!;
 
-    public SurvivalRestart Restart { get; set; } = null!;
+    public SurvivalRestartPrompt Restart { get; set; } = null!;
 
     /// <summary>The panels' buttons in the order Enter presses them: the first one showing and pressable wins.</summary>
     public Button[] Confirmations { get; set; } = [];
@@ -37,7 +38,7 @@ public sealed class SurvivalShortcuts : Component
         if (Input.WasKeyPressed(KeyName.M))
             MuteButton.Click();
         if (Input.WasKeyPressed(KeyName.R))
-            Restart.Restart();
+            Restart.Ask();
         if (Input.WasKeyPressed(KeyName.Enter) || Input.WasKeyPressed(KeyName.Space))
             panelButton?.Click();
     }

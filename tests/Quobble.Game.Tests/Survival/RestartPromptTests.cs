@@ -1,0 +1,138 @@
+using Quobble.Game.Core;
+using Quobble.Game.Flow;
+using Quobble.Game.Scenes;
+using Quobble.Game.Survival;
+using Quobble.Platform.Core;
+using Quobble.Platform.Input;
+using Quobble.Platform.Storage;
+using Quobble.Platform.Testing;
+using Quobble.Platform.Widgets;
+
+namespace Quobble.Game.Tests.Survival;
+
+/// <summary>A survival restart that would throw away seconds bought in the run asks first; one that would not, does not.</summary>
+public sealed class RestartPromptTests : IDisposable
+{
+    private readonly MemoryPreferenceStore prefs = new([new("levelReached", 11), new("coinamount", 400)]);
+    private readonly GameHost host;
+
+    public RestartPromptTests()
+    {
+        GameStatics.ResetAll();
+        host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
+        QuobbleGame.Configure(host);
+        host.Start(BuildIndex.Survival);
+        host.StepSeconds(1f);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private SceneObject Find(string name) => host.Scenes.Active!.Find(name) ?? throw new InvalidOperationException($"No {name} in {host.Scenes.ActiveName}.");
+
+    private void Click(string name)
+    {
+        Assert.True(Find(name).ActiveInHierarchy, $"{name} is not showing");
+        host.Click(Find(name).GetRequiredComponent<Button>());
+        host.Step();
+    }
+
+    // Buys 5 + 10 seconds from the pause panel's shop and goes back to the run.
+    private void BuyFifteenSeconds()
+    {
+        Click("Pause Button");
+        Click("Pause Shop");
+        Click("Shop Tab Time");
+        Click("Shop Buy Time 5");
+        Click("Shop Buy Time 6");
+        Click("Shop Back");
+        Click("Resume");
+    }
+
+    private int Loads => host.Scenes.LoadsCompleted;
+
+    private string PromptLine => Find("Restart Prompt Card").Children.Single(c => c.Name == "Body").GetRequiredComponent<TextWidget>().Text;
+
+    [Fact]
+    public void R_with_bought_seconds_on_the_clock_asks_first_over_the_paused_run()
+    {
+        BuyFifteenSeconds();
+        var loads = Loads;
+
+        host.PressKey(KeyName.R);
+        host.Step();
+
+        Assert.True(Find("Restart Prompt").ActiveSelf);
+        Assert.Equal("The 15 bought seconds will be lost.", PromptLine);
+        Assert.Equal(0f, host.Time.TimeScale);
+        Assert.Equal(loads, Loads);
+
+        // Keep playing (Esc does the same) goes back to the run, clock and all.
+        var left = TimerS.time;
+        host.PressKey(KeyName.Escape);
+        host.Step();
+        Assert.False(Find("Restart Prompt").ActiveSelf);
+        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Equal(loads, Loads);
+        host.StepSeconds(1f);
+        Assert.InRange(TimerS.time, left - 1.1f, left - 0.9f);
+    }
+
+    [Fact]
+    public void Restart_in_the_prompt_starts_a_fresh_run_and_the_pause_panels_restart_asks_too()
+    {
+        BuyFifteenSeconds();
+        Click("Pause Button");
+        var loads = Loads;
+
+        Click("Restart");
+        Assert.True(Find("Restart Prompt").ActiveSelf);
+        Click("Keep Playing");
+        Assert.True(Find("Pause Panel").ActiveSelf, "keep playing from the pause panel goes back to it");
+
+        Click("Restart");
+        Click("Restart Anyway");
+        host.Step();
+        Assert.Equal(loads + 1, Loads);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.False(Find("Restart Prompt").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_bought_seconds_or_once_the_run_is_over_R_restarts_at_once(bool boughtButLost)
+    {
+        if (boughtButLost)
+        {
+            BuyFifteenSeconds();
+            TimerS.time = 0f;
+            host.Step(2);
+            Assert.True(Find(ObjectNames.SurvivalLosePanel).ActiveSelf);
+        }
+
+        var loads = Loads;
+        host.PressKey(KeyName.R);
+        host.Step(2);
+
+        Assert.Equal(loads + 1, Loads);
+    }
+
+    [Fact]
+    public void Seconds_already_counted_down_are_not_counted_as_lost()
+    {
+        Click("Pause Button");
+        Click("Pause Shop");
+        Click("Shop Tab Time");
+        Click("Shop Buy Time 5");
+        Click("Shop Back");
+        Click("Resume");
+        TimerS.time = 3.4f;
+        host.Step();
+
+        host.PressKey(KeyName.R);
+        host.Step();
+
+        Assert.Equal("The 3 bought seconds will be lost.", PromptLine);
+    }
+}
