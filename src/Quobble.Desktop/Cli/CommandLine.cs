@@ -51,6 +51,7 @@ public static class CommandLine
         root.Subcommands.Add(VerifyLevels());
         root.Subcommands.Add(NotifyCommand.Build());
         root.Subcommands.Add(ExportSounds());
+        root.Subcommands.Add(ExportIconCommand.Build());
 
         // The library would print the version of whatever process hosts it (a test runner, say), not the game's.
         foreach (var option in root.Options)
