@@ -17,7 +17,7 @@ internal static class DesktopNotifications
 {
     public const string ServiceName = "org.freedesktop.Notifications";
     public const string ObjectPath = "/org/freedesktop/Notifications";
-    public const string AppName = "Quobble";
+    public const string AppName = DesktopIdentity.Name;
 
     /// <summary>The sound theme's name of the sound played with a reminder.</summary>
     public const string SoundName = "message-new-instant";
@@ -47,6 +47,12 @@ internal static class DesktopNotifications
         w.WriteDictionaryEntryStart();
         w.WriteString("urgency");
         w.WriteVariantByte(1);
+
+        // The desktop entry the notification belongs to (its id, without ".desktop"): desktops group it under the
+        // game's name and icon, and open the game when it is clicked.
+        w.WriteDictionaryEntryStart();
+        w.WriteString("desktop-entry");
+        w.WriteVariantString(DesktopIdentity.AppId);
         if (n.ImagePath is { } image)
         {
             w.WriteDictionaryEntryStart();

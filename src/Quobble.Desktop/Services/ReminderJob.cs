@@ -1,8 +1,9 @@
 namespace Quobble.Desktop.Services;
 
 /// <summary>
-/// What a reminder's timer runs when it fires: this game's own executable with its <c>notify</c> command, which posts
-/// the notification and exits. The words are passed as arguments of their own; nothing is run through a shell.
+/// What a reminder's timer runs when it fires: this game, by its installed launcher when it runs installed or by its
+/// own executable otherwise, with its <c>notify</c> command, which posts the notification and exits. The words are
+/// passed as arguments of their own; nothing is run through a shell.
 /// </summary>
 internal sealed class ReminderJob
 {
@@ -31,14 +32,59 @@ internal sealed class ReminderJob
         set => imagePath = value;
     }
 
-    /// <summary>How this running copy of the game was started: its apphost, or the .NET host with the game's assembly.</summary>
+    /// <summary>
+    /// The file a package puts beside the game's executable to say where its launcher is installed: one line, the
+    /// launcher's path, absolute or relative to the game's folder. A build run from its own folder has none.
+    /// </summary>
+    public const string LauncherFileName = "quobble.launcher";
+
+    /// <summary>
+    /// What a reminder should start: the installed launcher when this copy runs installed (it stays where it is when
+    /// the package is upgraded), or else how this copy was started: its apphost, or the .NET host with its assembly.
+    /// </summary>
     public static string[] CurrentLaunch()
     {
         var process = Environment.ProcessPath ?? throw new InvalidOperationException("The game cannot tell where its executable is.");
+        return LaunchFor(process, AppContext.BaseDirectory, typeof(ReminderJob).Assembly.Location);
+    }
+
+    /// <summary><see cref="CurrentLaunch"/> for a game in <paramref name="gameFolder"/> run by <paramref name="process"/>.</summary>
+    public static string[] LaunchFor(string process, string gameFolder, string assembly)
+    {
+        if (InstalledLauncher(gameFolder) is { } launcher)
+            return [launcher];
         var name = Path.GetFileNameWithoutExtension(process);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
-            return [process, typeof(ReminderJob).Assembly.Location];
+            return [process, assembly];
         return [process];
+    }
+
+    /// <summary>
+    /// The launcher that <see cref="LauncherFileName"/> in <paramref name="gameFolder"/> names, if it is there and is
+    /// an executable file; null when the game does not run installed (or its launcher has gone, when reminders fall
+    /// back to the running executable).
+    /// </summary>
+    public static string? InstalledLauncher(string gameFolder)
+    {
+        string? line;
+        try
+        {
+            using var reader = new StreamReader(Path.Combine(gameFolder, LauncherFileName));
+            line = reader.ReadLine()?.Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        if (string.IsNullOrEmpty(line))
+            return null;
+        var launcher = Path.GetFullPath(Path.Combine(gameFolder, line));
+        if (!File.Exists(launcher))
+            return null;
+        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(launcher) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) == 0)
+            return null;
+        return launcher;
     }
 
     /// <summary>The program to run.</summary>

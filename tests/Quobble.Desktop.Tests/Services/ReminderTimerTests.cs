@@ -98,6 +98,7 @@ public sealed class ReminderTimerTests
             Assert.Equal(UserTimerReminders.ClockIcon, shown.AppIcon);
             Assert.Equal(image, shown.Hints["image-path"]);
             Assert.Equal(DesktopNotifications.SoundName, shown.Hints["sound-name"]);
+            Assert.Equal("io.github.quobble.Quobble", shown.Hints["desktop-entry"]);
             Assert.True(desktop.Manager!.WaitUntil(m => m.Runs.Count == 1, Wait));
             Assert.Equal(0, desktop.Manager.Runs[0].ExitCode);
             Assert.Empty(desktop.Manager.Pending);
