@@ -11,8 +11,10 @@ namespace Quobble.Bench.Window;
 /// 99th percentile time between frames drawn as fast as they come, processor time of all threads while the window
 /// idles at 60 frames a second, managed bytes allocated per frame by all threads, and peak resident memory. Prints the
 /// medians over the passes and the game's ratio to the bare window.
-///   quobble-bench window [--passes N] [--seconds S] [--cases a,b,...] [--json FILE]
-/// Needs an X display (DISPLAY) and xdotool.
+///   quobble-bench window [--passes N] [--seconds S] [--cases a,b,...] [--json FILE] [--game EXECUTABLE]
+/// Needs an X display (DISPLAY) and xdotool. With --game the game's cases start that executable (a release build, say)
+/// and measure only its first frame and peak memory (see <see cref="ExecutableRun"/>); for a bare window started the
+/// same way, run this benchmark from a build published as that executable was.
 /// </summary>
 public static class WindowBench
 {
@@ -22,6 +24,7 @@ public static class WindowBench
         var seconds = 10.0;
         var cases = WindowScenarios.All.Select(s => s.Name).ToList();
         string? json = null;
+        string? game = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,6 +41,9 @@ public static class WindowBench
                 case "--json":
                     json = args[++i];
                     break;
+                case "--game":
+                    game = Path.GetFullPath(args[++i]);
+                    break;
                 default:
                     Console.Error.WriteLine($"quobble-bench: window does not take '{args[i]}'.");
                     return 2;
@@ -52,8 +58,15 @@ public static class WindowBench
 
         foreach (var name in cases)
             _ = WindowScenarios.Named(name);
+        if (game is not null && !File.Exists(game))
+        {
+            Console.Error.WriteLine($"quobble-bench: there is no game at '{game}'.");
+            return 2;
+        }
 
         output.WriteLine($"window benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}; {Machine()}");
+        if (game is not null)
+            output.WriteLine($"  the game's cases run {game}: first frame and peak memory only; the bare window runs {Environment.ProcessPath}");
         output.WriteLine($"  {passes} passes; {seconds:0} s each of frames as fast as they come all drawn, the same as played (the cases at rest) and idle at 60 fps per case; load average at the start {LoadAverage()}");
         var results = new List<ChildResult>();
         var logs = Directory.CreateTempSubdirectory("quobble-window-bench-");
@@ -70,7 +83,10 @@ public static class WindowBench
 
             foreach (var name in order)
             {
-                var result = RunChild(name, seconds, Path.Combine(logs.FullName, $"{name}-{pass}.log"));
+                var logPath = Path.Combine(logs.FullName, $"{name}-{pass}.log");
+                var result = game is not null && name != "bare"
+                    ? ExecutableRun.Measure(game, WindowScenarios.Named(name), seconds, logPath)
+                    : RunChild(name, seconds, logPath);
                 results.Add(result);
                 output.WriteLine($"  pass {pass} {Line(result)}");
             }

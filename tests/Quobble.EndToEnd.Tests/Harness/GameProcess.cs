@@ -99,6 +99,50 @@ public sealed class GameProcess : IDisposable
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             info.Environment[key] = value;
 
+        return Launch(info, dataFolder);
+    }
+
+    /// <summary>
+    /// Starts the game as a player's desktop would: <paramref name="command"/> (an installed launcher and its arguments,
+    /// none of the test's own), with DISPLAY and these variables (a scratch HOME, say) set. The game picks its data
+    /// folder itself; <paramref name="dataFolder"/> says where that is, and is left in place when this run ends.
+    /// </summary>
+    public static GameProcess StartCommand(XvfbDisplay display, IReadOnlyList<string> command, string dataFolder, IReadOnlyDictionary<string, string> environment)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentNullException.ThrowIfNull(environment);
+        // A bare name is looked up on the PATH the game is given, as the desktop looks it up, not the test's own.
+        var program = command[0];
+        if (!program.Contains('/', StringComparison.Ordinal))
+        {
+            var path = environment.TryGetValue("PATH", out var p) ? p : Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+            program = path.Split(':', StringSplitOptions.RemoveEmptyEntries).Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists)
+                ?? throw new FileNotFoundException($"'{program}' is not on the PATH '{path}'.");
+        }
+
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = environment.TryGetValue("HOME", out var home) ? home : Path.GetTempPath(),
+        };
+        foreach (var a in command.Skip(1))
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        info.Environment.Remove("XDG_RUNTIME_DIR");
+        info.Environment.Remove("XDG_DATA_HOME");
+        foreach (var (key, value) in environment)
+            info.Environment[key] = value;
+        var game = Launch(info, dataFolder);
+        game.KeepDataFolder = true;
+        return game;
+    }
+
+    private static GameProcess Launch(ProcessStartInfo info, string dataFolder)
+    {
         var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
         var game = new GameProcess(process, dataFolder);
         process.OutputDataReceived += (_, e) => game.Append(game.output, e.Data);

@@ -57,6 +57,26 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>Starts the game by a command as a desktop runs it (see <see cref="GameProcess.StartCommand"/>) and waits for its window.</summary>
+    public static GameSession StartCommand(string name, IReadOnlyList<string> command, string dataFolder, IReadOnlyDictionary<string, string> environment)
+    {
+        var display = XvfbDisplay.Start();
+        GameProcess? game = null;
+        try
+        {
+            game = GameProcess.StartCommand(display, command, dataFolder, environment);
+            var session = new GameSession(name, display, game);
+            session.Window = session.X.FindWindow("Quobble", StartTimeout);
+            return session;
+        }
+        catch
+        {
+            game?.Dispose();
+            display.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>A picture of the window now, saved as "name-N-step.png".</summary>
     public Screenshot Shot(string step) => Screenshot.Capture(Display, Window, $"{name}-{++shots}-{step}");
 

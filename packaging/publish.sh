@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# The release build: the game published for linux-x64 as one self-contained folder (the .NET runtime inside, nothing
+# to install but the libraries the window and sound use), trimmed and compiled ahead of time (ReadyToRun), so it
+# starts without compiling its code first. Both packages are made from this folder.
+#
+#   packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off] [--no-trim]
+#
+# Needs the .NET SDK and the packages a restore brings; no other network.
+set -euo pipefail
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+
+out=""
+r2r="composite"
+trim="true"
+while [[ $# -gt 0 ]]; do
+  case "$1" in
+    --ready-to-run) r2r="$2"; shift 2 ;;
+    --no-trim) trim="false"; shift ;;
+    -*) echo "publish.sh: unknown option '$1'" >&2; exit 2 ;;
+    *) out="$1"; shift ;;
+  esac
+done
+[[ -n "$out" ]] || { echo "usage: packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off] [--no-trim]" >&2; exit 2; }
+
+case "$r2r" in
+  composite) ready=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true) ;;
+  plain) ready=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false) ;;
+  off) ready=(-p:PublishReadyToRun=false) ;;
+  *) echo "publish.sh: --ready-to-run takes composite, plain or off, not '$r2r'" >&2; exit 2 ;;
+esac
+
+rm -rf "$out"
+mkdir -p "$out"
+
+# The compiled and trimmed assemblies of an earlier release build are not reused: one of another form (a composite
+# image's parts, say) would be copied in as if it were this one's, and the runtime refuses the mix at start.
+rm -rf "$repo/src/Quobble.Desktop/obj/Release/net10.0/linux-x64" "$repo/src/Quobble.Desktop/bin/Release/net10.0/linux-x64"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+# The physics library's world-to-XML serialiser, which the game never calls, is not ready for trimming: the one line
+# that says so (IL2104) stays a warning. Every other trim warning fails the build.
+# It builds into the projects' bin/Release/net10.0/linux-x64 folders, apart from the development build's.
+dotnet publish "$repo/src/Quobble.Desktop/Quobble.Desktop.csproj" \
+  -c Release -r linux-x64 --self-contained true \
+  -p:PublishTrimmed="$trim" "${ready[@]}" \
+  -p:WarningsNotAsErrors=IL2104 \
+  -p:DebugType=none -p:GenerateDocumentationFile=false \
+  -o "$out" --nologo -v quiet
+
+# The runtime's tracing provider links a tracing library the game does not use and the runtime loads it only when
+# tracing is asked for; without it the runtime starts a little sooner and the package needs one library less.
+rm -f "$out/libcoreclrtraceptprovider.so"
+
+# Raylib's library comes with its symbols; the game needs none of them.
+strip --strip-unneeded "$out/libraylib.so"
+
+# What runs is executable; the rest is read.
+find "$out" -type d -exec chmod 0755 {} +
+find "$out" -type f -exec chmod 0644 {} +
+chmod 0755 "$out/quobble"
+"$out/quobble" --version >/dev/null
