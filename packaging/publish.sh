@@ -1,9 +1,13 @@
 #!/usr/bin/env bash
 # The release build: the game published for linux-x64 as one self-contained folder (the .NET runtime inside, nothing
-# to install but the libraries the window and sound use), trimmed and compiled ahead of time (ReadyToRun), so it
-# starts without compiling its code first. Both packages are made from this folder.
+# to install but the libraries the window and sound use), compiled ahead of time (ReadyToRun), so it starts without
+# compiling its code first. Both packages are made from this folder.
 #
-#   packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off] [--no-trim]
+# It is not trimmed: the level loader and the mechanics' registry find their types and the level files' fields by
+# reflection, which the trimmer cannot follow (its analysis fails on them), so a trimmed build could lose what they
+# look for.
+#
+#   packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off]
 #
 # Needs the .NET SDK and the packages a restore brings; no other network.
 set -euo pipefail
@@ -11,16 +15,14 @@ repo="$(cd "$(dirname "$0")/.." && pwd)"
 
 out=""
 r2r="composite"
-trim="true"
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --ready-to-run) r2r="$2"; shift 2 ;;
-    --no-trim) trim="false"; shift ;;
     -*) echo "publish.sh: unknown option '$1'" >&2; exit 2 ;;
     *) out="$1"; shift ;;
   esac
 done
-[[ -n "$out" ]] || { echo "usage: packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off] [--no-trim]" >&2; exit 2; }
+[[ -n "$out" ]] || { echo "usage: packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off]" >&2; exit 2; }
 
 case "$r2r" in
   composite) ready=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true) ;;
@@ -32,17 +34,14 @@ esac
 rm -rf "$out"
 mkdir -p "$out"
 
-# The compiled and trimmed assemblies of an earlier release build are not reused: one of another form (a composite
+# The compiled assemblies of an earlier release build are not reused: one of another form (a composite
 # image's parts, say) would be copied in as if it were this one's, and the runtime refuses the mix at start.
 rm -rf "$repo/src/Quobble.Desktop/obj/Release/net10.0/linux-x64" "$repo/src/Quobble.Desktop/bin/Release/net10.0/linux-x64"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-# The physics library's world-to-XML serialiser, which the game never calls, is not ready for trimming: the one line
-# that says so (IL2104) stays a warning. Every other trim warning fails the build.
 # It builds into the projects' bin/Release/net10.0/linux-x64 folders, apart from the development build's.
 dotnet publish "$repo/src/Quobble.Desktop/Quobble.Desktop.csproj" \
   -c Release -r linux-x64 --self-contained true \
-  -p:PublishTrimmed="$trim" "${ready[@]}" \
-  -p:WarningsNotAsErrors=IL2104 \
+  "${ready[@]}" \
   -p:DebugType=none -p:GenerateDocumentationFile=false \
   -o "$out" --nologo -v quiet
 
@@ -56,5 +55,5 @@ strip --strip-unneeded "$out/libraylib.so"
 # What runs is executable; the rest is read.
 find "$out" -type d -exec chmod 0755 {} +
 find "$out" -type f -exec chmod 0644 {} +
-chmod 0755 "$out/quobble"
+chmod 0755 "$out/quobble" "$out/createdump"
 "$out/quobble" --version >/dev/null

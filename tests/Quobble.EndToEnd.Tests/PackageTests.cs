@@ -49,7 +49,7 @@ public sealed class PackageTests(ITestOutputHelper output) : IDisposable
             if (File.Exists("/usr/share/applications/mimeinfo.cache"))
                 Assert.Contains($"application/x-quobble-level={ReleaseArtifacts.AppId}.desktop", File.ReadAllText("/usr/share/applications/mimeinfo.cache"), StringComparison.Ordinal);
 
-            // The trimmed, compiled build still plays: level 1 checked headless by the installed game.
+            // The compiled build plays: level 1 checked headless by the installed game.
             Tools.RunOk("/usr/lib/quobble/quobble", ["verify-levels", "--level", "1"], null, TimeSpan.FromMinutes(5));
 
             // A player's session has the games' folder on its PATH (Debian's login gives it every user but root).

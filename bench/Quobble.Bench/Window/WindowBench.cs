@@ -11,10 +11,11 @@ namespace Quobble.Bench.Window;
 /// 99th percentile time between frames drawn as fast as they come, processor time of all threads while the window
 /// idles at 60 frames a second, managed bytes allocated per frame by all threads, and peak resident memory. Prints the
 /// medians over the passes and the game's ratio to the bare window.
-///   quobble-bench window [--passes N] [--seconds S] [--cases a,b,...] [--json FILE] [--game EXECUTABLE]
+///   quobble-bench window [--passes N] [--seconds S] [--cases a,b,...] [--json FILE] [--game [LABEL=]EXECUTABLE]...
 /// Needs an X display (DISPLAY) and xdotool. With --game the game's cases start that executable (a release build, say)
-/// and measure only its first frame and peak memory (see <see cref="ExecutableRun"/>); for a bare window started the
-/// same way, run this benchmark from a build published as that executable was.
+/// and measure only its first frame and peak memory (see <see cref="ExecutableRun"/>); given several times, every case
+/// runs on each in turn within a pass ("title@LABEL"). For a bare window started the same way as an executable, run
+/// this benchmark from a build published as that executable was.
 /// </summary>
 public static class WindowBench
 {
@@ -24,7 +25,7 @@ public static class WindowBench
         var seconds = 10.0;
         var cases = WindowScenarios.All.Select(s => s.Name).ToList();
         string? json = null;
-        string? game = null;
+        var games = new List<(string Label, string Path)>();
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -42,7 +43,10 @@ public static class WindowBench
                     json = args[++i];
                     break;
                 case "--game":
-                    game = Path.GetFullPath(args[++i]);
+                    var given = args[++i];
+                    var equals = given.IndexOf('=', StringComparison.Ordinal);
+                    var exe = Path.GetFullPath(equals > 0 ? given[(equals + 1)..] : given);
+                    games.Add((equals > 0 ? given[..equals] : $"game{games.Count + 1}", exe));
                     break;
                 default:
                     Console.Error.WriteLine($"quobble-bench: window does not take '{args[i]}'.");
@@ -58,15 +62,20 @@ public static class WindowBench
 
         foreach (var name in cases)
             _ = WindowScenarios.Named(name);
-        if (game is not null && !File.Exists(game))
+        foreach (var (_, exe) in games.Where(g => !File.Exists(g.Path)))
         {
-            Console.Error.WriteLine($"quobble-bench: there is no game at '{game}'.");
+            Console.Error.WriteLine($"quobble-bench: there is no game at '{exe}'.");
             return 2;
         }
 
+        // With executables given, each case is a row per executable.
+        var rows = games.Count == 0 ? cases : [.. cases.SelectMany(c => games.Select(g => $"{c}@{g.Label}"))];
+
         output.WriteLine($"window benchmark, {DateTime.Now:yyyy-MM-dd HH:mm}; {Machine()}");
-        if (game is not null)
-            output.WriteLine($"  the game's cases run {game}: first frame and peak memory only; the bare window runs {Environment.ProcessPath}");
+        foreach (var (label, exe) in games)
+            output.WriteLine($"  the game's cases @{label} run {exe}: first frame and peak memory only");
+        if (games.Count > 0)
+            output.WriteLine($"  the bare window runs {Environment.ProcessPath}");
         output.WriteLine($"  {passes} passes; {seconds:0} s each of frames as fast as they come all drawn, the same as played (the cases at rest) and idle at 60 fps per case; load average at the start {LoadAverage()}");
         var results = new List<ChildResult>();
         var logs = Directory.CreateTempSubdirectory("quobble-window-bench-");
@@ -74,18 +83,19 @@ public static class WindowBench
         {
             // The bare window before the game's cases and again halfway, so the two see the same load.
             var order = new List<string> { "bare" };
-            for (var i = 0; i < cases.Count; i++)
+            for (var i = 0; i < rows.Count; i++)
             {
-                order.Add(cases[i]);
-                if (i == (cases.Count / 2) - 1)
+                order.Add(rows[i]);
+                if (i == (rows.Count / 2) - 1)
                     order.Add("bare");
             }
 
             foreach (var name in order)
             {
                 var logPath = Path.Combine(logs.FullName, $"{name}-{pass}.log");
-                var result = game is not null && name != "bare"
-                    ? ExecutableRun.Measure(game, WindowScenarios.Named(name), seconds, logPath)
+                var at = name.IndexOf('@', StringComparison.Ordinal);
+                var result = at > 0
+                    ? ExecutableRun.Measure(games.Single(g => g.Label == name[(at + 1)..]).Path, WindowScenarios.Named(name[..at]), seconds, logPath) with { Case = name }
                     : RunChild(name, seconds, logPath);
                 results.Add(result);
                 output.WriteLine($"  pass {pass} {Line(result)}");
@@ -93,7 +103,7 @@ public static class WindowBench
         }
 
         output.WriteLine($"  load average at the end {LoadAverage()}; child logs in {logs.FullName}");
-        Summary(output, results, cases);
+        Summary(output, results, rows);
         if (json is not null)
             File.WriteAllText(json, JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true }));
         return 0;

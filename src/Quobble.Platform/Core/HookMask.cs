@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quobble.Platform.Physics;
 
@@ -52,8 +51,6 @@ internal static class HookMasks
         return mask;
     }
 
-    // A trimmed build keeps every override of a hook: the engine calls the hooks virtually on the components it makes.
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only overrides of Component's own hooks are looked for, and the engine's virtual calls keep them.")]
     private static bool Overrides(Type type, string name, params Type[] args)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);

@@ -74,11 +74,31 @@ public sealed class ReleaseArtifacts
     {
         var repo = FindRepo();
         var artifacts = new ReleaseArtifacts(repo, Directory.CreateTempSubdirectory("quobble-release-").FullName);
-        var timeout = TimeSpan.FromMinutes(20);
-        Tools.RunOk(Path.Combine(repo, "packaging", "publish.sh"), [artifacts.Publish], null, timeout);
-        artifacts.Deb = Tools.RunOk(Path.Combine(repo, "packaging", "deb", "build.sh"), ["--publish", artifacts.Publish, "--out", artifacts.Folder], null, timeout).Trim();
-        artifacts.Tarball = Tools.RunOk(Path.Combine(repo, "packaging", "tarball", "build.sh"), ["--publish", artifacts.Publish, "--out", artifacts.Folder], null, timeout).Trim();
+
+        // A few hundred megabytes: gone with the test run.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(artifacts.Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        Script(repo, "publish.sh", artifacts.Publish);
+        artifacts.Deb = Script(repo, "deb/build.sh", "--publish", artifacts.Publish, "--out", artifacts.Folder);
+        artifacts.Tarball = Script(repo, "tarball/build.sh", "--publish", artifacts.Publish, "--out", artifacts.Folder);
         return artifacts;
+    }
+
+    // One of the packaging scripts, to its end; its last line of output is what it made. On failure, all it said.
+    private static string Script(string repo, string script, params string[] args)
+    {
+        var (code, output, error) = Tools.Run(Path.Combine(repo, "packaging", script), args, null, TimeSpan.FromMinutes(20));
+        if (code != 0)
+            throw new InvalidOperationException($"packaging/{script} exited with {code}:\n{output}\n{error}");
+        return output.Trim().Split('\n')[^1];
     }
 
     private static string FindRepo()
