@@ -7,14 +7,19 @@
 # reflection, which the trimmer cannot follow (its analysis fails on them), so a trimmed build could lose what they
 # look for.
 #
-#   packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off]
+#   packaging/publish.sh OUT_DIR [--ready-to-run plain|composite|off]
+#
+# plain (the default) compiles each of the game's assemblies and libraries ahead of time beside the runtime's own,
+# which come compiled; composite compiles them all, the runtime too, into one image; off leaves the game's code to
+# the JIT. Measured with the window benchmark, plain and composite start as fast (composite's folder is 16 MB larger
+# and its process 5 to 10 MB bigger), both well before off.
 #
 # Needs the .NET SDK and the packages a restore brings; no other network.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 
 out=""
-r2r="composite"
+r2r="plain"
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --ready-to-run) r2r="$2"; shift 2 ;;
@@ -22,13 +27,13 @@ while [[ $# -gt 0 ]]; do
     *) out="$1"; shift ;;
   esac
 done
-[[ -n "$out" ]] || { echo "usage: packaging/publish.sh OUT_DIR [--ready-to-run composite|plain|off]" >&2; exit 2; }
+[[ -n "$out" ]] || { echo "usage: packaging/publish.sh OUT_DIR [--ready-to-run plain|composite|off]" >&2; exit 2; }
 
 case "$r2r" in
   composite) ready=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true) ;;
   plain) ready=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false) ;;
   off) ready=(-p:PublishReadyToRun=false) ;;
-  *) echo "publish.sh: --ready-to-run takes composite, plain or off, not '$r2r'" >&2; exit 2 ;;
+  *) echo "publish.sh: --ready-to-run takes plain, composite or off, not '$r2r'" >&2; exit 2 ;;
 esac
 
 rm -rf "$out"

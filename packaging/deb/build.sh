@@ -52,6 +52,8 @@ copyright_file "$repo" > "$root/usr/share/doc/quobble/copyright"
 debian_changelog "$version" | gzip -9n > "$root/usr/share/doc/quobble/changelog.gz"
 install -m 0644 "$here/lintian-overrides" "$root/usr/share/lintian/overrides/quobble"
 
+# The dependencies (control.in) are the libraries the window and the sound open (OpenGL, X11 and the extensions GLFW
+# loads, ALSA) and the C and C++ runtimes; glibc 2.35 is what raylib's library asks for.
 installed_kb="$(du -sk --exclude=DEBIAN "$root" | cut -f1)"
 sed -e "s/@VERSION@/$version/" -e "s/@INSTALLED_SIZE@/$installed_kb/" -e "s/@MAINTAINER@/$MAINTAINER/" \
   "$here/control.in" > "$root/DEBIAN/control"
