@@ -13,13 +13,8 @@ namespace Quobble.Bench;
 /// </summary>
 public static class FrameBench
 {
+    /// <summary>The least warm-up; it goes on until the runtime has compiled nothing more for a while (optimised code).</summary>
     public const int WarmFrames = 3000;
-
-    /// <summary>
-    /// The warm-up also lasts at least this long: the runtime optimises hot methods again in the background a while after
-    /// they start, later still on a busy machine, and the figures are of the optimised frame.
-    /// </summary>
-    public const double WarmSeconds = 3.0;
     public const int MeasuredFrames = 6000;
 
     public static GameHost LevelOne(bool draw = true)
@@ -39,29 +34,53 @@ public static class FrameBench
 
     /// <summary>
     /// Level 5 while its ball rolls down both ramps after the hint's taps: the physics has work to do here, unlike a
-    /// level at rest. Twenty attempts, the frames of the three seconds after the last tap of each.
+    /// level at rest. Attempts are played until the runtime has compiled nothing more for a while, so both the frame and
+    /// the physics step inside it are timed on optimised code; then twenty attempts, the frames of the three seconds
+    /// after the last tap of each.
     /// </summary>
     private static void MeasureInMotion(TextWriter output)
     {
         var level = Quobble.Game.Content.Levels.LevelLoader.LoadBuiltIn(5);
+        var warm = JitWarmUp.Run(() => RollLevelFive(level, null, null, probed: false));
         var early = new MotionTiming();
         var late = new MotionTiming();
         for (var attempt = 0; attempt < 20; attempt++)
         {
-            using var run = new Quobble.Game.Tools.LevelRun(level);
-            run.Settle();
-            foreach (var id in level.Hint)
-            {
-                Quobble.Platform.Testing.HeadlessDriver.Tap(run.Host, run.Host.Scenes.Active!.Find(id)!);
-                run.Host.StepSeconds(0.3f);
-            }
-
-            early.Time(run.Host, 1f);
-            late.Time(run.Host, 2f);
+            RollLevelFive(level, early, late, probed: false);
+            RollLevelFive(level, early, late, probed: true);
         }
 
+        output.WriteLine($"frames: level 5 in motion, warmed {warm:0.0} s until nothing more was compiled (optimised code)");
         early.Report(output, "frames: level 5 in motion (the ball rolling after the hint), over 20 attempts, the first second");
         late.Report(output, "frames: level 5 in motion, the two seconds after");
+    }
+
+    private static void RollLevelFive(Quobble.Game.Content.Levels.LevelData level, MotionTiming? early, MotionTiming? late, bool probed)
+    {
+        using var run = new Quobble.Game.Tools.LevelRun(level);
+        run.Settle();
+        foreach (var id in level.Hint)
+        {
+            Quobble.Platform.Testing.HeadlessDriver.Tap(run.Host, run.Host.Scenes.Active!.Find(id)!);
+            run.Host.StepSeconds(0.3f);
+        }
+
+        if (early is null || late is null)
+        {
+            run.Host.StepSeconds(3f);
+            return;
+        }
+
+        if (probed)
+        {
+            early.TimeStep(run.Host, 1f);
+            late.TimeStep(run.Host, 2f);
+        }
+        else
+        {
+            early.TimeFrames(run.Host, 1f);
+            late.TimeFrames(run.Host, 2f);
+        }
     }
 
     private static void Measure(TextWriter output, bool draw)
@@ -81,16 +100,16 @@ public static class FrameBench
     /// </summary>
     public static void MeasureSteady(TextWriter output, GameHost host, string what, Action? beforeMeasure = null)
     {
-        var warm = Stopwatch.StartNew();
         var warmed = 0;
-        while (warmed < WarmFrames || warm.Elapsed.TotalSeconds < WarmSeconds)
-        {
-            host.Step(100);
-            warmed += 100;
-        }
+        JitWarmUp.Run(
+            () =>
+            {
+                host.Step(100);
+                warmed += 100;
+            },
+            minRounds: WarmFrames / 100);
 
         beforeMeasure?.Invoke();
-        var step = PhysicsStepMeter.Install(host);
         var clock = new Stopwatch();
         var gc0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -98,6 +117,11 @@ public static class FrameBench
         host.Step(MeasuredFrames);
         clock.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+
+        // The same steady frames again with a probe on the physics step, for the step's own time.
+        var step = PhysicsStepMeter.Install(host);
+        host.Step(MeasuredFrames);
+        host.Physics.Probe = null;
         var physics = step.Time;
 
         var frameUs = clock.Elapsed.TotalMicroseconds / MeasuredFrames;

@@ -28,16 +28,20 @@ public static class SurvivalBench
         FrameBench.MeasureSteady(output, run.Host, $"survival: stage 1 at rest with the clock counting, {(draw ? "drawing recorded" : "no drawing")}", () => TimerS.time = 900f);
     }
 
-    // Stage 2 after its first tap: the ball rolls the length of the ramp to the gate. Twenty attempts, three seconds each.
+    // Stage 2 after its first tap: the ball rolls the length of the ramp to the gate. Twenty attempts timed whole and
+    // twenty with the physics step timed, three seconds each.
     private static void MeasureInMotion(TextWriter output)
     {
         var timing = new MotionTiming();
-        for (var attempt = 0; attempt < 20; attempt++)
+        for (var attempt = 0; attempt < 40; attempt++)
         {
             using var run = SurvivalRun.AtStage(2);
             run.Host.StepSeconds(1f);
             run.Tap("stopper");
-            timing.Time(run.Host, 3f);
+            if (attempt % 2 == 0)
+                timing.TimeFrames(run.Host, 3f);
+            else
+                timing.TimeStep(run.Host, 3f);
         }
 
         timing.Report(output, "survival: stage 2 in motion (the ball rolling down its ramp), over 20 attempts");

@@ -7,11 +7,22 @@ namespace Quobble.Platform.Core;
 /// as they go, the per-frame hooks, and the reporting of a hook that throws (logged with scene, object and component;
 /// the frame goes on).
 /// </summary>
+/// <remarks>
+/// A frame walks only what has work in it: the components whose type has an update hook, those with a fixed-update
+/// hook, and those enabled but not yet started. Each list stays in creation order, the order the hooks run in, and the
+/// destroyed are dropped from them only in a frame in which something was destroyed.
+/// </remarks>
 public sealed class Hooks
 {
     private readonly GameHost host;
     private readonly List<Component> live = [];
+    private readonly List<Component> updating = [];
+    private readonly List<Component> fixedUpdating = [];
+
+    // Enabled and not started yet, in creation order.
+    private readonly List<Component> toStart = [];
     private long nextOrder;
+    private bool destroyedSinceCompact;
 
     internal Hooks(GameHost host)
     {
@@ -46,6 +57,10 @@ public sealed class Hooks
     {
         c.Order = nextOrder++;
         live.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0)
+            updating.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0)
+            fixedUpdating.Add(c);
     }
 
     /// <summary>An object (and its subtree) just became active in the hierarchy.</summary>
@@ -126,6 +141,8 @@ public sealed class Hooks
     private void EnableNow(Component c)
     {
         c.IsEnabledLive = true;
+        if (!c.Started)
+            QueueStart(c);
         try
         {
             c.OnEngineEnable();
@@ -210,6 +227,7 @@ public sealed class Hooks
             if (c.IsEnabledLive)
                 DisableNow(c);
             c.IsDestroyed = true;
+            destroyedSinceCompact = true;
             try
             {
                 c.OnEngineDestroy();
@@ -226,18 +244,54 @@ public sealed class Hooks
             DestroyComponents(children[i]);
     }
 
-    /// <summary>Drops destroyed components from the live list (end of the frame step).</summary>
-    internal void Compact() => live.RemoveAll(static c => c.IsDestroyed);
+    /// <summary>Drops destroyed components from the lists (end of the frame step), when any were destroyed.</summary>
+    internal void Compact()
+    {
+        if (!destroyedSinceCompact)
+            return;
+        destroyedSinceCompact = false;
+        live.RemoveAll(static c => c.IsDestroyed);
+        updating.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdating.RemoveAll(static c => c.IsDestroyed);
+        toStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    // Keeps the components waiting to start in creation order; they mostly come in that order, so most go at the end.
+    private void QueueStart(Component c)
+    {
+        var at = toStart.Count;
+        while (at > 0 && toStart[at - 1].Order > c.Order)
+            at--;
+        if (at > 0 && toStart[at - 1] == c)
+            return;
+        toStart.Insert(at, c);
+    }
+
+    // Where the components waiting to start that were made after the one of the given order begin.
+    private int FirstToStartAfter(long order)
+    {
+        int lo = 0, hi = toStart.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (toStart[mid].Order <= order)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+
+        return lo;
+    }
 
     // ----- per-frame hooks -----
 
     internal void FixedUpdate()
     {
-        var n = live.Count;
+        var n = fixedUpdating.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
-            if ((c.Hooks & HookMask.FixedUpdate) == 0 || !c.IsEnabledLive || !c.Started)
+            var c = fixedUpdating[i];
+            if (!c.IsEnabledLive || !c.Started)
                 continue;
             try
             {
@@ -252,10 +306,19 @@ public sealed class Hooks
 
     internal void StartAndUpdate()
     {
-        var n = live.Count;
-        for (var i = 0; i < n; i++)
+        // Components made during this step start and update from the next frame on; one enabled by an earlier
+        // component's OnStart starts now if it was made after that component, next frame if before (creation order).
+        var n = updating.Count;
+        var madeBefore = nextOrder;
+        var after = -1L;
+        while (true)
         {
-            var c = live[i];
+            var at = FirstToStartAfter(after);
+            if (at == toStart.Count || toStart[at].Order >= madeBefore)
+                break;
+            var c = toStart[at];
+            toStart.RemoveAt(at);
+            after = c.Order;
             if (c.Started || !c.IsEnabledLive)
                 continue;
             c.Started = true;
@@ -273,8 +336,8 @@ public sealed class Hooks
 
         for (var i = 0; i < n; i++)
         {
-            var c = live[i];
-            if ((c.Hooks & HookMask.Update) == 0 || !c.IsEnabledLive || !c.Started)
+            var c = updating[i];
+            if (!c.IsEnabledLive || !c.Started)
                 continue;
             try
             {
@@ -369,5 +432,11 @@ public sealed class Hooks
         }
     }
 
-    internal void Clear() => live.Clear();
+    internal void Clear()
+    {
+        live.Clear();
+        updating.Clear();
+        fixedUpdating.Clear();
+        toStart.Clear();
+    }
 }

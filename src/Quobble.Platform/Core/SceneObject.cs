@@ -210,6 +210,7 @@ public sealed class SceneObject
         // Under an inactive parent the object stops (leaves physics and drawing); under an active one it starts again.
         if (!IsLive)
             return;
+        Host.Widgets.MarkLayoutChanged();
         var nowActive = ActiveInHierarchy;
         if (nowActive && !wasActive)
             Host.Hooks.ActivateTree(this);

@@ -26,6 +26,7 @@ public sealed class Transform
     // The world values, good while !dirty. Invariant: a dirty transform has only dirty descendants (a descendant is
     // worked out only after its ancestors), so marking can stop at the first transform already dirty.
     private bool dirty = true;
+    private long version;
     private Vector3 worldPosition;
     private Quaternion worldRotation;
     private Vector3 worldScale;
@@ -152,11 +153,18 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Changes whenever the world values may have changed since they were last read: a reader that kept the version
+    /// with what it read knows, while the version stays, that asking again gives the same.
+    /// </summary>
+    internal long Version => version;
+
     private void MarkDirty()
     {
         if (dirty)
             return;
         dirty = true;
+        version++;
         var children = SceneObject.ChildList;
         for (var i = 0; i < children.Count; i++)
             children[i].Transform.MarkDirty();

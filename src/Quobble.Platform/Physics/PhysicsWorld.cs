@@ -141,10 +141,16 @@ public sealed class PhysicsWorld
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            var p = e.Object.Transform.Position;
-            var angle = Transform.ZDegrees(e.Object.Transform.Rotation);
+            var t = e.Object.Transform;
+            var kinematic = e.Body.BodyType == BodyType.Kinematic;
+
+            // Nothing moved the object since it was last found where its body is.
+            if (!kinematic && t.Version == e.FoundInPlaceAt)
+                continue;
+            var p = t.Position;
+            var angle = e.AngleOf(t.Rotation);
             var moved = MathF.Abs(p.X - e.LastPosition.X) > 1e-5f || MathF.Abs(p.Y - e.LastPosition.Y) > 1e-5f || MathF.Abs(DeltaAngle(angle, e.LastAngle)) > 1e-3f;
-            if (e.Body.BodyType == BodyType.Kinematic)
+            if (kinematic)
             {
                 // Drive the body to its transform over the step, so it carries what rests on it. Aether caps what a
                 // step can move a body, so a jump beyond that (the game putting the object somewhere) teleports.
@@ -166,10 +172,15 @@ public sealed class PhysicsWorld
             }
 
             if (!moved)
+            {
+                e.FoundInPlaceAt = t.Version;
                 continue;
+            }
+
             Teleport(e.Body, new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
             e.LastPosition = new System.Numerics.Vector2(p.X, p.Y);
             e.LastAngle = angle;
+            e.FoundInPlaceAt = -1;
         }
     }
 
@@ -219,13 +230,18 @@ public sealed class PhysicsWorld
             if (e.Body.BodyType == BodyType.Static)
                 continue;
             var bp = e.Body.Position;
-            var angle = e.Body.Rotation * (180f / MathF.PI);
             var t = e.Object.Transform;
             var z = t.Position.Z;
             t.Position = new Vector3(bp.X, bp.Y, z);
-            t.Rotation = Transform.FromZDegrees(angle);
-            e.LastPosition = new System.Numerics.Vector2(bp.X, bp.Y);
-            e.LastAngle = Transform.ZDegrees(t.Rotation);
+            t.Rotation = e.RotationOf(e.Body.Rotation);
+            var last = new System.Numerics.Vector2(bp.X, bp.Y);
+            var lastAngle = e.AngleOf(t.Rotation);
+            if (last != e.LastPosition || BitConverter.SingleToUInt32Bits(lastAngle) != BitConverter.SingleToUInt32Bits(e.LastAngle))
+            {
+                e.LastPosition = last;
+                e.LastAngle = lastAngle;
+                e.FoundInPlaceAt = -1;
+            }
         }
     }
 
@@ -641,5 +657,49 @@ public sealed class PhysicsWorld
         public System.Numerics.Vector2 LastPosition { get; set; }
 
         public float LastAngle { get; set; }
+
+        /// <summary>The transform's version when it was last found at the body's place; -1 once either moved.</summary>
+        public long FoundInPlaceAt { get; set; } = -1;
+
+        // The last rotation turned into an angle and the last body angle turned into a rotation: a body at rest or
+        // sliding without turning asks the same again step after step, and the same bits give the same answer.
+        private Quaternion angleFrom;
+        private float angle;
+        private bool hasAngle;
+        private float rotationFrom;
+        private Quaternion rotation;
+        private bool hasRotation;
+
+        /// <summary>The turn about z, in degrees, of a rotation (<see cref="Transform.ZDegrees"/>).</summary>
+        public float AngleOf(Quaternion q)
+        {
+            if (!hasAngle || !SameBits(q, angleFrom))
+            {
+                angleFrom = q;
+                angle = Transform.ZDegrees(q);
+                hasAngle = true;
+            }
+
+            return angle;
+        }
+
+        /// <summary>The rotation of a body's angle in radians.</summary>
+        public Quaternion RotationOf(float radians)
+        {
+            if (!hasRotation || BitConverter.SingleToUInt32Bits(radians) != BitConverter.SingleToUInt32Bits(rotationFrom))
+            {
+                rotationFrom = radians;
+                rotation = Transform.FromZDegrees(radians * (180f / MathF.PI));
+                hasRotation = true;
+            }
+
+            return rotation;
+        }
+
+        private static bool SameBits(Quaternion a, Quaternion b) =>
+            BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+            && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+            && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
+            && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
     }
 }

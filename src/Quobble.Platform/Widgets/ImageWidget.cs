@@ -9,6 +9,8 @@ namespace Quobble.Platform.Widgets;
 /// </summary>
 public sealed class ImageWidget : Widget
 {
+    private bool takesPresses;
+
     private float fillAmount = 1f;
 
     public Rgba Color { get; set; } = Rgba.White;
@@ -26,7 +28,17 @@ public sealed class ImageWidget : Widget
     /// <summary>Stretch the sprite over the whole rectangle (a backdrop) instead of fitting it inside.</summary>
     public bool StretchSprite { get; set; }
 
-    public bool TakesPresses { get; set; }
+    public bool TakesPresses
+    {
+        get => takesPresses;
+        set
+        {
+            if (takesPresses == value)
+                return;
+            takesPresses = value;
+            PlaceChanged();
+        }
+    }
 
     public override bool BlocksPointer => TakesPresses;
 

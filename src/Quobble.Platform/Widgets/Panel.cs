@@ -6,6 +6,8 @@ namespace Quobble.Platform.Widgets;
 /// <summary>A rounded panel with a soft shadow and outline, or a gradient backdrop. It takes presses that land on it.</summary>
 public sealed class Panel : Widget
 {
+    private bool takesPresses = true;
+
     public Rgba Color { get; set; } = new(255, 255, 255, 235);
 
     /// <summary>When set, the panel is a vertical gradient from <see cref="Color"/> to this.</summary>
@@ -21,7 +23,17 @@ public sealed class Panel : Widget
 
     public float ShadowOffset { get; set; } = 12f;
 
-    public bool TakesPresses { get; set; } = true;
+    public bool TakesPresses
+    {
+        get => takesPresses;
+        set
+        {
+            if (takesPresses == value)
+                return;
+            takesPresses = value;
+            PlaceChanged();
+        }
+    }
 
     public override bool BlocksPointer => TakesPresses;
 

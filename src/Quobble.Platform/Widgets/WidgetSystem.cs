@@ -30,6 +30,12 @@ public sealed class WidgetSystem
     private Vector2 handledPointer = new(float.NaN, float.NaN);
     private Button? hovered;
 
+    // Without a draw to tell, the canvas counts its changes instead: the pointer step walks the widgets again only
+    // when one was placed, shown or hidden, or the window resized, since it last walked them.
+    private long layoutVersion;
+    private long handledLayoutVersion = -1;
+    private Rect handledWindow;
+
     internal WidgetSystem(GameHost host)
     {
         this.host = host;
@@ -41,9 +47,20 @@ public sealed class WidgetSystem
     internal void AddCanvas(Canvas c)
     {
         canvases.Add(c);
+        MarkLayoutChanged();
     }
 
-    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+    internal void RemoveCanvas(Canvas c)
+    {
+        canvases.Remove(c);
+        MarkLayoutChanged();
+    }
+
+    /// <summary>
+    /// Something on the canvas changed what lies under the pointer (a widget placed, shown or hidden, an object moved
+    /// to another parent; a change of keyboard focus counts too): the next pointer step looks again.
+    /// </summary>
+    public void MarkLayoutChanged() => layoutVersion++;
 
     public CanvasView View => CanvasView.For(host.Input.ScreenWidth, host.Input.ScreenHeight);
 
@@ -79,10 +96,14 @@ public sealed class WidgetSystem
     {
         var input = host.Input;
         var still = !input.PrimaryWentDown && !input.PrimaryWentUp && input.PointerPosition == handledPointer;
-        if (still && drawnLastFrame && ButtonOf(drawnHit) == hovered)
+        var window = View.Window;
+        var unchanged = drawnLastFrame ? ButtonOf(drawnHit) == hovered : layoutVersion == handledLayoutVersion && window == handledWindow;
+        if (still && unchanged)
             return false;
 
         handledPointer = input.PointerPosition;
+        handledLayoutVersion = layoutVersion;
+        handledWindow = window;
         var top = HitTest(input.PointerPosition);
         var topButton = ButtonOf(top);
         hovered = topButton;

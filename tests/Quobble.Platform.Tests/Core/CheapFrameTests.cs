@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
@@ -110,6 +111,59 @@ public class CheapFrameTests
         host.Script.Click(middle);
         host.Step();
         Assert.Equal(1, clicks);
+    }
+
+    // What may change what lies under a still pointer, in a host that never draws: each must be seen by the next frame.
+    public static TheoryData<string> PlaceChanges => ["position", "size", "anchor", "pivot", "stretch", "parent", "shown", "cover taken off"];
+
+    [Theory]
+    [MemberData(nameof(PlaceChanges))]
+    public void A_still_pointer_in_a_host_that_never_draws_follows_a_widget_that_comes_under_it(string change)
+    {
+        Button? button = null;
+        SceneObject? holder = null;
+        Panel? cover = null;
+        using var host = TestHosts.Run(scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            holder = scene.Create("Holder", canvas);
+            holder.AddComponent(new Panel { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Position = new Vector2(-400, -400), Size = new Vector2(400, 400), TakesPresses = false });
+
+            // From 500, 500 to 600, 600; the pointer stays at 150, 150.
+            var obj = scene.Create("Button", canvas);
+            button = obj.AddComponent(new Button { Anchor = Vector2.Zero, Pivot = Vector2.One, Position = new Vector2(600, 600), Size = new Vector2(100, 100) });
+            cover = scene.Create("Cover", canvas).AddComponent(new Panel { Stretch = true, TakesPresses = false });
+            if (change == "shown")
+            {
+                button.Position = new Vector2(200, 200);
+                obj.SetActive(false);
+            }
+
+            if (change == "cover taken off")
+            {
+                button.Position = new Vector2(200, 200);
+                cover.TakesPresses = true;
+            }
+        });
+        host.Script!.MoveTo(host.Widgets.View.ReferenceToScreen(new Vector2(150, 150)));
+        host.Step(3);
+        Assert.False(button!.IsHovered);
+
+        switch (change)
+        {
+            case "position": button.Position = new Vector2(200, 200); break;
+            case "size": button.Size = new Vector2(500, 500); break;
+            case "anchor": button.Anchor = new Vector2(-0.4f, -0.22f); break;
+            case "pivot": button.Pivot = new Vector2(5f, 5f); break;
+            case "stretch": button.Stretch = true; break;
+            case "parent": button.SceneObject.SetParent(holder); break;
+            case "shown": button.SceneObject.SetActive(true); break;
+            case "cover taken off": cover!.TakesPresses = false; break;
+        }
+
+        host.Step();
+        Assert.True(button.IsHovered, change);
     }
 
     [Fact]

@@ -62,6 +62,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Components_enabled_by_a_start_start_in_creation_order_made_later_in_this_frame_made_earlier_in_the_next()
+    {
+        var journal = new List<string>();
+        Probe? first = null, trigger = null, last = null;
+        var template = new Template("Spawned", o => o.AddComponent(new Probe("spawned", journal) { JournalFrames = true }));
+        using var host = TestHosts.Run(scene =>
+        {
+            first = scene.Create("First").AddComponent(new Probe("first", journal) { JournalFrames = true, Enabled = false });
+            trigger = scene.Create("Trigger").AddComponent(new Probe("trigger", journal) { JournalFrames = true });
+            last = scene.Create("Last").AddComponent(new Probe("last", journal) { JournalFrames = true, Enabled = false });
+        });
+        trigger!.WhenStarted = p =>
+        {
+            // Made before the trigger: waits for the next frame's starts. Made after it: starts in this frame's.
+            first!.Enabled = true;
+            last!.Enabled = true;
+            p.SpawnCopy(template, Vector3.Zero);
+        };
+        journal.Clear();
+
+        host.Step(2);
+
+        Assert.Equal(
+            [
+                "trigger.start", "first.enable", "last.enable", "spawned.create", "spawned.enable", "last.start",
+                "trigger.update", "last.update",
+                "trigger.fixed", "first.start", "spawned.start",
+                "first.update", "trigger.update", "last.update", "spawned.update",
+            ],
+            journal.Where(j => !j.EndsWith(".fixed", StringComparison.Ordinal) || j.StartsWith("trigger", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Components_of_an_inactive_object_are_created_only_when_it_is_first_activated()
     {
         var journal = new List<string>();
