@@ -55,20 +55,32 @@ internal struct DrawCommand
 /// <summary>
 /// The drawing calls of one frame, kept so that a frame equal to the one before need not be drawn again: the window
 /// still shows it. Texts and sprites' keys are held beside the numbers (a sprite with a key draws the same picture
-/// for the same key and tint, so its key stands for what it draws; the sprite itself is kept only to draw it). The
-/// arrays grow to the largest frame seen and are reused, so a steady frame allocates nothing.
+/// for the same key and tint, so its key stands for what it draws; the sprite itself is kept only to draw it). Once
+/// measured (<see cref="Measure"/>), each call that draws also has the transform it draws in and the box it covers on
+/// the window, so two frames can tell where they differ. The arrays grow to the largest frame seen and are reused,
+/// so a steady frame allocates nothing.
 /// </summary>
 internal sealed class DrawList
 {
+    // Transforms nest no deeper than the backend allows; deeper pushes are measured with the deepest one.
+    private const int MaxDepth = 256;
+
     private DrawCommand[] commands = new DrawCommand[1024];
     private string?[] names = new string?[1024];
     private Sprite?[] sprites = new Sprite?[1024];
+    private Matrix3x2[] transforms = new Matrix3x2[1024];
+    private ScreenBox[] boxes = new ScreenBox[1024];
+    private int[] draws = new int[1024];
+    private readonly Matrix3x2[] stack = new Matrix3x2[MaxDepth];
 
     public int Count { get; private set; }
 
     public int ScreenWidth { get; private set; }
 
     public int ScreenHeight { get; private set; }
+
+    /// <summary>The calls that draw (all but the transforms' pushes and pops), once measured.</summary>
+    public int DrawCount { get; private set; }
 
     public Rgba Clear { get; private set; }
 
@@ -88,6 +100,7 @@ internal sealed class DrawList
         Array.Clear(names, 0, Count);
         Array.Clear(sprites, 0, Count);
         Count = 0;
+        DrawCount = 0;
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         Clear = clear;
@@ -101,6 +114,9 @@ internal sealed class DrawList
             Array.Resize(ref commands, Count * 2);
             Array.Resize(ref names, Count * 2);
             Array.Resize(ref sprites, Count * 2);
+            Array.Resize(ref transforms, Count * 2);
+            Array.Resize(ref boxes, Count * 2);
+            Array.Resize(ref draws, Count * 2);
         }
 
         names[Count] = name;
@@ -120,6 +136,132 @@ internal sealed class DrawList
         c.F3 = m.M22;
         c.F4 = m.M31;
         c.F5 = m.M32;
+    }
+
+    /// <summary>The index of the <paramref name="n"/>th call that draws.</summary>
+    public int DrawAt(int n) => draws[n];
+
+    /// <summary>The box on the window a call covers (measured).</summary>
+    public ref readonly ScreenBox BoxOf(int index) => ref boxes[index];
+
+    /// <summary>
+    /// Works out, for every call that draws, the transform it draws in and the box it covers on the window: the
+    /// transforms are followed as the backend applies them, and each call's shape (a text's lines from
+    /// <paramref name="textWidth"/>, the width of its widest line per unit of size, and its line count) is boxed.
+    /// </summary>
+    public void Measure(Func<string, (float WidthPerSize, int Lines)> textWidth)
+    {
+        var current = Matrix3x2.Identity;
+        var depth = 0;
+        DrawCount = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Op)
+            {
+                case DrawOp.Push:
+                    if (depth < MaxDepth)
+                        stack[depth++] = current;
+                    current = c.Matrix * current;
+                    continue;
+                case DrawOp.Pop:
+                    if (depth > 0)
+                        current = stack[--depth];
+                    continue;
+            }
+
+            transforms[i] = current;
+            boxes[i] = Transformed(LocalBox(i, textWidth), current);
+            draws[DrawCount++] = i;
+        }
+    }
+
+    /// <summary>True when the <paramref name="n"/>th drawing calls of both lists draw the same: the same call, numbers, text or key, and transform.</summary>
+    public bool SameDraw(int n, DrawList other, int otherN)
+    {
+        var i = draws[n];
+        var j = other.draws[otherN];
+        var mine = MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(in commands[i]));
+        var theirs = MemoryMarshal.AsBytes(new ReadOnlySpan<DrawCommand>(in other.commands[j]));
+        return mine.SequenceEqual(theirs)
+            && MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in transforms[i])).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in other.transforms[j])))
+            && string.Equals(names[i], other.names[j], StringComparison.Ordinal);
+    }
+
+    // A call's extent in its own space, as left, top, right, bottom (y either way).
+    private ScreenBox LocalBox(int i, Func<string, (float WidthPerSize, int Lines)> textWidth)
+    {
+        ref readonly var c = ref commands[i];
+        switch (c.Op)
+        {
+            case DrawOp.FillRect:
+            case DrawOp.FillRectGradient:
+            case DrawOp.FillRoundedRect:
+            case DrawOp.StrokeRoundedRect:
+                return new ScreenBox(c.F0, c.F1, c.F0 + c.F2, c.F1 + c.F3);
+            case DrawOp.FillCircle:
+            case DrawOp.FillCircleGradient:
+            case DrawOp.StrokeCircle:
+            {
+                var r = c.F2 + (c.Op == DrawOp.StrokeCircle ? c.F3 / 2f : 0f);
+                return new ScreenBox(c.F0 - r, c.F1 - r, c.F0 + r, c.F1 + r);
+            }
+
+            case DrawOp.Line:
+            {
+                var half = c.F4 / 2f;
+                return new ScreenBox(MathF.Min(c.F0, c.F2) - half, MathF.Min(c.F1, c.F3) - half, MathF.Max(c.F0, c.F2) + half, MathF.Max(c.F1, c.F3) + half);
+            }
+
+            case DrawOp.FillTriangle:
+                return new ScreenBox(
+                    MathF.Min(c.F0, MathF.Min(c.F2, c.F4)),
+                    MathF.Min(c.F1, MathF.Min(c.F3, c.F5)),
+                    MathF.Max(c.F0, MathF.Max(c.F2, c.F4)),
+                    MathF.Max(c.F1, MathF.Max(c.F3, c.F5)));
+            case DrawOp.Text:
+            {
+                // Laid out about the anchor, its lines centred on it up and down; glyphs reach a little past the line.
+                var (widthPerSize, lines) = textWidth(names[i]!);
+                var size = c.F2;
+                var width = widthPerSize * size;
+                var half = ((size * Math.Max(1, lines)) + ((Math.Max(1, lines) - 1) * size * RaylibDrawBackend.LineGap)) / 2f;
+                var (left, right) = (TextAlign)c.Extra switch
+                {
+                    TextAlign.Left => (0f, width),
+                    TextAlign.Right => (-width, 0f),
+                    _ => (-width / 2f, width / 2f),
+                };
+                var pad = size * 0.15f;
+                return new ScreenBox(c.F0 + left - pad, c.F1 - half - pad, c.F0 + right + pad, c.F1 + half + pad);
+            }
+
+            case DrawOp.Sprite:
+            {
+                var overhang = sprites[i]?.Overhang ?? 0f;
+                var hx = (c.F0 / 2f) + overhang;
+                var hy = (c.F1 / 2f) + overhang;
+                return new ScreenBox(-hx, -hy, hx, hy);
+            }
+
+            default:
+                return ScreenBox.Empty;
+        }
+    }
+
+    private static ScreenBox Transformed(in ScreenBox local, in Matrix3x2 m)
+    {
+        if (!(local.Right >= local.Left && local.Bottom >= local.Top))
+            return ScreenBox.Empty;
+        var a = Vector2.Transform(new Vector2(local.Left, local.Top), m);
+        var b = Vector2.Transform(new Vector2(local.Right, local.Top), m);
+        var c = Vector2.Transform(new Vector2(local.Left, local.Bottom), m);
+        var d = Vector2.Transform(new Vector2(local.Right, local.Bottom), m);
+        return new ScreenBox(
+            MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)),
+            MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)),
+            MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
 
     /// <summary>True when both lists draw the same frame: the same window, calls, numbers, texts and sprites' keys.</summary>

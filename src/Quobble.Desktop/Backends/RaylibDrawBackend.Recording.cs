@@ -1,23 +1,46 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quobble.Platform.Rendering;
+using Raylib_cs;
 
 namespace Quobble.Desktop.Backends;
 
 /// <summary>
 /// The frame as a list: between <see cref="BeginFrame"/> and <see cref="EndFrame"/> the drawing calls are only
 /// recorded (<see cref="DrawList"/>); at the frame's end the list is drawn, unless it equals the list of the frame the
-/// window shows, which then stays on screen undrawn. Outside a frame (an icon made, the paused picture, an image of a
-/// sprite being made) every call draws at once.
+/// window shows, which then stays on screen undrawn. Where the window keeps its picture between frames
+/// (<see cref="SubBufferPresenter"/>), a frame that differs is drawn only where it differs (<see cref="FrameDamage"/>):
+/// the still parts of a scene (its backdrop, a panel's face, the shop's grid) stay as they were drawn, and a ball that
+/// turns costs the pixels round the ball. Outside a frame (an icon made, the paused picture, an image of a sprite being
+/// made) every call draws at once.
 /// </summary>
 public sealed partial class RaylibDrawBackend
 {
+    /// <summary>Set (to anything) in the environment, every changed frame is drawn whole: for comparing pictures and cost.</summary>
+    public const string WholeFramesVariable = "QUOBBLE_WHOLE_FRAMES";
+
     // The frame being recorded and the one on screen; a frame equal to the one on screen is not drawn again.
     private DrawList recording = new();
     private DrawList shown = new();
     private bool inFrame;
     private bool redrawNext = true;
     private long lastDrawn;
+
+    // Drawing in parts: the back buffer holds the frame on screen (not at the start, nor after a swap); what differs
+    // from it; the boxes of sprites drawn from a stand-in, to be drawn again in the next frame; the region being drawn.
+    private readonly bool inParts;
+    private readonly FrameDamage damage = new();
+    private readonly Func<string, (float WidthPerSize, int Lines)> textWidth;
+    private List<ScreenBox> standIns = [];
+    private List<ScreenBox> standInsNext = [];
+    private bool pictureKept;
+
+    // The back buffer's size as the driver last took it (at a swap): parts are copied within it. The driver looks at
+    // the window's size again only at a swap, so a frame at a new size is swapped.
+    private int backWidth = -1;
+    private int backHeight = -1;
+    private PixelRect? clipRegion;
+    private ScreenBox commandBox;
 
     /// <summary>
     /// Longest an unchanged frame goes undrawn: the window's picture is redrawn now and then even when nothing changes,
@@ -36,6 +59,15 @@ public sealed partial class RaylibDrawBackend
 
     public long FramesSkipped { get; private set; }
 
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn only where they changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
+
+    /// <summary>The pixels drawn over all drawn frames (a frame drawn whole counts the window's).</summary>
+    public long PixelsDrawn { get; private set; }
+
+    /// <summary>Whether changed frames are drawn only where they changed (the window keeps its picture).</summary>
+    public bool DrawsInParts => inParts;
+
     /// <summary>
     /// Starts recording a frame. Between this and <see cref="EndFrame"/> the drawing calls are only recorded; the frame
     /// is drawn at its end, unless it is the frame the window already shows.
@@ -53,6 +85,12 @@ public sealed partial class RaylibDrawBackend
     {
         inFrame = false;
         recording.Banner = Banner;
+        if (inParts)
+        {
+            EndFrameInParts();
+            return;
+        }
+
         if (!redrawNext && !RedrawEveryFrame && !captureRequested && recording.SameAs(shown)
             && Stopwatch.GetElapsedTime(lastDrawn) < RefreshInterval)
         {
@@ -64,15 +102,148 @@ public sealed partial class RaylibDrawBackend
         LastFrameSkipped = false;
         pausedShown = false;
         (shown, recording) = (recording, shown);
-        Replay(shown);
+        BeginFrameNow(shown.Clear);
+        Replay(shown, null);
+        EndFrameNow();
+        Raylib.EndDrawing();
+        AfterDrawn(whole: true, shown.ScreenWidth * (long)shown.ScreenHeight);
+
+        // A sprite drawn from a stand-in (an image of a nearby size, or its shapes while its image waits to be made)
+        // will look a little different once its own image is made: until then every frame is drawn.
+        redrawNext = art.StandInsThisFrame;
     }
 
-    private void Replay(DrawList list)
+    // The frame drawn where it differs from the one the back buffer holds, and put on screen there.
+    private void EndFrameInParts()
     {
-        BeginFrameNow(list.Clear);
+        recording.Measure(textWidth);
+        (standIns, standInsNext) = (standInsNext, standIns);
+        standInsNext.Clear();
+        var resized = Raylib.GetRenderWidth() != backWidth || Raylib.GetRenderHeight() != backHeight;
+        if (!pictureKept || resized || RedrawEveryFrame)
+            damage.MarkWhole(recording.ScreenWidth, recording.ScreenHeight);
+        else
+            damage.Find(shown, recording, standIns);
+
+        if (!damage.Whole && damage.Regions.Count == 0 && !captureRequested)
+        {
+            if (Stopwatch.GetElapsedTime(lastDrawn) < RefreshInterval)
+            {
+                // Nothing to draw; the stand-ins of the last frame (none here) would have made regions.
+                LastFrameSkipped = true;
+                FramesSkipped++;
+                return;
+            }
+
+            // The picture is put on screen again, undrawn, in case something outside the game drew over it.
+            LastFrameSkipped = false;
+            Present(whole: true);
+            lastDrawn = Stopwatch.GetTimestamp();
+            return;
+        }
+
+        LastFrameSkipped = false;
+        pausedShown = false;
+        (shown, recording) = (recording, shown);
+        BeginFrameNow(shown.Clear, clearWindow: damage.Whole);
+        if (damage.Whole)
+        {
+            Replay(shown, null);
+        }
+        else
+        {
+            for (var r = 0; r < damage.Regions.Count; r++)
+            {
+                var region = damage.Regions[r];
+                Raylib.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+                clipRegion = region;
+                Raylib.ClearBackground(ToColor(shown.Clear));
+                Replay(shown, region);
+                Raylib.EndScissorMode();
+                clipRegion = null;
+            }
+        }
+
+        EndFrameNow();
+        if (resized)
+        {
+            // At a new size (or the first frame) the frame is swapped, so the driver takes the new size; the swap
+            // leaves the back buffer undefined, and the next frame is drawn whole again, and kept.
+            Raylib.EndDrawing();
+            (backWidth, backHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            pictureKept = false;
+        }
+        else
+        {
+            Present(damage.Whole);
+            pictureKept = true;
+        }
+
+        if (!damage.Whole)
+            FramesDrawnInPart++;
+        AfterDrawn(damage.Whole, damage.Pixels);
+    }
+
+    // Puts the back buffer on screen, whole or in the damaged regions, and hears input, as raylib's end of a frame does.
+    private void Present(bool whole)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (whole || width <= 0 || height <= 0)
+        {
+            CopyWithin(0, 0, backWidth, backHeight);
+        }
+        else
+        {
+            var sx = Raylib.GetRenderWidth() / (float)width;
+            var sy = Raylib.GetRenderHeight() / (float)height;
+            for (var r = 0; r < damage.Regions.Count; r++)
+            {
+                var region = damage.Regions[r];
+                var x = (int)MathF.Floor(region.X * sx);
+                var y = (int)MathF.Floor(region.Y * sy);
+                CopyWithin(x, y, (int)MathF.Ceiling((region.X + region.Width) * sx) - x, (int)MathF.Ceiling((region.Y + region.Height) * sy) - y);
+            }
+        }
+
+        Raylib.PollInputEvents();
+    }
+
+    // A copy reaching past the back buffer is an error of the X server's (which would end the game): kept inside it.
+    private void CopyWithin(int x, int y, int width, int height)
+    {
+        var left = Math.Clamp(x, 0, backWidth);
+        var top = Math.Clamp(y, 0, backHeight);
+        var right = Math.Clamp(x + width, 0, backWidth);
+        var bottom = Math.Clamp(y + height, 0, backHeight);
+        SubBufferPresenter.Copy(left, top, right - left, bottom - top, backHeight);
+    }
+
+    private void AfterDrawn(bool whole, long pixels)
+    {
+        lastDrawn = Stopwatch.GetTimestamp();
+        FramesDrawn++;
+        PixelsDrawn += whole ? (long)shown.ScreenWidth * shown.ScreenHeight : pixels;
+    }
+
+    // The list's calls, all of them or those that reach into a region (the scissor keeps them inside it).
+    private void Replay(DrawList list, PixelRect? region)
+    {
+        var clip = region is { } r ? new ScreenBox(r.X - FrameDamage.Margin, r.Y - FrameDamage.Margin, r.X + r.Width + FrameDamage.Margin, r.Y + r.Height + FrameDamage.Margin) : default;
+        current = Matrix3x2.Identity;
+        depth = 0;
+        nativeDepth = 0;
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
+            if (c.Op is not (DrawOp.Push or DrawOp.Pop) && inParts)
+            {
+                commandBox = list.BoxOf(i);
+                if (region is not null && !commandBox.Intersects(clip))
+                    continue;
+            }
+
             switch (c.Op)
             {
                 case DrawOp.Push:
@@ -117,13 +288,11 @@ public sealed partial class RaylibDrawBackend
             }
         }
 
-        EndFrameNow(list.Banner);
-
-        // A sprite drawn from a stand-in (an image of a nearby size, or its shapes while its image waits to be made)
-        // will look a little different once its own image is made: until then every frame is drawn.
-        redrawNext = art.StandInsThisFrame;
-        lastDrawn = Stopwatch.GetTimestamp();
-        FramesDrawn++;
+        // Unbalanced pushes of a faulty component must not leak into the next frame.
+        while (depth > 0)
+            PopTransformNow();
+        if (list.Banner is not null)
+            DrawBanner(list.Banner);
     }
     public void PushTransform(in Matrix3x2 local)
     {

@@ -82,6 +82,13 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         texts = new TextCache(font, LetterSpacing);
         art = new SpriteImageCache(this);
+        textWidth = text =>
+        {
+            var entry = texts.Get(text);
+            return (entry.MaxWidthPerSize, entry.LineCount);
+        };
+        SubBufferPresenter.Open(allowed: string.IsNullOrEmpty(Environment.GetEnvironmentVariable(WholeFramesVariable)));
+        inParts = SubBufferPresenter.IsAvailable;
     }
 
     /// <summary>The bundled font's path beside the executable.</summary>
@@ -95,14 +102,15 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
     /// <summary>Images of sprites the backend holds (for checks and figures).</summary>
     internal SpriteImageCache Images => art;
 
-    private void BeginFrameNow(Rgba clear)
+    private void BeginFrameNow(Rgba clear, bool clearWindow = true)
     {
         texts.TrimIfFull();
         // The window's first frame draws its sprites as shapes, the same picture, and leaves making their images to
         // the frames after: the first picture is on screen sooner.
         art.BeginFrame(fills: FramesDrawn > 0);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToColor(clear));
+        if (clearWindow)
+            Raylib.ClearBackground(ToColor(clear));
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
 
         // The world pass mirrors y (world y points up), which turns every triangle's winding around.
@@ -112,16 +120,10 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
         nativeDepth = 0;
     }
 
-    private void EndFrameNow(string? banner)
+    private void EndFrameNow()
     {
-        // Unbalanced pushes of a faulty component must not leak into the next frame.
-        while (depth > 0)
-            PopTransformNow();
         if (captureRequested)
             CaptureScreen();
-        if (banner is not null)
-            DrawBanner(banner);
-        Raylib.EndDrawing();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -268,7 +270,14 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
             var scaleX = MathF.Sqrt((current.M11 * current.M11) + (current.M12 * current.M12));
             var scaleY = MathF.Sqrt((current.M21 * current.M21) + (current.M22 * current.M22));
             var mirrored = Determinant(current) < 0;
-            if (art.Find(sprite, key, tint, scaleX, scaleY, mirrored) is { } image)
+            var standIns = art.StandIns;
+            var image = art.Find(sprite, key, tint, scaleX, scaleY, mirrored);
+
+            // Drawn from a stand-in, the sprite will look a little different once its own image is made: its place is
+            // drawn again in the next frame.
+            if (art.StandIns != standIns && inParts)
+                standInsNext.Add(commandBox);
+            if (image is not null)
             {
                 DrawImage(image, fade, scaleX, scaleY, mirrored);
                 return;
@@ -331,6 +340,7 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
 
     void IArtCanvas.BeginTarget(RenderTarget target)
     {
+
         Raylib.BeginTextureMode(target.Target);
 
         // Raylib points its matrix functions at the view matrix here; a push points them back at the one that
@@ -355,6 +365,20 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
         }
 
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    // An image is made whole, whatever part of the window is being drawn: what is batched so far is drawn first,
+    // inside that part, and the part is clipped to again afterwards (making an image sets clipping boxes of its own).
+    void IArtCanvas.BeginMaking()
+    {
+        if (clipRegion is not null)
+            Raylib.EndScissorMode();
+    }
+
+    void IArtCanvas.EndMaking()
+    {
+        if (clipRegion is { } r)
+            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
 
     void IArtCanvas.DrawSpriteShapes(Sprite sprite, Rgba tint, in Matrix3x2 toTarget)
@@ -458,8 +482,11 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
             DrawBanner(banner);
         Raylib.EndDrawing();
 
-        // The game's next frame is drawn over this one.
+        // The game's next frame is drawn over this one, whole: the swap left the back buffer undefined (and the driver
+        // took the window's size).
         redrawNext = true;
+        pictureKept = false;
+        (backWidth, backHeight) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         pausedShown = true;
         (pausedWidth, pausedHeight, pausedLabel, pausedBanner) = (width, height, label, Banner);
         lastDrawn = Stopwatch.GetTimestamp();

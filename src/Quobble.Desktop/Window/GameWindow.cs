@@ -208,9 +208,10 @@ internal sealed class GameWindow
             seconds = Pace(ref turnStart, PausedFrameRate);
         }
 
+        var windowPixels = Math.Max(1L, (long)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
         host.Log.Info(string.Create(
             System.Globalization.CultureInfo.InvariantCulture,
-            $"Frames drawn: {draw.FramesDrawn}; equal to the frame on screen and left undrawn: {draw.FramesSkipped}."));
+            $"Frames drawn: {draw.FramesDrawn}; equal to the frame on screen and left undrawn: {draw.FramesSkipped}. Drawn only where they changed: {draw.FramesDrawnInPart}{(draw.DrawsInParts ? string.Empty : " (this window is drawn whole)")}; a drawn frame covered {100.0 * draw.PixelsDrawn / Math.Max(1, draw.FramesDrawn) / windowPixels:0.#} % of the window on average."));
 
         // The host also reports the window's close request as a quit request, without running the quit hooks.
         EndedByGame = !closedByProbe && !closeRequested && host.QuitRequested && !signals.Requested && XDisplayWatch.WindowLostReason is null;

@@ -17,4 +17,12 @@ internal interface IArtCanvas
 
     /// <summary>Draws the sprite's own shapes, opaque, through <paramref name="toTarget"/> (its units to the target's pixels).</summary>
     void DrawSpriteShapes(Sprite sprite, Rgba tint, in Matrix3x2 toTarget);
+
+    /// <summary>
+    /// An image is about to be made (textures made, cleared and drawn into) in the middle of a frame: the frame's own
+    /// clipping to the part of the window it draws is put aside until <see cref="EndMaking"/>.
+    /// </summary>
+    void BeginMaking();
+
+    void EndMaking();
 }

@@ -99,6 +99,9 @@ internal sealed class SpriteImageCache : IDisposable
     /// </summary>
     public bool StandInsThisFrame { get; private set; }
 
+    /// <summary>Sprites drawn from a stand-in since the cache was made (a drawing can tell whether its own sprite was).</summary>
+    public long StandIns { get; private set; }
+
     /// <summary>Starts a frame; with <paramref name="fills"/> false it makes no image (its sprites draw as shapes).</summary>
     public void BeginFrame(bool fills = true)
     {
@@ -167,7 +170,9 @@ internal sealed class SpriteImageCache : IDisposable
         if (CanFill())
         {
             making = variants;
+            canvas.BeginMaking();
             var made = Make(sprite, imageKey, variants, tint, scaleX, scaleY);
+            canvas.EndMaking();
             making = null;
             if (made is not null)
                 return Use(made);
@@ -195,12 +200,14 @@ internal sealed class SpriteImageCache : IDisposable
     {
         DrawnAsShapes++;
         StandInsThisFrame = true;
+        StandIns++;
         return null;
     }
 
     private CachedImage StandIn(CachedImage image)
     {
         StandInsThisFrame = true;
+        StandIns++;
         return Use(image);
     }
 
