@@ -28,6 +28,7 @@ public sealed class KeyboardFocus
     private Vector2 pointerSeen = new(float.NaN, float.NaN);
     private Target focus;
     private Vector2 lastCenter;
+    private bool ringVisible;
 
     internal KeyboardFocus(GameHost host)
     {
@@ -35,7 +36,19 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>Whether the ring shows (a focus key was pressed since the pointer last moved or pressed).</summary>
-    public bool RingVisible { get; private set; }
+    public bool RingVisible
+    {
+        get => ringVisible;
+        private set
+        {
+            if (ringVisible == value)
+                return;
+            ringVisible = value;
+
+            // What the keyboard is on changes what the canvas looks at: its next pointer step walks it again.
+            host.Widgets.MarkLayoutChanged();
+        }
+    }
 
     /// <summary>The focused button, or null.</summary>
     public Widget? FocusedWidget => RingVisible ? focus.Widget : null;
@@ -282,6 +295,7 @@ public sealed class KeyboardFocus
     private void SetFocus(Target target)
     {
         focus = target;
+        host.Widgets.MarkLayoutChanged();
         probed = false;
         if (RectOf(target) is { } r)
             lastCenter = r.Center;
