@@ -34,6 +34,12 @@ public sealed class RaylibInput : IInputSource, IDisposable
     /// <summary>Whether presses are counted from raw X events (false: raylib's per-frame state alone).</summary>
     public bool CountsQuickTaps => raw is not null;
 
+    /// <summary>Asks the window to toggle full screen after this frame, as F11 does (the settings panel's switch).</summary>
+    public void RequestFullScreenToggle() => fullScreenRequested = !fullScreenRequested;
+
+    /// <summary>Whether a toggle of full screen waits for the end of the frame.</summary>
+    public bool FullScreenTogglePending => fullScreenRequested;
+
     /// <summary>True once after a poll that saw F11 (the window toggles full screen).</summary>
     public bool TakeFullScreenRequest()
     {
@@ -76,6 +82,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
         frame.PrimaryPresses = pressCount;
         frame.PrimaryReleases = releaseCount;
+        frame.Wheel = focused ? Raylib.GetMouseWheelMove() : 0f;
 
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {

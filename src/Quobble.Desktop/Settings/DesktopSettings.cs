@@ -34,6 +34,15 @@ public sealed class DesktopSettings : IDisposable
     /// <summary>For trying reminders out: every reminder fires this many seconds after it is set (0, not set: hours).</summary>
     public static readonly Setting<int> ReminderDelay = Setting.Whole("reminderDelaySeconds", byDefault: 0, min: 1, max: 24 * 60 * 60, unit: "seconds");
 
+    /// <summary>The music's volume in percent (the settings panel's slider writes it).</summary>
+    public static readonly Setting<int> MusicVolume = Setting.Whole("musicVolume", byDefault: 100, min: 0, max: 100, unit: "percent");
+
+    /// <summary>The effects' volume in percent (the settings panel's slider writes it).</summary>
+    public static readonly Setting<int> EffectsVolume = Setting.Whole("effectsVolume", byDefault: 100, min: 0, max: 100, unit: "percent");
+
+    /// <summary>Whether the game keeps its motion down (no shake, no confetti burst, no drift, shorter fades).</summary>
+    public static readonly Setting<bool> ReducedMotion = Setting.Switch("reducedMotion", byDefault: false);
+
     /// <summary>The game's links: the defaults, with each https address the settings give in place of its own.</summary>
     public static readonly Setting<OutsideLinks> LinkList = Setting.Links("links");
 

@@ -10,6 +10,7 @@ using Quobble.Game.Engagement;
 using Quobble.Game.Engagement.Ads;
 using Quobble.Platform.Core;
 using Quobble.Platform.Logging;
+using Quobble.Game.Settings;
 using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 
@@ -162,7 +163,7 @@ public static class GameLauncher
                 using var outside = DesktopOutside.Create(desktopSettings, options, dataDir);
                 var host = new GameHost(
                     QuobbleGame.CreateBuildList(options),
-                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options, outside, dataDir, log) });
+                    new HostOptions { Seed = seed, Input = input, Draw = draw, Audio = audio, Prefs = prefs, Services = DesktopServices(options, outside, desktopSettings, input, dataDir, log) });
                 host.Log.AddSink(file);
                 host.Log.AddSink(console);
                 RaylibTraceRouter.Target = host.Log;
@@ -234,9 +235,11 @@ public static class GameLauncher
     }
 
     // The desktop's outside services, by the interfaces the game asks for. A service left out is one the game does without.
-    private static GameServices DesktopServices(GameOptions options, DesktopOutside outside, string dataDir, GameLog log)
+    private static GameServices DesktopServices(GameOptions options, DesktopOutside outside, DesktopSettings settings, RaylibInput input, string dataDir, GameLog log)
     {
         var services = new GameServices();
+        services.Add<IPlayerSettings>(new DesktopPlayerSettings(settings));
+        services.Add<IWindowMode>(new WindowMode(input));
         if (options.AdsEnabled)
             services.Add<IAdService>(host => new HouseAdService(host, new AdHistoryFile(dataDir, log)));
         outside.AddTo(services);

@@ -93,6 +93,7 @@ internal sealed partial class LevelBuild
         resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
         restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
         pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
+        SettingsPiece.OpenButton(scene, card, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
         overlay.SetActive(false);
         return overlay;
     }

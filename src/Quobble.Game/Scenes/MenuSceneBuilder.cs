@@ -55,6 +55,7 @@ public static class MenuSceneBuilder
         back.SceneObject.AddComponent<previous>();
         back.OnClick.AddListener(back.SceneObject.GetComponent<previous>()!.ChangeScene);
         SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
+        SettingsPiece.OpenButton(scene, canvas, SettingsPiece.Add(scene), new Vector2(-205, 90), 110);
         var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out var coinDisplay, LevelLook.Icon("coin"));
         SceneKit.Wallet(menu, coins);
         var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", LevelLook.Icon("advert"), new Vector2(465, 90), 110, UiKit.Good);

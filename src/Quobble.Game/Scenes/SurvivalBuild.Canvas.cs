@@ -94,6 +94,7 @@ internal sealed partial class SurvivalBuild
         resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 360), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
         restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 540), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
         pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 720), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
+        SettingsPiece.OpenButton(scene, card, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
         ShopSlot = scene.Create("Shop Slot", card);
         ShopSlot.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 900), Size = new Vector2(560, 150), Color = new Rgba(0, 0, 0, 0), ShadowOffset = 0, TakesPresses = false });
         overlay.SetActive(false);

@@ -24,6 +24,9 @@ public sealed class InputFrame
     /// <summary>Releases of the primary button since the last poll.</summary>
     public int PrimaryReleases;
 
+    /// <summary>Notches the mouse wheel turned since the last poll (up is positive).</summary>
+    public float Wheel;
+
     public readonly string[] KeysPressed = new string[MaxKeys];
     public int KeysPressedCount;
 
@@ -83,6 +86,7 @@ public sealed class InputFrame
         FingerCount = 0;
         PrimaryPresses = 0;
         PrimaryReleases = 0;
+        Wheel = 0;
         KeysPressedCount = 0;
         KeysHeldCount = 0;
     }

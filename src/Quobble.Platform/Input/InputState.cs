@@ -31,6 +31,9 @@ public sealed class InputState
     /// <summary>The primary button went down in this frame.</summary>
     public bool PrimaryWentDown { get; private set; }
 
+    /// <summary>Notches the mouse wheel turned in this frame (up is positive).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>The primary button came up in this frame.</summary>
     public bool PrimaryWentUp { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed class InputState
         PrimaryWentDown = frame.PrimaryPresses > 0;
         PrimaryWentUp = frame.PrimaryReleases > 0 || (PrimaryHeld && !frame.PrimaryHeld);
         PrimaryHeld = frame.PrimaryHeld;
+        WheelDelta = float.IsFinite(frame.Wheel) ? frame.Wheel : 0f;
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
 

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private bool primaryHeld;
     private int presses;
     private int releases;
+    private float wheel;
 
     public int ScreenWidth { get; set; } = 540;
 
@@ -67,6 +68,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(string name) => pressed.Add(name);
 
+    /// <summary>Turns the mouse wheel by some notches (up is positive) before the next frame.</summary>
+    public void Scroll(float notches) => wheel += notches;
+
     public void HoldKey(string name, bool down)
     {
         if (down)
@@ -88,6 +92,8 @@ public sealed class ScriptedInput : IInputSource
         frame.PrimaryReleases = releases;
         presses = 0;
         releases = 0;
+        frame.Wheel = wheel;
+        wheel = 0;
         foreach (var k in pressed)
             frame.AddPressedKey(k);
         pressed.Clear();

@@ -8,8 +8,8 @@ namespace Quobble.Platform.Widgets;
 
 /// <summary>
 /// Play without a pointer. Tab and Shift+Tab (and the arrow keys) move a ring over what a pointer could tap now: the
-/// world's tappable pieces, in reading order, then the canvas's buttons, in reading order; Space or Enter taps the piece
-/// or presses the button. A piece is tapped as a pointer taps it, through a press at a point of it the pointer would
+/// world's tappable pieces, in reading order, then the canvas's buttons and sliders, in reading order; Space or Enter
+/// taps the piece or presses the button, and the left and right arrows (Home, End) move a focused slider. A piece is tapped as a pointer taps it, through a press at a point of it the pointer would
 /// reach, so the same components answer. Only what a pointer could reach is ever focused: a piece under a panel, a
 /// shut button or one covered by another is passed over, and a focus that stops being reachable (broken, covered by a
 /// panel that opens) moves on to the next thing. The ring shows from the first focus key and hides when the pointer
@@ -118,6 +118,7 @@ public sealed class KeyboardFocus
             var key = frame.KeysPressed[k];
             var used = key switch
             {
+                KeyName.Left or KeyName.Right or KeyName.Home or KeyName.End when RingVisible && focus.Widget is Slider { Interactive: true } slider => Nudge(slider, key),
                 KeyName.Tab => Step(shift ? -1 : 1),
                 KeyName.Left or KeyName.Right or KeyName.Up or KeyName.Down when arrows => Arrow(key),
                 KeyName.Space or KeyName.Enter => RingVisible && Activate(),
@@ -224,6 +225,20 @@ public sealed class KeyboardFocus
 
         if (!best.IsEmpty)
             SetFocus(best);
+        return true;
+    }
+
+    /// <summary>The focused slider moved by a key: a step either way, or to an end.</summary>
+    private static bool Nudge(Slider slider, string key)
+    {
+        var to = key switch
+        {
+            KeyName.Left => slider.Value - slider.Step,
+            KeyName.Right => slider.Value + slider.Step,
+            KeyName.Home => 0f,
+            _ => 1f,
+        };
+        slider.MoveByPlayer(to, ended: true);
         return true;
     }
 

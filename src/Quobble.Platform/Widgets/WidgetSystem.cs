@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Platform.Core;
+using Quobble.Platform.Input;
 using Quobble.Platform.Rendering;
 
 namespace Quobble.Platform.Widgets;
@@ -18,6 +19,7 @@ public sealed class WidgetSystem
     private Vector2? focusProbe;
     private Button? pressed;
     private Button? pressedLocked;
+    private Slider? dragged;
     private Vector2 probe;
     private IDrawBackend? drawTarget;
     private Rect window;
@@ -95,7 +97,7 @@ public sealed class WidgetSystem
     internal bool HandlePointer()
     {
         var input = host.Input;
-        var still = !input.PrimaryWentDown && !input.PrimaryWentUp && input.PointerPosition == handledPointer;
+        var still = !input.PrimaryWentDown && !input.PrimaryWentUp && input.WheelDelta == 0f && input.PointerPosition == handledPointer;
         var window = View.Window;
         var unchanged = drawnLastFrame ? ButtonOf(drawnHit) == hovered : layoutVersion == handledLayoutVersion && window == handledWindow;
         if (still && unchanged)
@@ -111,6 +113,8 @@ public sealed class WidgetSystem
             ClearHover(canvases[i].SceneObject, topButton);
 
         var taken = false;
+        if (HandleSlider(input, top))
+            return true;
         if (input.PrimaryWentDown)
         {
             taken = top is not null;
@@ -172,7 +176,46 @@ public sealed class WidgetSystem
         }
     }
 
-    /// <summary>The buttons on the active canvases that could be pressed now, as laid out in the last walk.</summary>
+    /// <summary>
+    /// A slider under the pointer takes a press and follows the pointer until the release, and takes the wheel's notches;
+    /// true when it took the pointer this frame.
+    /// </summary>
+    private bool HandleSlider(InputState input, Widget? top)
+    {
+        var at = View.ScreenToReference(input.PointerPosition);
+        if (dragged is not null)
+        {
+            var ended = input.PrimaryWentUp || !input.PrimaryHeld || !dragged.IsActiveAndEnabled;
+            dragged.MoveByPlayer(dragged.ValueAt(at), ended);
+            if (ended)
+                dragged = null;
+            return true;
+        }
+
+        if (top is not Slider { Interactive: true } slider)
+            return false;
+        if (input.PrimaryWentDown)
+        {
+            if (pressed is not null)
+                pressed.IsPressed = false;
+            pressed = null;
+            dragged = slider;
+            slider.MoveByPlayer(slider.ValueAt(at), ended: input.PrimaryWentUp && !input.PrimaryHeld);
+            if (!input.PrimaryHeld)
+                dragged = null;
+            return true;
+        }
+
+        if (input.WheelDelta != 0f)
+        {
+            slider.MoveByPlayer(slider.Value + (MathF.Sign(input.WheelDelta) * slider.Step * MathF.Max(1f, MathF.Round(MathF.Abs(input.WheelDelta)))), ended: true);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The buttons and sliders on the active canvases that a player could work now, as laid out in the last walk.</summary>
     internal List<Widget> Focusable()
     {
         var found = new List<Widget>();
@@ -193,8 +236,8 @@ public sealed class WidgetSystem
         var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is Button { Enabled: true, IsDestroyed: false, Interactable: true } b)
-                into.Add(b);
+            if (list[i] is Button { Enabled: true, IsDestroyed: false, Interactable: true } or Slider { Enabled: true, IsDestroyed: false, Interactive: true })
+                into.Add((Widget)list[i]);
         }
 
         var children = obj.ChildList;
@@ -346,6 +389,7 @@ public sealed class WidgetSystem
         host.Focus.Clear();
         pressed = null;
         pressedLocked = null;
+        dragged = null;
         hit = null;
         drawnHit = null;
         hovered = null;

@@ -83,6 +83,23 @@ public sealed class LayoutOracle : IDisposable
         host.Step(2);
     }
 
+    /// <summary>
+    /// How many presses of Tab, from the ring's first showing, bring it to the named button or slider in the headless
+    /// copy of the scene as it stands (so a test at the keyboard knows how many to press in the window).
+    /// </summary>
+    public int TabsTo(string objectName, int most = 60)
+    {
+        for (var tabs = 1; tabs <= most; tabs++)
+        {
+            host.Script!.PressKey("tab");
+            host.Step();
+            if (host.Focus.FocusedWidget?.SceneObject.Name == objectName)
+                return tabs;
+        }
+
+        throw new InvalidOperationException($"Tab never reaches {objectName} in {Scene.Name}.");
+    }
+
     // The rectangle the canvas would give the object: its first widget placed in its parent's rectangle, up to the column.
     private Rect RectOf(SceneObject obj)
     {

@@ -27,6 +27,7 @@ public enum IconKind
     TapHand,
     Bell,
     Heart,
+    Gear,
 }
 
 /// <summary>
@@ -83,6 +84,9 @@ public static class Icons
 
     /// <summary>A heart: the game's social pages.</summary>
     public static Sprite Heart => Get(IconKind.Heart);
+
+    /// <summary>A cog wheel: the settings.</summary>
+    public static Sprite Gear => Get(IconKind.Gear);
 
     /// <summary>The icon of this kind (icons hold no state, so one sprite serves every button).</summary>
     public static Sprite Get(IconKind kind) =>
@@ -223,6 +227,18 @@ public sealed class IconSprite : Sprite
                 draw.FillCircle(new Vector2(-19, -12), 22, white);
                 draw.FillCircle(new Vector2(19, -12), 22, white);
                 ArtDraw.Triangle(draw, new Vector2(-40, -4), new Vector2(40, -4), new Vector2(0, 40), white);
+                break;
+            case IconKind.Gear:
+                // Eight square teeth round a wheel, with the hub's hole darker.
+                for (var i = 0; i < 8; i++)
+                {
+                    draw.PushTransform(Matrix3x2.CreateRotation(i * MathF.PI / 4f));
+                    draw.FillRoundedRect(new Rect(-9, -46, 18, 24), 4, white);
+                    draw.PopTransform();
+                }
+
+                draw.FillCircle(Vector2.Zero, 31, white);
+                draw.FillCircle(Vector2.Zero, 12, detail);
                 break;
         }
     }

@@ -99,6 +99,7 @@ internal static class LevelLook
         "hand" => Icons.TapHand,
         "bell" => Icons.Bell,
         "heart" => Icons.Heart,
+        "gear" => Icons.Gear,
         _ => throw new ArgumentException($"There is no icon called {name}.", nameof(name)),
     };
 

@@ -27,7 +27,9 @@ internal static class SceneKit
         scene.Create("Sound").AddComponent(SoundBank.Registry());
 
         // On an object of its own: a later scene's registry takes its object with it when it goes.
-        scene.Create("Music").AddComponent(new SceneMusic { piece = music });
+        var player = scene.Create("Music");
+        player.AddComponent(new SceneMusic { piece = music });
+        player.AddComponent<Settings.PlayerVolumes>();
     }
 
     public static Hintandcoin Wallet(SceneObject owner, TextWidget text) => owner.AddComponent(new Hintandcoin { cointext = text });
