@@ -375,6 +375,7 @@ internal sealed partial class ExtraBuild
         {
             var o = scene.Create($"Confetti {i + 1}", confetti);
             o.Transform.Position = new Vector3(spots[i], -1);
+            o.AddComponent<Settings.CalmConfetti>();
             o.AddComponent(LevelLook.ConfettiBurst(i));
         }
     }

@@ -186,6 +186,7 @@ internal sealed partial class LevelBuild
         {
             var o = scene.Create(i == 0 ? "ballconfetti" : $"ballconfetti{i}", group);
             o.Transform.Position = new Vector3(spots[i], -1);
+            o.AddComponent<Settings.CalmConfetti>();
             o.AddComponent(LevelLook.ConfettiBurst(i));
             o.SetActive(false);
             confetti[i] = o;

@@ -50,7 +50,7 @@ internal static class CupPiece
         var front = scene.Create("Cup Front", cup);
         front.Transform.LocalPosition = new Vector3(0, h / 2, -0.2f);
         front.AddComponent(new SpriteRenderer { Sprite = LevelLook.CupFront(w + (2 * wall), h), SortingOrder = 15 });
-        cup.AddComponent<Animator>().AddTrigger("on1", LevelLook.CupShake);
+        cup.AddComponent<Animator>().AddTrigger("on1", LevelLook.CupHint(scene.Host));
         cup.AddComponent<bonusanimation>();
 
         goal = scene.Create("Goal", cup);

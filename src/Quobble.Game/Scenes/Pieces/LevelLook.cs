@@ -43,8 +43,19 @@ internal static class LevelLook
 
     public static Sprite GoalGlow(float width, float height) => Once("GoalGlow", 0, width, height, () => CupArt.GoalGlow(width, height));
 
-    public static readonly AnimationClip CupShake = new(0.6f, false, t =>
-        new VisualPose(new Vector2(0.12f * MathF.Sin(t * 40f) * (1 - (t / 0.6f)), 0), 1f + (0.05f * MathF.Sin(t * MathF.PI / 0.6f)), 0f, 1f));
+    public static readonly AnimationClip CupShake = new(0.6f, false, CupShakePose);
+
+    /// <summary>
+    /// The cup's hint for this game: the shake, or with motion reduced the same swell without the side to side, so the
+    /// cup still says where the ball should go.
+    /// </summary>
+    public static AnimationClip CupHint(GameHost host) =>
+        new(0.6f, false, t => Settings.PlayerSettings.ReducedMotion(host) ? CupSwellPose(t) : CupShakePose(t));
+
+    private static VisualPose CupShakePose(float t) =>
+        new(new Vector2(0.12f * MathF.Sin(t * 40f) * (1 - (t / 0.6f)), 0), 1f + (0.05f * MathF.Sin(t * MathF.PI / 0.6f)), 0f, 1f);
+
+    private static VisualPose CupSwellPose(float t) => new(Vector2.Zero, 1f + (0.08f * MathF.Sin(t * MathF.PI / 0.6f)), 0f, 1f);
 
     public static Sprite FallZone(float width, float height) => Once("FallZone", 0, width, height, () => Backdrops.FallZone(width, height));
 

@@ -33,8 +33,10 @@ public sealed class Parallax : Component
 
     protected override void OnUpdate()
     {
+        // With motion reduced the scenery stays put on the screen: nothing drifts past at a speed of its own.
         var c = Camera.Position;
-        Transform.Position = new Vector3(home.X + (c.X * Follow), home.Y + (c.Y * Follow), home.Z);
+        var follow = Settings.PlayerSettings.ReducedMotion(Host) ? 1f : Follow;
+        Transform.Position = new Vector3(home.X + (c.X * follow), home.Y + (c.Y * follow), home.Z);
         if (Tinted is not null)
         {
             var t = Math.Clamp((c.Y - TintTop) / (TintBottom - TintTop), 0f, 1f);

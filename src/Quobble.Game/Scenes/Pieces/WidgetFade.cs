@@ -11,6 +11,9 @@ public sealed class WidgetFade : Component
 
     public float Seconds { get; set; } = 1f;
 
+    /// <summary>The longest the fade takes with motion reduced.</summary>
+    public const float ReducedSeconds = 0.25f;
+
     protected override void OnCreate() => widget = GetComponent<Widget>();
 
     protected override void OnUpdate()
@@ -18,6 +21,7 @@ public sealed class WidgetFade : Component
         if (widget is null)
             return;
         t += Time.UnscaledDeltaTime;
-        widget.Alpha = Math.Clamp(1f - (t / Seconds), 0f, 1f);
+        var seconds = Settings.PlayerSettings.ReducedMotion(Host) ? MathF.Min(Seconds, ReducedSeconds) : Seconds;
+        widget.Alpha = Math.Clamp(1f - (t / seconds), 0f, 1f);
     }
 }
