@@ -37,14 +37,14 @@ public static class QuobbleGame
     public static Task PromiseSounds() => Scenes.SoundBank.Promise();
 
     /// <summary>
-    /// Readies a new host for the game before its first scene, on the thread that made it (and so runs it): the game's
-    /// statics of that thread back to their initial values, then the engine settings of the game.
+    /// Readies a new host for the game before its first scene, on the thread that made it (and so runs it): a fresh
+    /// game state of its own (<see cref="Core.GameState"/>), then the engine settings of the game.
     /// </summary>
     public static void Configure(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.EnsureOwnerThread();
-        Core.GameStatics.ResetAll();
+        Core.GameState.Attach(host);
         host.Physics.Gravity = new System.Numerics.Vector2(0f, -14f);
         host.Time.TargetFrameRate = 60;
     }

@@ -15,8 +15,8 @@ namespace Quobble.Desktop.Window;
 /// with no window — a host of its own with the headless backends (nothing drawn, heard or saved: the drawing goes to a
 /// recorder, the preferences to memory), the scene built and a few frames run — so the runtime has compiled the host's,
 /// the scene's and the frame's code (and the scene's art is made) before the window's thread needs them. Nothing here
-/// calls the window or writes a file, and the game's statics it sets are those of its own thread: the real host may
-/// be made while the headless one still runs, as the game's hosts on different threads may.
+/// calls the window or writes a file, and the game's shared values it sets are its own host's: the real host may be
+/// made while the headless one still runs, as the game's hosts on different threads may.
 /// </summary>
 /// <typeparam name="TFirst">What the window's thread needs first.</typeparam>
 internal sealed class StartUpWarmUp<TFirst>

@@ -24,8 +24,7 @@ public sealed class DistanceToend : Component
 
     // A falling ball passes a whole unit several times a second: the texts of the distances a course spans are made
     // once instead of a new string each time.
-    [ThreadStatic]
-    private static string[]? texts;
+    private static readonly string[] Texts = MakeTexts();
 
     // The digits last shown: the text is rebuilt only when they change, so a steady frame builds no new string.
     private readonly char[] shownDigits = new char[32];
@@ -55,12 +54,10 @@ public sealed class DistanceToend : Component
         distanceText.Text = shownText;
     }
 
-    protected override void OnCreate() => texts ??= MakeTexts();
-
     // The text made for these digits, when they are a whole number below TextsMade.
     private static string? Made(ReadOnlySpan<char> digits)
     {
-        if (texts is null || digits.Length is 0 or > 3)
+        if (digits.Length is 0 or > 3)
             return null;
         var n = 0;
         foreach (var c in digits)
@@ -70,7 +67,7 @@ public sealed class DistanceToend : Component
             n = (n * 10) + (c - '0');
         }
 
-        return n < texts.Length ? texts[n] : null;
+        return n < Texts.Length ? Texts[n] : null;
     }
 
     private static string[] MakeTexts()

@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using System.Globalization;
 using Quobble.Platform.Core;
 using Quobble.Platform.Widgets;
@@ -13,8 +14,11 @@ public sealed class ScoringSystem : Component
     private const string Label = "COIN: ";
 
     /// <summary>Pickups collected since the game started.</summary>
-    [ThreadStatic]
-    public static int thescore;
+    public static int thescore
+    {
+        get => GameState.Current.Pickups;
+        set => GameState.Current.Pickups = value;
+    }
 
     /// <summary>Carries the text widget of the counter.</summary>
     public SceneObject scoreText = null!;

@@ -15,8 +15,11 @@ public sealed class AudioManager : Component
     public const float CrossfadeSeconds = 1.5f;
 
     /// <summary>The registry in service, or null before the first one is created.</summary>
-    [ThreadStatic]
-    public static AudioManager? instance;
+    public static AudioManager? instance
+    {
+        get => GameState.Current.SoundRegistry;
+        set => GameState.Current.SoundRegistry = value;
+    }
 
     /// <summary>The records, in lookup order: the first with a name wins.</summary>
     public Sound[] sounds = [];

@@ -14,8 +14,11 @@ public sealed class Hintandcoin : Component
     private const string CoinKey = PrefKeys.CoinAmount;
 
     /// <summary>The coin balance of the whole run.</summary>
-    [ThreadStatic]
-    public static int coinamount;
+    public static int coinamount
+    {
+        get => GameState.Current.Coins;
+        set => GameState.Current.Coins = value;
+    }
 
     /// <summary>
     /// Pays coins into the balance. Every earner adds through here: the balance stops at <see cref="int.MaxValue"/>
@@ -24,7 +27,8 @@ public sealed class Hintandcoin : Component
     public static void AddCoins(int coins)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(coins);
-        coinamount = (int)Math.Min((long)coinamount + coins, int.MaxValue);
+        var state = GameState.Current;
+        state.Coins = (int)Math.Min((long)state.Coins + coins, int.MaxValue);
     }
 
     /// <summary>The text that shows the balance. A wallet without it does nothing at all.</summary>

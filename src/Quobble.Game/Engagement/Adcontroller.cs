@@ -16,8 +16,11 @@ public sealed class Adcontroller : Component
     public SceneObject network = null!;
 
     /// <summary>The controller that serves the game; a destroyed one counts as none.</summary>
-    [ThreadStatic]
-    public static Adcontroller? instance;
+    public static Adcontroller? instance
+    {
+        get => GameState.Current.Adverts;
+        set => GameState.Current.Adverts = value;
+    }
 
     // The service's identifier of this game comes from the game's settings at launch, so no build carries it in its
     // code: the scene builder that makes the controller passes it in.

@@ -7,8 +7,11 @@ namespace Quobble.Game.Flow;
 public sealed class ToMenu : Component
 {
     /// <summary>The build index of the last scene whose marker was created; 0 until then.</summary>
-    [ThreadStatic]
-    public static int currentSceneIndex;
+    public static int currentSceneIndex
+    {
+        get => GameState.Current.MarkedScene;
+        set => GameState.Current.MarkedScene = value;
+    }
 
     protected override void OnCreate()
     {

@@ -9,12 +9,12 @@ namespace Quobble.Game.Level;
 /// </summary>
 public class GameManager : Component
 {
-    /// <summary>
-    /// The unlock number published by the most recently created level controller; 2 before any, put there by
-    /// <see cref="GameStatics.ResetAll"/> (a thread-bound field keeps no initialiser past the first thread).
-    /// </summary>
-    [ThreadStatic]
-    public static int levelToUnlock;
+    /// <summary>The unlock number published by the most recently created level controller; 2 before any.</summary>
+    public static int levelToUnlock
+    {
+        get => GameState.Current.LevelToUnlock;
+        set => GameState.Current.LevelToUnlock = value;
+    }
 
     public SceneObject CompleteLevelUI = null!;
 

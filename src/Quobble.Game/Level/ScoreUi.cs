@@ -8,8 +8,11 @@ namespace Quobble.Game.Level;
 public sealed class ScoreUi : Component
 {
     /// <summary>The taps-left value shown; obstacles lower it per counted tap.</summary>
-    [ThreadStatic]
-    public static int Touchvalue;
+    public static int Touchvalue
+    {
+        get => GameState.Current.TapsLeft;
+        set => GameState.Current.TapsLeft = value;
+    }
 
     /// <summary>The value the display starts from in this scene.</summary>
     public int Touchconnect;

@@ -110,6 +110,17 @@ public abstract class TappableObstacle : Component
     }
 }
 
+/// <summary>
+/// The family index of an obstacle class (0 for <c>destroyonclick</c> … 39 for <c>Destroy40</c>), where its counter
+/// sits in <see cref="GameState.TapCounts"/>. A type of its own, so it is worked out at the first tap, once the
+/// table of classes stands.
+/// </summary>
+internal static class FamilyIndex<TSelf>
+    where TSelf : TappableObstacle<TSelf>, ITapBudget
+{
+    public static readonly int Value = TapCounters.IndexOf(typeof(TSelf));
+}
+
 /// <summary>The budget constant of an obstacle class, readable from the class itself.</summary>
 public interface ITapBudget
 {
@@ -124,8 +135,11 @@ public abstract class TappableObstacle<TSelf> : TappableObstacle
     where TSelf : TappableObstacle<TSelf>, ITapBudget
 {
     /// <summary>Counted taps of this class since its counter was last zeroed.</summary>
-    [ThreadStatic]
-    public static int limit;
+    public static int limit
+    {
+        get => GameState.Current.TapCounts[FamilyIndex<TSelf>.Value];
+        set => GameState.Current.TapCounts[FamilyIndex<TSelf>.Value] = value;
+    }
 
     public sealed override int Budget => TSelf.B;
 

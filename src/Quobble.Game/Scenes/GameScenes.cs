@@ -50,11 +50,11 @@ public static class GameScenes
         yield return (BuildIndex.Survival, scene => survivalOverride is null ? SurvivalSceneBuilder.Build(scene, options) : SurvivalSceneBuilder.Build(scene, survivalOverride, options));
     }
 
-    // The game's scenes read and write the game's statics from their first hook on: they build only on a thread whose
-    // statics hold their initial values.
+    // The game's scenes read and write the game's shared values from their first hook on: they build only in a host
+    // that has them.
     private static SceneBuilder Guarded(SceneBuilder builder) => scene =>
     {
-        GameStatics.EnsureResetOnThisThread();
+        GameStatics.EnsureAttached();
         return builder(scene);
     };
 

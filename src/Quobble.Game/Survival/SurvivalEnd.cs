@@ -20,8 +20,11 @@ public sealed class SurvivalEnd : Component
     public const float SecondsPerStage = 5.0f;
 
     /// <summary>The current stage, 1 to 8; 0 until the first frame of the first run, and kept across scenes.</summary>
-    [ThreadStatic]
-    public static int snum;
+    public static int snum
+    {
+        get => GameState.Current.SurvivalStage;
+        set => GameState.Current.SurvivalStage = value;
+    }
 
     /// <summary>The eight stage groups; index 0 is stage 1.</summary>
     public SceneObject[] gameobjects = [];

@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
@@ -17,20 +18,26 @@ public sealed class TimerS : Component
     /// <summary>The bar's colour for the last seconds; it is never set back.</summary>
     public static readonly Rgba Red = new(255, 0, 0, 255);
 
-    /// <summary>
-    /// The run length in seconds and the bar's full value: 15 for the first run of the process, then 20. The 15 is put
-    /// there by <see cref="Core.GameStatics.ResetAll"/> (a thread-bound field keeps no initialiser past the first thread).
-    /// </summary>
-    [ThreadStatic]
-    public static int timeAmt;
+    /// <summary>The run length in seconds and the bar's full value: 15 for the first run of the process, then 20.</summary>
+    public static int timeAmt
+    {
+        get => GameState.Current.RunSeconds;
+        set => GameState.Current.RunSeconds = value;
+    }
 
     /// <summary>Seconds left in the current run.</summary>
-    [ThreadStatic]
-    public static float time;
+    public static float time
+    {
+        get => GameState.Current.SecondsLeft;
+        set => GameState.Current.SecondsLeft = value;
+    }
 
     /// <summary>1 once a timer has started in this process.</summary>
-    [ThreadStatic]
-    public static int numberc;
+    public static int numberc
+    {
+        get => GameState.Current.ClockStarted;
+        set => GameState.Current.ClockStarted = value;
+    }
 
     /// <summary>The bar. The start hook takes the image of the timer's own object, whatever was set here.</summary>
     public ImageWidget? filling;

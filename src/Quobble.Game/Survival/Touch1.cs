@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using Quobble.Platform.Core;
 
 namespace Quobble.Game.Survival;
@@ -10,16 +11,25 @@ namespace Quobble.Game.Survival;
 public sealed class Touch1 : Component
 {
     /// <summary>Taps spent in the current stage, shared by all survival boxes.</summary>
-    [ThreadStatic]
-    public static int limit;
+    public static int limit
+    {
+        get => GameState.Current.SurvivalTaps;
+        set => GameState.Current.SurvivalTaps = value;
+    }
 
     /// <summary>The current stage's tap budget minus one.</summary>
-    [ThreadStatic]
-    public static int realminusone;
+    public static int realminusone
+    {
+        get => GameState.Current.SurvivalBudgetLessOne;
+        set => GameState.Current.SurvivalBudgetLessOne = value;
+    }
 
     /// <summary>The current stage's tap budget.</summary>
-    [ThreadStatic]
-    public static int real;
+    public static int real
+    {
+        get => GameState.Current.SurvivalBudget;
+        set => GameState.Current.SurvivalBudget = value;
+    }
 
     /// <summary>Template of the destruction effect.</summary>
     public Template theeffect = null!;

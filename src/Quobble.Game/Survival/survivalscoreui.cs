@@ -8,8 +8,11 @@ namespace Quobble.Game.Survival;
 public sealed class survivalscoreui : Component
 {
     /// <summary>The number shown; survival boxes and stage changes write it.</summary>
-    [ThreadStatic]
-    public static int Touchvalue;
+    public static int Touchvalue
+    {
+        get => GameState.Current.SurvivalTapsLeft;
+        set => GameState.Current.SurvivalTapsLeft = value;
+    }
 
     /// <summary>The value shown at the start of stage 1.</summary>
     public int Touchconnect;

@@ -14,7 +14,7 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Tools;
 
 /// <summary>
-/// One headless attempt at a level: the level scene on a fresh host (fresh statics of the calling thread, empty
+/// One headless attempt at a level: the level scene on a fresh host (a fresh game state of its own, empty
 /// preferences), played as a player would. A level of the game (numbered 1 to 50) plays at its own place in the build
 /// list, with its data in place of its file; any other level (a player's own, say) plays in a scene of its own. Played as
 /// a player would: the tutorial closed when it pops up, taps on obstacles by id. The outcome is read from the scene's own
@@ -81,15 +81,15 @@ public sealed class LevelRun : ITapAttempt
         var options = new GameOptions { AdsEnabled = false };
         list.Add("Level", scene =>
         {
-            GameStatics.EnsureResetOnThisThread();
+            GameStatics.EnsureAttached();
             return LevelSceneBuilder.Build(scene, level, options);
         });
         return list;
     }
 
     /// <summary>
-    /// Whether several hosts may run at once, each on its own thread: the game's shared statics belong to the thread
-    /// that runs a host (configuring a host puts them back), so attempts on different threads do not touch each other.
+    /// Whether several hosts may run at once, each on its own thread: each host has its own game state (configuring a
+    /// host gives it a fresh one), so attempts on different threads do not touch each other.
     /// </summary>
     public static bool HostsRunInParallel => true;
 

@@ -10,7 +10,7 @@ using Quobble.Platform.Testing;
 namespace Quobble.Game.Tools;
 
 /// <summary>
-/// The survival scene on a fresh headless host (fresh statics of the calling thread, empty preferences), played as a
+/// The survival scene on a fresh headless host (a fresh game state of its own, empty preferences), played as a
 /// player would. A run starts at stage 1 as a player enters it from the menu on a cold start, or (<see cref="AtStage"/>)
 /// at any stage, shown as a stage advance shows it once the opening seconds have passed, with a clock that will not run
 /// out. As an attempt for the verifier it plays the stage being played: won when the next stage shows (the end panel

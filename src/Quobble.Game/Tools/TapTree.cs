@@ -38,7 +38,7 @@ public sealed class TapTree
 
     /// <summary>
     /// Plays the tree. <paramref name="start"/> makes a fresh attempt; <paramref name="parallelism"/> attempts run at
-    /// once (each on its own thread from start to end, as the game's statics are bound to the thread that runs a host).
+    /// once (each on its own thread from start to end, as a host runs only on the thread that made it).
     /// With <paramref name="quicker"/> trees of quicker rhythms, a sequence whose every tap there found the scene at
     /// rest is not played again: a slower player's taps find the same scene, so the attempt goes the same way. Only
     /// sequences whose outcome that settles exactly are read off; the rest are played.

@@ -24,10 +24,15 @@ public sealed class GameHost : IDisposable
     private bool lastPaused;
     private bool disposed;
 
+    // The host last made, started or stepped on each thread.
+    [ThreadStatic]
+    private static GameHost? onThisThread;
+
     public GameHost(BuildList buildList, HostOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(buildList);
         OwnerThreadId = Environment.CurrentManagedThreadId;
+        onThisThread = this;
         options ??= new HostOptions();
         BuildList = buildList;
         Log = new GameLog(options.LogCapacity);
@@ -52,6 +57,16 @@ public sealed class GameHost : IDisposable
         // Last, so a service made with the host finds everything else in place.
         Services.Bind(this);
     }
+
+    /// <summary>
+    /// The host last made, started or stepped on the calling thread. A host runs only on the thread that made it, so
+    /// the code on that thread is its game's: class-wide values of a game reach their host's <see cref="GameState"/>
+    /// through it. Null on a thread that never had a host.
+    /// </summary>
+    public static GameHost? OnThisThread => onThisThread;
+
+    /// <summary>What the game running in this host keeps for the whole run; the engine holds it and never looks inside.</summary>
+    public object? GameState { get; set; }
 
     public BuildList BuildList { get; }
 
@@ -113,8 +128,9 @@ public sealed class GameHost : IDisposable
     public bool QuitRequested { get; private set; }
 
     /// <summary>
-    /// The managed thread that made the host. Only that thread may start or step it: the game keeps state in
-    /// thread-bound statics, so a host stepped from another thread would read and write another game's state.
+    /// The managed thread that made the host. Only that thread may start or step it: a game reaches its shared values
+    /// through the host on the calling thread (<see cref="OnThisThread"/>), so a host stepped from another thread
+    /// would read and write another game's state.
     /// </summary>
     public int OwnerThreadId { get; }
 
@@ -140,6 +156,7 @@ public sealed class GameHost : IDisposable
     public void Start(int buildIndex)
     {
         EnsureOwnerThread();
+        onThisThread = this;
         PollInput();
         Scenes.LoadNow(buildIndex);
     }
@@ -173,6 +190,7 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         EnsureOwnerThread();
+        onThisThread = this;
 
         // The clock moves once, here; everything in the frame reads the same time.
         var unscaled = Math.Clamp(float.IsFinite(realSeconds) ? realSeconds : 0f, 0f, GameTime.MaxFrameTime);
@@ -321,6 +339,10 @@ public sealed class GameHost : IDisposable
         if (disposed)
             return;
         disposed = true;
+
+        // What runs on this thread after it is no longer this host's game.
+        if (onThisThread == this)
+            onThisThread = null;
         if (Prefs is IDisposable d)
             d.Dispose();
     }

@@ -25,7 +25,6 @@ public sealed class SpriteBoundsTests
     [MemberData(nameof(Scenes))]
     public void Every_keyed_sprite_a_scene_draws_stays_inside_its_size_and_overhang(int scene)
     {
-        GameStatics.ResetAll();
         using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
         QuobbleGame.Configure(host);
         host.Start(scene);

@@ -3,13 +3,15 @@ using Quobble.Game.Core;
 using Quobble.Game.Flow;
 using Quobble.Game.Level;
 using Quobble.Game.Scenes;
+using Quobble.Game.Survival;
+using Quobble.Game.Tests.Support;
 using Quobble.Game.Tools;
 using Quobble.Platform.Core;
 using Quobble.Platform.Testing;
 
 namespace Quobble.Game.Tests.Core;
 
-/// <summary>Game hosts on different threads each keep their own game statics, and a host runs only on its own thread.</summary>
+/// <summary>Each game host keeps its own shared values (its game state), on its thread or beside others, and a host runs only on its own thread.</summary>
 public class ParallelHostsTests
 {
     // Both players tap and wait in step for as many rounds as the longer hint has taps.
@@ -83,63 +85,92 @@ public class ParallelHostsTests
     }
 
     [Fact]
-    public void The_game_scenes_do_not_build_on_a_thread_whose_statics_were_never_reset()
+    public void The_game_scenes_do_not_build_in_a_host_that_was_never_given_a_game_state()
     {
         var errors = OnThread(() =>
         {
-            // A host made without QuobbleGame.Configure on a thread that never ran a game: its first scene fails to build.
+            // A host made without QuobbleGame.Configure: its first scene fails to build.
             using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }));
             Assert.Throws<InvalidOperationException>(() => host.Start(BuildIndex.OfLevel(1)));
             return host.Log.Entries.Where(l => l.Level == Quobble.Platform.Logging.LogLevel.Error).Select(l => l.Message).ToArray();
         })();
 
-        Assert.Contains(errors, m => m.Contains("never reset on this thread", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("have no home in this host", StringComparison.Ordinal));
     }
 
-    // Every writable static field the game declares (the class-wide state of its components).
-    private static List<System.Reflection.FieldInfo> GameStaticFields() =>
-        typeof(GameStatics).Assembly.GetTypes()
+    [Fact]
+    public void The_game_keeps_no_mutable_static_field_of_its_own()
+    {
+        // Class-wide values live in the host's game state; a static field would be shared by every host of the process.
+        var fields = typeof(GameState).Assembly.GetTypes()
             .Where(t => !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
             .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
             .Where(f => !f.IsLiteral && !f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false))
+            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")
             .ToList();
+        Assert.Empty(fields);
+    }
+
+    // Every class-wide value by the name the components use, the forty tap counters included: its getter and setter.
+    private static List<(string Name, Func<object?> Get, Action<object?> Set, Type Type)> SharedValues()
+    {
+        var types = typeof(GameState).Assembly.GetTypes()
+            .Where(t => !t.ContainsGenericParameters)
+            .Concat(Enumerable.Range(0, TapCounters.Count).Select(i => typeof(TappableObstacle<>).MakeGenericType(TapCounters.ClassAt(i))));
+        return types
+            .SelectMany(t => t.GetProperties(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly))
+            .Where(p => p.CanWrite && p.GetSetMethod() is not null)
+            .Select(p => ($"{p.DeclaringType!.Name}.{p.Name}", (Func<object?>)(() => p.GetValue(null)), (Action<object?>)(v => p.SetValue(null, v)), p.PropertyType))
+            .ToList();
+    }
+
+    private static object? Junk(Type type) => type == typeof(int) ? 12345 : type == typeof(float) ? 123.5f : null;
 
     [Fact]
-    public void Every_static_field_of_the_game_is_bound_to_its_thread_and_put_back_by_the_one_reset()
+    public void Every_shared_value_belongs_to_its_hosts_state_and_the_one_reset_puts_it_back()
     {
-        var fields = GameStaticFields();
-        Assert.Contains(fields, f => f.Name == "coinamount");
-        Assert.All(fields, f => Assert.True(f.IsDefined(typeof(ThreadStaticAttribute), false), $"{f.DeclaringType!.Name}.{f.Name} is not [ThreadStatic]."));
+        var values = SharedValues();
+        Assert.Contains(values, v => v.Name == "Hintandcoin.coinamount");
+        Assert.Contains(values, v => v.Name == "TappableObstacle`1.limit");
+        Assert.True(values.Count >= 15 + TapCounters.Count, $"Only {values.Count} shared values were found.");
 
-        // On a fresh thread: the values the reset gives. On another: junk everywhere, then the reset must give the same.
-        var plain = fields.Where(f => !f.DeclaringType!.ContainsGenericParameters).ToList();
-        object?[] Snapshot() => plain.Select(f => f.GetValue(null)).ToArray();
-        var initial = OnThread(() =>
+        using var first = TestScenes.Bare();
+        var initial = values.Select(v => v.Get()).ToArray();
+        foreach (var v in values.Where(v => Junk(v.Type) is not null))
+            v.Set(Junk(v.Type));
+        var junk = values.Select(v => v.Get()).ToArray();
+
+        // A second host on the same thread has its own values, and the first keeps its own.
+        using (var second = TestScenes.Bare())
         {
-            GameStatics.ResetAll();
-            return Snapshot();
-        })();
-        var afterJunk = OnThread(() =>
-        {
-            foreach (var f in plain)
-            {
-                if (f.FieldType == typeof(int))
-                    f.SetValue(null, 12345);
-                else if (f.FieldType == typeof(float))
-                    f.SetValue(null, 123.5f);
-                else if (f.FieldType == typeof(bool))
-                    f.SetValue(null, !(bool)f.GetValue(null)!);
-            }
+            Assert.Equal(initial, values.Select(v => v.Get()).ToArray());
+            second.Step();
+        }
 
-            for (var i = 0; i < TapCounters.Count; i++)
-                typeof(TappableObstacle<>).MakeGenericType(TapCounters.ClassAt(i)).GetField("limit")!.SetValue(null, 7);
-            GameStatics.ResetAll();
-            Assert.All(Enumerable.Range(0, TapCounters.Count), i => Assert.Equal(0, TapCounters.Counter(i)));
-            return Snapshot();
-        })();
+        first.Step();
+        Assert.Equal(junk, values.Select(v => v.Get()).ToArray());
 
-        for (var i = 0; i < plain.Count; i++)
-            Assert.True(Equals(initial[i], afterJunk[i]), $"GameStatics.ResetAll does not put back {plain[i].DeclaringType!.Name}.{plain[i].Name}.");
+        // A reset is a fresh state: every value as a new process has it.
+        GameStatics.ResetAll();
+        for (var i = 0; i < values.Count; i++)
+            Assert.True(Equals(initial[i], values[i].Get()), $"GameStatics.ResetAll does not put back {values[i].Name}.");
+    }
+
+    [Fact]
+    public void A_snapshot_keeps_the_values_of_its_moment()
+    {
+        using var host = TestScenes.Bare();
+        Hintandcoin.coinamount = 40;
+        destroyonclick.limit = 2;
+        TimerS.time = 7.5f;
+        var snapshot = GameState.Of(host)!.Snapshot();
+
+        Hintandcoin.coinamount = 90;
+        destroyonclick.limit = 0;
+        TimerS.time = 1f;
+
+        Assert.Equal((40, 2, 7.5f), (snapshot.Coins, snapshot.TapCounts[TapCounters.IndexOf(typeof(destroyonclick))], snapshot.SecondsLeft));
+        Assert.NotSame(GameState.Of(host), snapshot);
     }
 
     // Starts the work on a new thread; the function returned waits for it and hands back its result or rethrows its fault.

@@ -176,6 +176,7 @@ public class WalletTests
     [InlineData(int.MaxValue, 200, int.MaxValue)]
     public void Earning_stops_at_the_largest_balance_instead_of_wrapping_round(int balance, int earned, int after)
     {
+        using var host = TestScenes.Bare();
         Hintandcoin.coinamount = balance;
 
         Hintandcoin.AddCoins(earned);

@@ -94,7 +94,6 @@ public static class AdHosts
 
     private static GameHost Host(GameServices services, IPreferenceStore? prefs, int start, params Action<Scene>[] scenes)
     {
-        GameStatics.ResetAll();
         var list = new BuildList();
         for (var i = 0; i < scenes.Length; i++)
             list.Add("S" + i, scenes[i]);
@@ -103,6 +102,7 @@ public static class AdHosts
             Prefs = prefs ?? new MemoryPreferenceStore(),
             Services = services,
         });
+        GameState.Attach(host);
         host.Start(start);
         return host;
     }

@@ -120,7 +120,6 @@ public static class OutsideHosts
     /// <summary>A host of the whole game with these services, started on a build index.</summary>
     public static GameHost Game(GameServices services, int start, GameOptions? options = null)
     {
-        GameStatics.ResetAll();
         var host = new GameHost(QuobbleGame.CreateBuildList(options ?? new GameOptions { AdsEnabled = false }), new HostOptions { Services = services });
         QuobbleGame.Configure(host);
         host.Start(start);
@@ -142,10 +141,10 @@ public static class OutsideHosts
     /// <summary>A host whose scene 0 the test builds.</summary>
     public static GameHost Scene(GameServices services, Action<Scene> build)
     {
-        GameStatics.ResetAll();
         var list = new BuildList();
         list.Add("S0", build);
         var host = new GameHost(list, new HostOptions { Services = services });
+        GameState.Attach(host);
         host.Start(0);
         return host;
     }

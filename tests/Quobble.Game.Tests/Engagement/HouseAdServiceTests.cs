@@ -161,10 +161,10 @@ public sealed class HouseAdServiceTests
     [Fact]
     public void Esc_over_a_card_closes_the_card_and_nothing_else()
     {
-        GameStatics.ResetAll();
         var host = new GameHost(
             Quobble.Game.Scenes.GameScenes.Create(new GameOptions()),
             new HostOptions { Prefs = new MemoryPreferenceStore(), Services = new GameServices().Add<IAdService>(h => new HouseAdService(h)) });
+        GameState.Attach(host);
         host.Start(Quobble.Game.Flow.BuildIndex.OfLevel(2));
         var ads = (HouseAdService)host.Services.Get<IAdService>()!;
         host.StepSeconds(2f);

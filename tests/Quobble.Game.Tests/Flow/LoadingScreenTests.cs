@@ -30,7 +30,6 @@ public sealed class LoadingScreenTests
     /// </summary>
     private GameHost Menu()
     {
-        GameStatics.ResetAll();
         var list = new BuildList();
         for (var i = 0; i < 54; i++)
         {
@@ -45,6 +44,7 @@ public sealed class LoadingScreenTests
         }
 
         var host = new GameHost(list, new HostOptions { Prefs = prefs });
+        GameState.Attach(host);
         host.Start(1);
         return host;
 

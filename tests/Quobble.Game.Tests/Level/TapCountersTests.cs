@@ -1,21 +1,22 @@
 using Quobble.Game.Core;
 using Quobble.Game.Level;
+using Quobble.Game.Tests.Support;
+using Quobble.Platform.Core;
 
 namespace Quobble.Game.Tests.Level;
 
-public class TapCountersTests
+public sealed class TapCountersTests : IDisposable
 {
-    public TapCountersTests()
-    {
-        GameStatics.ResetAll();
-    }
+    private readonly GameHost host = TestScenes.Bare();
+
+    public void Dispose() => host.Dispose();
 
     // Writes every counter straight into its class, as taps would have left them.
     private static void SetAll(Func<int, int> value)
     {
         for (var i = 0; i < TapCounters.Count; i++)
         {
-            typeof(TappableObstacle<>).MakeGenericType(TapCounters.ClassAt(i)).GetField("limit")!.SetValue(null, value(i));
+            typeof(TappableObstacle<>).MakeGenericType(TapCounters.ClassAt(i)).GetProperty("limit")!.SetValue(null, value(i));
         }
     }
 
@@ -110,7 +111,6 @@ public class TapCountersTests
     [Fact]
     public void The_one_list_carries_survivals_class_after_the_level_family()
     {
-        GameStatics.ResetAll();
         var touch = TapCounters.Find("Touch1");
         Assert.NotNull(touch);
         Assert.False(touch.InLevelFamily);

@@ -27,7 +27,6 @@ public sealed class AdvertMomentTests : IDisposable
 
     public AdvertMomentTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(
             QuobbleGame.CreateBuildList(new GameOptions()),
             new HostOptions { Prefs = prefs, Services = new GameServices().Add<IAdService>(h => new HouseAdService(h, new MemoryHistory(), clock)) });

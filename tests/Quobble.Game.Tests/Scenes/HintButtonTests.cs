@@ -19,7 +19,6 @@ public sealed class HintButtonTests : IDisposable
 
     public HintButtonTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
     }

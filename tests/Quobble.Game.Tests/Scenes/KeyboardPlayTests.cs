@@ -18,7 +18,6 @@ public sealed class KeyboardPlayTests : IDisposable
 
     public KeyboardPlayTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
     }

@@ -27,7 +27,6 @@ public sealed class LevelLookTests
 
     private static GameHost Open(int level)
     {
-        GameStatics.ResetAll();
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
         QuobbleGame.Configure(host);
         host.Start(BuildIndex.OfLevel(level));
@@ -133,7 +132,6 @@ public sealed class LevelLookTests
     [InlineData(2)]
     public void Every_dialog_card_is_opaque_so_nothing_behind_shows_through_its_text(int buildIndex)
     {
-        GameStatics.ResetAll();
         using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions()), new HostOptions { Prefs = new MemoryPreferenceStore() });
         QuobbleGame.Configure(host);
         host.Start(buildIndex);

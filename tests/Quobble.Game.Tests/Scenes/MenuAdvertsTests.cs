@@ -16,7 +16,6 @@ public sealed class MenuAdvertsTests
 {
     private static GameHost Menu(GameOptions options, bool houseAds)
     {
-        GameStatics.ResetAll();
         var services = new GameServices();
         if (houseAds)
             services.Add<IAdService>(h => new HouseAdService(h));

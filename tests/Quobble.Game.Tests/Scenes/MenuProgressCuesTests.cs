@@ -18,7 +18,6 @@ public sealed class MenuProgressCuesTests
     {
         foreach (var (key, value) in saved)
             prefs.SetInt(key, value);
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
         host.Start(BuildIndex.MainMenu);

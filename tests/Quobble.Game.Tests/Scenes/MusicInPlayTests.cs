@@ -16,7 +16,6 @@ public sealed class MusicInPlayTests : IDisposable
 
     public MusicInPlayTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
         QuobbleGame.Configure(host);
     }

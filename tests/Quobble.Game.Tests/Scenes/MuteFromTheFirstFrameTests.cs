@@ -20,7 +20,6 @@ public sealed class MuteFromTheFirstFrameTests
     [MemberData(nameof(FirstScenes))]
     public void A_saved_mute_holds_from_the_first_frame(int first)
     {
-        GameStatics.ResetAll();
         var prefs = new MemoryPreferenceStore([KeyValuePair.Create(PrefKeys.Muted, 1)]);
         using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);

@@ -16,7 +16,6 @@ public sealed class OutOfTapsPromptTests : IDisposable
 
     public OutOfTapsPromptTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore() });
         QuobbleGame.Configure(host);
         host.Start(BuildIndex.OfLevel(3));

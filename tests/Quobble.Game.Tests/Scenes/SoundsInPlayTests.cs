@@ -22,7 +22,6 @@ public sealed class SoundsInPlayTests : IDisposable
 
     public SoundsInPlayTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
     }

@@ -23,7 +23,6 @@ public sealed class TextsInViewTests
 
     private static GameHost Open(int buildIndex)
     {
-        GameStatics.ResetAll();
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(PrefKeys.CoinAmount, int.MaxValue);
         var host = new GameHost(

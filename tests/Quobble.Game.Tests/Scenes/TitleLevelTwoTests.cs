@@ -18,7 +18,6 @@ public sealed class TitleLevelTwoTests
     [InlineData(9, true)]
     public void The_level_2_button_is_shut_while_level_2_is_locked(int levelReached, bool opens)
     {
-        GameStatics.ResetAll();
         var prefs = new MemoryPreferenceStore();
         if (levelReached > 0)
             prefs.SetInt(PrefKeys.LevelReached, levelReached);

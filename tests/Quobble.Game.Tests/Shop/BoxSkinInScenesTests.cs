@@ -14,7 +14,6 @@ public sealed class BoxSkinInScenesTests
 {
     private static GameHost LevelOne(MemoryPreferenceStore prefs)
     {
-        GameStatics.ResetAll();
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
         host.Start(2);

@@ -23,7 +23,6 @@ public sealed class PurchaseSaveTests
     {
         var item = ShopItems.All[k];
         var store = new StoreThatStops((PrefKeys.CoinAmount, Coins));
-        GameStatics.ResetAll();
         using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = store });
         QuobbleGame.Configure(host);
         host.Start(1);

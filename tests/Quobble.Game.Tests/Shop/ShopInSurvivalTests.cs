@@ -18,7 +18,6 @@ public sealed class ShopInSurvivalTests : IDisposable
 
     public ShopInSurvivalTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
         host.Start(BuildIndex.Survival);

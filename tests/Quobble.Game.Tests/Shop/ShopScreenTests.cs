@@ -49,7 +49,6 @@ public sealed class ShopScreenTests : IDisposable
         prefs.SetInt(PrefKeys.CoinAmount, coins);
         foreach (var (key, value) in stored)
             prefs.SetInt(key, value);
-        GameStatics.ResetAll();
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
         host.Start(1);

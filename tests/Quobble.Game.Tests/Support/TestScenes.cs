@@ -12,21 +12,28 @@ public static class TestScenes
 {
     /// <summary>
     /// A host whose build list holds the given scenes at indices 0, 1, … (named "S0", "S1", …), started on
-    /// <paramref name="start"/>, with every game static of the test's thread reset first (tests run in parallel, each
-    /// on its own thread's statics).
+    /// <paramref name="start"/>, with a fresh game state of its own (tests run in parallel, each host with its own).
     /// </summary>
     public static GameHost Host(IPreferenceStore? prefs, int start, params Action<Scene>[] scenes)
     {
-        GameStatics.ResetAll();
         var list = new BuildList();
         for (var i = 0; i < scenes.Length; i++)
             list.Add("S" + i, scenes[i]);
         var host = new GameHost(list, new HostOptions { Prefs = prefs ?? new MemoryPreferenceStore() });
+        GameState.Attach(host);
         host.Start(start);
         return host;
     }
 
     public static GameHost Host(params Action<Scene>[] scenes) => Host(null, 0, scenes);
+
+    /// <summary>A host with no scene and a fresh game state, for tests of the game's shared values on their own.</summary>
+    public static GameHost Bare()
+    {
+        var host = new GameHost(new BuildList());
+        GameState.Attach(host);
+        return host;
+    }
 
     /// <summary>The checkout the tests were built from (the folder that holds Quobble.slnx).</summary>
     public static string RepositoryRoot

@@ -124,6 +124,7 @@ public class CountdownTests
     [Fact]
     public void The_reset_of_the_game_statics_models_a_fresh_process()
     {
+        using var host = TestScenes.Bare();
         TimerS.timeAmt = 20;
         TimerS.numberc = 1;
         TimerS.time = 12f;

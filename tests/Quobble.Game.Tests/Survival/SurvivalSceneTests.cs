@@ -19,7 +19,6 @@ public sealed class SurvivalSceneTests : IDisposable
 
     public SurvivalSceneTests()
     {
-        GameStatics.ResetAll();
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
     }
@@ -171,7 +170,6 @@ public sealed class SurvivalSceneTests : IDisposable
     [Fact]
     public void The_whole_run_ends_on_the_end_panel_with_the_clock_stopped_and_its_reward_can_be_collected_once()
     {
-        GameStatics.ResetAll();
         using var run = new SurvivalRun();
         for (var stage = 1; stage <= SurvivalLoader.StageCount; stage++)
             Assert.NotNull(run.PlayStage(run.Data.Stages[stage - 1].Hint));

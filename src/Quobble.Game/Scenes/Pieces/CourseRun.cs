@@ -69,7 +69,6 @@ public sealed class CourseRun : Component
 
     protected override void OnCreate()
     {
-        clockTexts ??= MakeClockTexts();
         runTexts = new string[CoinCount + 1];
         for (var i = 0; i <= CoinCount; i++)
             runTexts[i] = RunTextOf(i);
@@ -147,8 +146,7 @@ public sealed class CourseRun : Component
 
     // The clock shows a new text ten times a second: the texts of its first ten minutes are made once, with the first
     // course of the game's run, instead of a new string each tenth.
-    [ThreadStatic]
-    private static string[]? clockTexts;
+    private static readonly string[] ClockTexts = MakeClockTexts();
 
     private string[] runTexts = [];
 
@@ -165,8 +163,7 @@ public sealed class CourseRun : Component
     /// <summary>The clock's text at this many whole tenths of a second.</summary>
     internal static string ClockTextAt(int tenths)
     {
-        var texts = clockTexts ??= MakeClockTexts();
-        return (uint)tenths < (uint)texts.Length ? texts[tenths] : TenthsText(tenths);
+        return (uint)tenths < (uint)ClockTexts.Length ? ClockTexts[tenths] : TenthsText(tenths);
     }
 
     private string RunTextOf(int run) =>

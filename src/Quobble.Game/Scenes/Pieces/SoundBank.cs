@@ -26,7 +26,7 @@ internal static class SoundBank
     /// </summary>
     public const float Volume = 1f;
 
-    // The clips are the process's, not a thread's (unlike the game's statics), and so is their promise: set once by the
+    // The clips are the process's, not a host's (unlike the game's shared values), and so is their promise: set once by the
     // thread that starts the game, read by any scene's builder, on any thread.
     private static readonly StrongBox<Promised?> Making = new();
 
