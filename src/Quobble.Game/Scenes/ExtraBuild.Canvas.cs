@@ -7,6 +7,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -49,10 +50,10 @@ internal sealed partial class ExtraBuild
     public void Canvas()
     {
         hud = UiKit.Canvas(scene, "Canvas");
-        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
+        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", Icons.Pause, new Vector2(-465, 90), 116, UiKit.Secondary);
         scoreText = UiKit.Pill(scene, hud, "Pickups", new Vector2(-190, 90), new Vector2(330, 104), UiKit.Gold, out _);
         clockText = UiKit.Pill(scene, hud, "Clock", new Vector2(165, 90), new Vector2(250, 104), new Rgba(52, 40, 84, 190), out _);
-        muteButton = UiKit.RoundButton(scene, hud, "Mute Button", LevelLook.Icon("sound"), new Vector2(465, 90), 116, UiKit.Secondary);
+        muteButton = UiKit.RoundButton(scene, hud, "Mute Button", Icons.SoundOn, new Vector2(465, 90), 116, UiKit.Secondary);
         distanceText = UiKit.Pill(scene, hud, "Distance", new Vector2(-120, 210), new Vector2(500, 90), UiKit.Good, out _);
         runText = UiKit.Text(scene, hud, "This Run", string.Empty, new Vector2(300, 188), 44, Rgba.White, 330);
         runText.ShadowColor = new Rgba(20, 20, 60, 140);
@@ -64,14 +65,14 @@ internal sealed partial class ExtraBuild
         UiKit.Text(scene, startCard, "Title", course.Title, new Vector2(0, 70), 84, UiKit.Ink);
         UiKit.Text(scene, startCard, "How", "Steer with A and D or the arrow keys,\nor press and hold either half of the window.", new Vector2(0, 190), 42, UiKit.SoftInk, 860);
         UiKit.Text(scene, startCard, "Goal", "Grab the coins on your way to the green zone!", new Vector2(0, 290), 42, UiKit.Ink, 860);
-        dropButton = UiKit.Button(scene, startCard, "Drop", "Drop!", new Vector2(0, 430), new Vector2(460, 150), UiKit.Good, LevelLook.Icon("play"), 72);
+        dropButton = UiKit.Button(scene, startCard, "Drop", "Drop!", new Vector2(0, 430), new Vector2(460, 150), UiKit.Good, Icons.Play, 72);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         (pausePanel, var pauseCard) = UiKit.Modal(scene, panels, "Pause Panel", new Vector2(820, 1000), 480);
         UiKit.Text(scene, pauseCard, "Title", "Paused", new Vector2(0, 130), 96, UiKit.Ink);
-        resumeButton = UiKit.Button(scene, pauseCard, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
-        restartButton = UiKit.Button(scene, pauseCard, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
-        pauseMenuButton = UiKit.Button(scene, pauseCard, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
+        resumeButton = UiKit.Button(scene, pauseCard, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, Icons.Play, 66);
+        restartButton = UiKit.Button(scene, pauseCard, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
+        pauseMenuButton = UiKit.Button(scene, pauseCard, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 66);
         UiKit.Text(scene, pauseCard, "Leave Note", "Restarting is free; coming back\nfrom the menu costs 50 coins.", new Vector2(0, 880), 40, UiKit.SoftInk, 760);
         SettingsPiece.OpenButton(scene, pauseCard, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
 
@@ -82,13 +83,13 @@ internal sealed partial class ExtraBuild
         for (var i = 0; i < stars.Length; i++)
         {
             var s = scene.Create($"Star {i + 1}", finishCard);
-            stars[i] = s.AddComponent(new ImageWidget { Anchor = new Vector2(0.5f, 0), Position = new Vector2((i - 1) * 170, 270 - (i == 1 ? 20 : 0)), Size = new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140), Sprite = LevelLook.Icon("star"), Color = Rgba.White });
+            stars[i] = s.AddComponent(new ImageWidget { Anchor = new Vector2(0.5f, 0), Position = new Vector2((i - 1) * 170, 270 - (i == 1 ? 20 : 0)), Size = new Vector2(i == 1 ? 170 : 140, i == 1 ? 170 : 140), Sprite = Icons.Star, Color = Rgba.White });
         }
 
         finishCoins = UiKit.Text(scene, finishCard, "Finish Coins", string.Empty, new Vector2(0, 420), 62, UiKit.Ink);
         finishTime = UiKit.Text(scene, finishCard, "Finish Time", string.Empty, new Vector2(0, 510), 62, UiKit.Ink);
-        playAgainButton = UiKit.Button(scene, finishCard, "Play Again", "Play again", new Vector2(0, 680), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("restart"), 66);
-        finishMenuButton = UiKit.Button(scene, finishCard, "Finish Menu", "Menu", new Vector2(0, 850), new Vector2(400, 120), UiKit.Secondary, LevelLook.Icon("home"), 54);
+        playAgainButton = UiKit.Button(scene, finishCard, "Play Again", "Play again", new Vector2(0, 680), new Vector2(560, 150), UiKit.Good, Icons.Restart, 66);
+        finishMenuButton = UiKit.Button(scene, finishCard, "Finish Menu", "Menu", new Vector2(0, 850), new Vector2(400, 120), UiKit.Secondary, Icons.Home, 54);
     }
 
     /// <summary>Sets the references between the parts and binds the buttons and keys.</summary>
@@ -158,7 +159,7 @@ internal sealed partial class ExtraBuild
 
         var mute = services.GetComponent<mutemanager>()!;
         muteButton.OnClick.AddListener(mute.mutepressed);
-        muteButton.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = LevelLook.Icon("sound"), Off = LevelLook.Icon("mute") });
+        muteButton.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = Icons.SoundOn, Off = Icons.SoundOff });
         services.AddComponent(new CourseShortcuts { Run = run, MuteButton = muteButton, PlayAgain = playAgainButton });
         services.AddComponent<load10and20>();
         services.AddComponent(new CourseCulling { Camera = camera, Renderers = [.. culled] });

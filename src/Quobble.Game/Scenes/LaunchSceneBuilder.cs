@@ -9,6 +9,7 @@ using Quobble.Platform.Input;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -74,9 +75,9 @@ public static class LaunchSceneBuilder
         // The carousel only shows the balls: which one rolls in the levels is chosen in the shop.
         UiKit.Text(scene, canvas, "Ball Note", "Choose the ball you play with in the shop.", new Vector2(0, 1285), 40, new Rgba(255, 255, 255, 230), 900);
 
-        var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", LevelLook.Icon("back"), new Vector2(-380, 880), 130, UiKit.Secondary);
+        var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", Icons.Back, new Vector2(-380, 880), 130, UiKit.Secondary);
         previous.OnClick.AddListener(carousel.PreviousCharacter);
-        var next = UiKit.RoundButton(scene, canvas, "Next Ball", LevelLook.Icon("next"), new Vector2(380, 880), 130, UiKit.Secondary);
+        var next = UiKit.RoundButton(scene, canvas, "Next Ball", Icons.Next, new Vector2(380, 880), 130, UiKit.Secondary);
         next.OnClick.AddListener(carousel.NextCharacter);
         var tryIt = UiKit.Button(scene, canvas, "Try It", LevelTwoLock.OpenLabel, new Vector2(0, 1385), new Vector2(560, 110), UiKit.Good, null, 46);
         tryIt.OnClick.AddListener(carousel.changescene);
@@ -85,7 +86,7 @@ public static class LaunchSceneBuilder
         // Start: the loader is kept across the load for as long as its advert routine needs, then goes.
         var loaderObject = scene.Create("Menu Loader");
         var loader = loaderObject.AddComponent<MenuFinalLoad>();
-        var start = UiKit.Button(scene, canvas, "Start", "Start", new Vector2(0, 1580), new Vector2(620, 180), UiKit.Primary, LevelLook.Icon("play"), 84);
+        var start = UiKit.Button(scene, canvas, "Start", "Start", new Vector2(0, 1580), new Vector2(620, 180), UiKit.Primary, Icons.Play, 84);
         start.OnClick.AddListener(() =>
         {
             scene.Host.KeepAcrossLoads(loaderObject);

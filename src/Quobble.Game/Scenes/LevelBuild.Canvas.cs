@@ -6,6 +6,7 @@ using Quobble.Game.Scenes.Ui;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -42,22 +43,22 @@ internal sealed partial class LevelBuild
         hud = UiKit.Canvas(scene, "Canvas");
 
         // Row 1: pause, taps left, coins, mute.
-        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
-        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out tapsPill, LevelLook.Icon("hand"));
+        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", Icons.Pause, new Vector2(-465, 90), 116, UiKit.Secondary);
+        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out tapsPill, Icons.TapHand);
         UiKit.Pill(scene, hud, "NoTaps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Danger, out noTapsPill).Text = "No taps left";
         noTapsPill.SetActive(false);
-        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _, LevelLook.Icon("coin"));
-        muteButton = UiKit.RoundButton(scene, hud, "Mute Button", LevelLook.Icon("sound"), new Vector2(465, 90), 116, UiKit.Secondary);
+        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _, Icons.Coin);
+        muteButton = UiKit.RoundButton(scene, hud, "Mute Button", Icons.SoundOn, new Vector2(465, 90), 116, UiKit.Secondary);
 
         // Row 2: the level's name and the hint button, which says what it costs.
         UiKit.Pill(scene, hud, "Level Name", new Vector2(-300, 210), new Vector2(300, 84), new Rgba(52, 40, 84, 170), out _).Text = $"Level {level.Number}";
-        hintButton = UiKit.Button(scene, hud, "Hint Button", HintButtonBinding.PaidLabel, new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, LevelLook.Icon("hint"), 50);
+        hintButton = UiKit.Button(scene, hud, "Hint Button", HintButtonBinding.PaidLabel, new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, Icons.Hint, 50);
 
         // The tap hint, shown for the first two seconds, where it hides neither the cup nor the ball.
         tapHint = scene.Create("Tap Hint", hud);
         tapHint.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, ClearPlacement.TapHintCenterY(level)), Size = new Vector2(ClearPlacement.TapHintWidth, ClearPlacement.TapHintHeight), Color = new Rgba(255, 255, 255, 225), CornerRadius = 65, TakesPresses = false });
         var hand = scene.Create("Tap Hint Hand", tapHint);
-        hand.AddComponent(new ImageWidget { Anchor = new Vector2(0, 0.5f), Position = new Vector2(80, 0), Size = new Vector2(96, 96), Sprite = LevelLook.Icon("hand"), Color = UiKit.Primary });
+        hand.AddComponent(new ImageWidget { Anchor = new Vector2(0, 0.5f), Position = new Vector2(80, 0), Size = new Vector2(96, 96), Sprite = Icons.TapHand, Color = UiKit.Primary });
         hand.AddComponent(new WidgetBob { Amplitude = new Vector2(0, 10), Period = 0.8f });
         var hintText = scene.Create("Tap Hint Text", tapHint);
         hintText.AddComponent(new TextWidget { Position = new Vector2(50, 0), Size = new Vector2(400, 110), Text = "Tap a box!", FontSize = 58, Color = UiKit.Ink });
@@ -69,7 +70,7 @@ internal sealed partial class LevelBuild
         // After the last level the panel says so before its button leads on to survival.
         var last = level.Number >= LevelLoader.LevelCount;
         completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", last ? LastLevelBody : $"{level.Title}\n+10 coins", last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
-        completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, LevelLook.Icon("home"), 50);
+        completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, Icons.Home, 50);
         pausePanel = PausePanel(panels);
         if (level.Tutorial)
             tutorialPanel = TutorialPanel(panels);
@@ -90,9 +91,9 @@ internal sealed partial class LevelBuild
     {
         var (overlay, card) = UiKit.Modal(scene, parent, "Pause Panel", new Vector2(820, 900), 520);
         UiKit.Text(scene, card, "Title", "Paused", new Vector2(0, 130), 96, UiKit.Ink);
-        resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
-        restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
-        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
+        resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, Icons.Play, 66);
+        restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
+        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 66);
         SettingsPiece.OpenButton(scene, card, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
         overlay.SetActive(false);
         return overlay;

@@ -7,6 +7,7 @@ using Quobble.Game.Scenes.Ui;
 using Quobble.Game.Flow;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -120,7 +121,7 @@ internal sealed partial class LevelBuild
         // The mute switch and its button's picture.
         var mute = gameManagerObject.GetComponent<mutemanager>()!;
         muteButton.OnClick.AddListener(mute.mutepressed);
-        muteButton.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = LevelLook.Icon("sound"), Off = LevelLook.Icon("mute") });
+        muteButton.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = Icons.SoundOn, Off = Icons.SoundOff });
 
         // The tutorial of the first level: it pops up after a second; closing it restores the play field and the pause button.
         if (tutorialPanel is not null && tutorialClose is not null)

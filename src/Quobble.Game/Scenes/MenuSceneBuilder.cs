@@ -8,6 +8,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -51,21 +52,21 @@ public static class MenuSceneBuilder
         UiKit.Text(scene, canvas, "Tagline", "Break the boxes. Drop the ball.", new Vector2(0, 380), 52, new Rgba(255, 255, 255, 230));
 
         // Top bar: back to the title, mute, coins and free coins.
-        var back = UiKit.RoundButton(scene, canvas, "Back Button", LevelLook.Icon("back"), new Vector2(-465, 90), 110, UiKit.Secondary);
+        var back = UiKit.RoundButton(scene, canvas, "Back Button", Icons.Back, new Vector2(-465, 90), 110, UiKit.Secondary);
         back.SceneObject.AddComponent<previous>();
         back.OnClick.AddListener(back.SceneObject.GetComponent<previous>()!.ChangeScene);
         SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
         SettingsPiece.OpenButton(scene, canvas, SettingsPiece.Add(scene), new Vector2(-205, 90), 110);
-        var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out var coinDisplay, LevelLook.Icon("coin"));
+        var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out var coinDisplay, Icons.Coin);
         SceneKit.Wallet(menu, coins);
-        var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", LevelLook.Icon("advert"), new Vector2(465, 90), 110, UiKit.Good);
+        var freeCoins = UiKit.RoundButton(scene, canvas, "Free Coins Button", Icons.Advert, new Vector2(465, 90), 110, UiKit.Good);
         yield return 0.4f;
 
         // The loading screen, which the level buttons and Continue go through.
         var loader = LoadingScreen(scene);
 
         // Main column: the next new level up front; under it, back to the last level entered, and from the start.
-        var next = UiKit.Button(scene, canvas, "Next", NextLevelButton.LabelOf(1), new Vector2(0, 620), new Vector2(640, 170), UiKit.Primary, LevelLook.Icon("play"), 68);
+        var next = UiKit.Button(scene, canvas, "Next", NextLevelButton.LabelOf(1), new Vector2(0, 620), new Vector2(640, 170), UiKit.Primary, Icons.Play, 68);
         var nextLevel = menu.AddComponent(new NextLevelButton { Button = next, Loader = loader });
         next.OnClick.AddListener(nextLevel.Open);
         var cont = UiKit.Button(scene, canvas, "Continue", ContinueButtonState.PlainLabel, new Vector2(-165, 820), new Vector2(310, 150), UiKit.Secondary, null, 46);
@@ -78,7 +79,7 @@ public static class MenuSceneBuilder
         var survival = UiKit.Button(scene, canvas, "Survival", "Survival", new Vector2(-170, 1190), new Vector2(300, 140), UiKit.Danger, null, 56);
         survival.OnClick.AddListener(() => loader.Loadlevel(BuildIndex.Survival));
         var lockObject = scene.Create("Survival Lock", survival.SceneObject);
-        var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = LevelLook.Icon("lock"), Color = Rgba.White });
+        var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = Icons.Lock, Color = Rgba.White });
         SceneObject SurvivalNote()
         {
             var note = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
@@ -192,7 +193,7 @@ public static class MenuSceneBuilder
             var number = i + 1;
             var b = UiKit.Button(scene, card, $"Level {number}", number.ToString(CultureInfo.InvariantCulture),
                 new Vector2(-360 + (col * 180), 240 + (row * 140)), new Vector2(150, 116), MenuLook.LevelColor(i), null, 56);
-            b.DisabledIcon = LevelLook.Icon("locked");
+            b.DisabledIcon = Icons.LockedOverlay;
             b.IconSize = 56;
             b.OnClick.AddListener(() => selector.ChangeLevel(number));
             var index = BuildIndex.OfLevel(number);

@@ -69,7 +69,7 @@ public static class ShopScreenBuilder
         var ops = new ShopOperations(shop, toast);
 
         // Top bar: back, title, balance.
-        var back = UiKit.RoundButton(scene, column, "Shop Back", LevelLook.Icon("back"), new Vector2(-465, 90), 110, UiKit.Secondary);
+        var back = UiKit.RoundButton(scene, column, "Shop Back", Icons.Back, new Vector2(-465, 90), 110, UiKit.Secondary);
         var title = UiKit.Text(scene, column, "Shop Title", "Shop", new Vector2(-40, 90), 100, Rgba.White, 500);
         title.ShadowColor = new Rgba(40, 20, 80, 110);
         var balance = UiKit.Pill(scene, column, "Shop Coins", new Vector2(300, 90), new Vector2(330, 104), UiKit.Gold, out _);
@@ -108,7 +108,7 @@ public static class ShopScreenBuilder
     public static SceneObject InMenu(Scene scene, SceneObject canvas, SceneObject coinDisplay)
     {
         var screen = Build(scene, ShopPlace.Menu);
-        var open = UiKit.Button(scene, canvas, "Shop", "Shop", new Vector2(0, 1570), new Vector2(520, 130), Palette.ButtonPurple, LevelLook.Icon("shop"), 60);
+        var open = UiKit.Button(scene, canvas, "Shop", "Shop", new Vector2(0, 1570), new Vector2(520, 130), Palette.ButtonPurple, Icons.ShopBag, 60);
         open.OnClick.AddListener(() => screen.Root.SetActive(true));
 
         // The coin display opens the shop too: a button with no face of its own over it.
@@ -134,7 +134,7 @@ public static class ShopScreenBuilder
             Label = "Shop",
             LabelSize = 66,
             Color = Palette.ButtonPurple,
-            Icon = LevelLook.Icon("shop"),
+            Icon = Icons.ShopBag,
             IconSize = 90,
             CornerRadius = 44,
         });
@@ -208,9 +208,9 @@ public static class ShopScreenBuilder
             The_Five = balls[4],
             The_Six = balls[5],
         });
-        var previous = UiKit.RoundButton(scene, page, "Shop Previous Ball", LevelLook.Icon("back"), new Vector2(-400, 300), 130, UiKit.Secondary);
+        var previous = UiKit.RoundButton(scene, page, "Shop Previous Ball", Icons.Back, new Vector2(-400, 300), 130, UiKit.Secondary);
         previous.OnClick.AddListener(carousel.PreviousCharacter);
-        var next = UiKit.RoundButton(scene, page, "Shop Next Ball", LevelLook.Icon("next"), new Vector2(400, 300), 130, UiKit.Secondary);
+        var next = UiKit.RoundButton(scene, page, "Shop Next Ball", Icons.Next, new Vector2(400, 300), 130, UiKit.Secondary);
         next.OnClick.AddListener(carousel.NextCharacter);
         page.AddComponent(new ShopShortcuts { Previous = previous, Next = next });
 
@@ -296,7 +296,7 @@ public static class ShopScreenBuilder
             UiKit.Text(scene, card, $"Shop Time Name {item.Number}", item.Title, new Vector2(0, 380), 64, UiKit.Ink, 460);
             var status = UiKit.Text(scene, card, $"Shop Time Status {item.Number}", string.Empty, new Vector2(0, 460), 42, UiKit.SoftInk, 460);
             var buy = BuyButton(scene, card, $"Shop Buy Time {item.Number}", item, new Vector2(0, 590), new Vector2(380, 130), 60, ops);
-            var runOnly = Badge(scene, card, $"Shop Time Run Only {item.Number}", "In a run", new Vector2(0, 590), new Vector2(380, 130), 52, UiKit.SoftInk, new Rgba(236, 234, 244), "lock");
+            var runOnly = Badge(scene, card, $"Shop Time Run Only {item.Number}", "In a run", new Vector2(0, 590), new Vector2(380, 130), 52, UiKit.SoftInk, new Rgba(236, 234, 244), Icons.Lock);
 
             // The shop makes entry k usable whenever it counts item k as bought; for a time bonus that entry is its buy
             // button, which is on sale in a run anyway and hidden outside one, so it never offers what cannot work.
@@ -351,7 +351,7 @@ public static class ShopScreenBuilder
         use.SceneObject.SetActive(false);
         if (item is not null)
             shop.shopbuttons[item.Number] = use;
-        var badge = Badge(scene, parent, $"Shop In Use {name}", "In use", at, size, labelSize * 0.85f, InUseGreen, new Rgba(220, 245, 228), "check");
+        var badge = Badge(scene, parent, $"Shop In Use {name}", "In use", at, size, labelSize * 0.85f, InUseGreen, new Rgba(220, 245, 228), Icons.Check);
         parent.AddComponent(new ShopItemView
         {
             Item = item,
@@ -363,11 +363,11 @@ public static class ShopScreenBuilder
     }
 
     /// <summary>A flat pill with an icon and a word, where a button would stand: a state, not an action.</summary>
-    private static SceneObject Badge(Scene scene, SceneObject parent, string name, string text, Vector2 at, Vector2 size, float textSize, Rgba ink, Rgba fill, string icon)
+    private static SceneObject Badge(Scene scene, SceneObject parent, string name, string text, Vector2 at, Vector2 size, float textSize, Rgba ink, Rgba fill, Sprite icon)
     {
         var badge = scene.Create(name, parent);
         badge.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = at, Size = size, CornerRadius = MathF.Min(44, size.Y / 2), Color = fill, Outline = ink, OutlineWidth = 5, ShadowOffset = 0, TakesPresses = false });
-        scene.Create(name + " Icon", badge).AddComponent(new ImageWidget { Position = new Vector2(-size.X * 0.27f, 0), Size = new Vector2(size.Y * 0.5f, size.Y * 0.5f), Sprite = LevelLook.Icon(icon), Color = ink });
+        scene.Create(name + " Icon", badge).AddComponent(new ImageWidget { Position = new Vector2(-size.X * 0.27f, 0), Size = new Vector2(size.Y * 0.5f, size.Y * 0.5f), Sprite = icon, Color = ink });
         scene.Create(name + " Label", badge).AddComponent(new TextWidget { Position = new Vector2(size.Y * 0.2f, 0), Size = new Vector2(size.X * 0.7f, size.Y), Text = text, FontSize = textSize, Color = ink });
         badge.SetActive(false);
         return badge;
@@ -375,7 +375,7 @@ public static class ShopScreenBuilder
 
     private static Button BuyButton(Scene scene, SceneObject parent, string name, ShopItem item, Vector2 at, Vector2 size, float labelSize, ShopOperations ops)
     {
-        var buy = UiKit.Button(scene, parent, name, item.Price.ToString(CultureInfo.InvariantCulture), at, size, UiKit.Gold, LevelLook.Icon("coin"), labelSize);
+        var buy = UiKit.Button(scene, parent, name, item.Price.ToString(CultureInfo.InvariantCulture), at, size, UiKit.Gold, Icons.Coin, labelSize);
         buy.IconSize = size.Y * 0.55f;
         buy.LabelColor = PriceInk;
         buy.OnClick.AddListener(ops.Buy(item));

@@ -3,6 +3,7 @@ using Quobble.Game.Scenes.Ui;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -48,9 +49,9 @@ internal sealed partial class SurvivalBuild
         var hud = UiKit.Canvas(scene, "Canvas");
 
         // Row 1: pause, taps left, coins, mute (as in the levels).
-        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", LevelLook.Icon("pause"), new Vector2(-465, 90), 116, UiKit.Secondary);
-        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out _, LevelLook.Icon("hand"));
-        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _, LevelLook.Icon("coin"));
+        pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", Icons.Pause, new Vector2(-465, 90), 116, UiKit.Secondary);
+        tapsText = UiKit.Pill(scene, hud, "Taps", new Vector2(-205, 90), new Vector2(330, 104), UiKit.Primary, out _, Icons.TapHand);
+        coinText = UiKit.Pill(scene, hud, "Coins", new Vector2(205, 90), new Vector2(330, 104), UiKit.Gold, out _, Icons.Coin);
         muteButton = SceneKit.MuteButton(scene, services, hud, new Vector2(465, 90), 116);
 
         // Row 2: the stage, the draining bar and the seconds left.
@@ -79,7 +80,7 @@ internal sealed partial class SurvivalBuild
         var (overlay, card) = UiKit.Modal(scene, parent, "Restart Prompt", new Vector2(880, 640), 560);
         UiKit.Text(scene, card, "Title", SurvivalRestartPrompt.Title, new Vector2(0, 120), 80, UiKit.Ink);
         restartPromptBody = UiKit.Text(scene, card, "Body", string.Empty, new Vector2(0, 250), 48, UiKit.SoftInk, 800);
-        restartPromptYes = UiKit.Button(scene, card, "Restart Anyway", "Restart", new Vector2(-200, 470), new Vector2(340, 140), UiKit.Danger, LevelLook.Icon("restart"), 56);
+        restartPromptYes = UiKit.Button(scene, card, "Restart Anyway", "Restart", new Vector2(-200, 470), new Vector2(340, 140), UiKit.Danger, Icons.Restart, 56);
         restartPromptNo = UiKit.Button(scene, card, "Keep Playing", "Keep playing", new Vector2(200, 470), new Vector2(340, 140), UiKit.Good, null, 52);
         restartPromptNo.Shortcut = "escape";
         overlay.SetActive(false);
@@ -91,9 +92,9 @@ internal sealed partial class SurvivalBuild
         var (overlay, card) = UiKit.Modal(scene, parent, "Pause Panel", new Vector2(820, 1080), 440);
         UiKit.Text(scene, card, "Title", "Paused", new Vector2(0, 120), 96, UiKit.Ink);
         UiKit.Text(scene, card, "Body", "The clock stops while the stage is hidden.", new Vector2(0, 230), 42, UiKit.SoftInk, 740);
-        resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 360), new Vector2(560, 150), UiKit.Good, LevelLook.Icon("play"), 66);
-        restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 540), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
-        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 720), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
+        resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 360), new Vector2(560, 150), UiKit.Good, Icons.Play, 66);
+        restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 540), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
+        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 720), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 66);
         SettingsPiece.OpenButton(scene, card, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
         ShopSlot = scene.Create("Shop Slot", card);
         ShopSlot.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 900), Size = new Vector2(560, 150), Color = new Rgba(0, 0, 0, 0), ShadowOffset = 0, TakesPresses = false });
@@ -106,8 +107,8 @@ internal sealed partial class SurvivalBuild
         var (overlay, card) = UiKit.Modal(scene, parent, ObjectNames.SurvivalLosePanel, new Vector2(880, 820), 560);
         UiKit.Text(scene, card, "Title", "Time's up", new Vector2(0, 130), 96, UiKit.Ink);
         loseStage = UiKit.Text(scene, card, "Body", string.Empty, new Vector2(0, 270), 50, UiKit.SoftInk, 800);
-        tryAgainButton = UiKit.Button(scene, card, "Try Again", "Try again", new Vector2(0, 430), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 66);
-        loseMenuButton = UiKit.Button(scene, card, "Lose Menu", "Menu", new Vector2(0, 610), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 66);
+        tryAgainButton = UiKit.Button(scene, card, "Try Again", "Try again", new Vector2(0, 430), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
+        loseMenuButton = UiKit.Button(scene, card, "Lose Menu", "Menu", new Vector2(0, 610), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 66);
         overlay.SetActive(false);
         losePanel = overlay;
     }
@@ -119,9 +120,9 @@ internal sealed partial class SurvivalBuild
         overlay.GetComponent<Panel>()!.Color = UiKit.Scrim.WithAlpha(110);
         UiKit.Text(scene, card, "Title", "You made it!", new Vector2(0, 130), 96, UiKit.Ink);
         endResult = UiKit.Text(scene, card, "Body", string.Empty, new Vector2(0, 290), 48, UiKit.SoftInk, 820);
-        collectButton = UiKit.Button(scene, card, "Collect", "Collect 200", new Vector2(0, 470), new Vector2(560, 150), UiKit.Gold, LevelLook.Icon("coin"), 62);
-        playAgainButton = UiKit.Button(scene, card, "Play Again", "Play again", new Vector2(0, 650), new Vector2(560, 150), UiKit.Primary, LevelLook.Icon("restart"), 62);
-        endMenuButton = UiKit.Button(scene, card, "End Menu", "Menu", new Vector2(0, 830), new Vector2(560, 150), UiKit.Secondary, LevelLook.Icon("home"), 62);
+        collectButton = UiKit.Button(scene, card, "Collect", "Collect 200", new Vector2(0, 470), new Vector2(560, 150), UiKit.Gold, Icons.Coin, 62);
+        playAgainButton = UiKit.Button(scene, card, "Play Again", "Play again", new Vector2(0, 650), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 62);
+        endMenuButton = UiKit.Button(scene, card, "End Menu", "Menu", new Vector2(0, 830), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 62);
         overlay.SetActive(false);
         endPanel = overlay;
     }

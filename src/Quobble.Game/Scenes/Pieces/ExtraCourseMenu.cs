@@ -7,6 +7,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -19,7 +20,7 @@ internal static class ExtraCourseMenu
     /// <summary>Adds the button (named "Extra") at <paramref name="at"/> on the canvas, bound to the 50-coin command.</summary>
     public static Button Add(Scene scene, SceneObject canvas, SceneObject menu, Vector2 at)
     {
-        var button = UiKit.Button(scene, canvas, "Extra", "Extra course", at, new Vector2(380, 140), UiKit.Gold, LevelLook.Icon("coin"), 50);
+        var button = UiKit.Button(scene, canvas, "Extra", "Extra course", at, new Vector2(380, 140), UiKit.Gold, Icons.Coin, 50);
         button.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
         var note = UiKit.Text(scene, canvas, "Extra Note", string.Empty, at + new Vector2(0, 100), 38, new Rgba(255, 255, 255, 230), 400);
         note.OutlineColor = UiKit.CaptionEdge;

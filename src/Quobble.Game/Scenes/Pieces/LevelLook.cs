@@ -87,33 +87,6 @@ internal static class LevelLook
         RepeatEvery = index == 0 ? 1.8f : 0f,
     };
 
-    public static Sprite Icon(string name) => name switch
-    {
-        "pause" => Icons.Pause,
-        "play" => Icons.Play,
-        "sound" => Icons.SoundOn,
-        "mute" => Icons.SoundOff,
-        "hint" => Icons.Hint,
-        "restart" => Icons.Restart,
-        "next" => Icons.Next,
-        "back" => Icons.Back,
-        "home" => Icons.Home,
-        "lock" => Icons.Lock,
-        "locked" => Icons.LockedOverlay,
-        "coin" => Icons.Coin,
-        "star" => Icons.Star,
-        "shop" => Icons.ShopBag,
-        "advert" => Icons.Advert,
-        "share" => Icons.Share,
-        "close" => Icons.Close,
-        "check" => Icons.Check,
-        "hand" => Icons.TapHand,
-        "bell" => Icons.Bell,
-        "heart" => Icons.Heart,
-        "gear" => Icons.Gear,
-        _ => throw new ArgumentException($"There is no icon called {name}.", nameof(name)),
-    };
-
     /// <summary>The sprite of this kind and size, made the first time any scene asks for it.</summary>
     internal static Sprite Once(string kind, int variant, float width, float height, Func<Sprite> make) =>
         Made.GetOrAdd((kind, variant, width, height), _ => make());

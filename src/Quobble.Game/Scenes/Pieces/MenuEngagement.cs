@@ -6,6 +6,7 @@ using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Game.Engagement;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -39,12 +40,12 @@ internal static class MenuEngagement
         var studio = engagement.AddComponent(new linkurl(links));
         var review = engagement.AddComponent(new Reviewscript(links.StoreListing));
 
-        var shareButton = RoundWithCaption(scene, canvas, "Share Button", "Share", "share", new Vector2(-SideX, UpperY), UiKit.Good);
+        var shareButton = RoundWithCaption(scene, canvas, "Share Button", "Share", Icons.Share, new Vector2(-SideX, UpperY), UiKit.Good);
         engagement.AddComponent(new share(links.StoreListing) { shareButton = shareButton });
-        var rate = RoundWithCaption(scene, canvas, "Rate Button", "Rate", "star", new Vector2(-SideX, LowerY), UiKit.Gold);
+        var rate = RoundWithCaption(scene, canvas, "Rate Button", "Rate", Icons.Star, new Vector2(-SideX, LowerY), UiKit.Gold);
         rate.OnClick.AddListener(() => Tell(host, OpeningStore, review.Review()));
-        var follow = RoundWithCaption(scene, canvas, "Follow Button", "Follow", "heart", new Vector2(SideX, UpperY), UiKit.Danger);
-        var remind = RoundWithCaption(scene, canvas, "Reminders Button", "Reminders", "bell", new Vector2(SideX, LowerY), UiKit.Secondary);
+        var follow = RoundWithCaption(scene, canvas, "Follow Button", "Follow", Icons.Heart, new Vector2(SideX, UpperY), UiKit.Danger);
+        var remind = RoundWithCaption(scene, canvas, "Reminders Button", "Reminders", Icons.Bell, new Vector2(SideX, LowerY), UiKit.Secondary);
 
         var linksPanel = LinksPanel(scene, host, web, studio);
         follow.OnClick.AddListener(() => linksPanel.SetActive(true));
@@ -58,9 +59,9 @@ internal static class MenuEngagement
     private static void Tell(GameHost host, string doing, OutsideRequest? request) =>
         OutsideNotice.Show(host, doing, request ?? OutsideRequest.FailedWith(NoBrowser));
 
-    private static Button RoundWithCaption(Scene scene, SceneObject canvas, string name, string caption, string icon, Vector2 at, Rgba color)
+    private static Button RoundWithCaption(Scene scene, SceneObject canvas, string name, string caption, Sprite icon, Vector2 at, Rgba color)
     {
-        var button = UiKit.RoundButton(scene, canvas, name, LevelLook.Icon(icon), at, 110, color);
+        var button = UiKit.RoundButton(scene, canvas, name, icon, at, 110, color);
         var text = UiKit.Text(scene, canvas, name + " Caption", caption, at + new Vector2(0, 92), 36, Rgba.White, 220);
         text.OutlineColor = UiKit.CaptionEdge;
         return button;
@@ -97,7 +98,7 @@ internal static class MenuEngagement
         var (overlay, card) = UiKit.Modal(scene, panelCanvas, "Reminders Panel", new Vector2(900, 980));
         UiKit.Text(scene, card, "Reminders Title", "Reminders", new Vector2(0, 110), 76, UiKit.Ink);
         var body = UiKit.Text(scene, card, "Reminders Body", "Now and then Quobble can remind you\nto come back, with a desktop notification.", new Vector2(0, 260), 40, UiKit.SoftInk, 840);
-        var toggle = UiKit.Button(scene, card, "Reminders Switch", "Reminders: on", new Vector2(0, 430), new Vector2(600, 130), UiKit.Good, LevelLook.Icon("bell"), 50);
+        var toggle = UiKit.Button(scene, card, "Reminders Switch", "Reminders: on", new Vector2(0, 430), new Vector2(600, 130), UiKit.Good, Icons.Bell, 50);
         var later = UiKit.Button(scene, card, "Remind Me Later", "Remind me later", new Vector2(0, 610), new Vector2(600, 130), UiKit.Primary, null, 50);
         var laterNote = UiKit.Text(scene, card, "Remind Me Later Note", "in 3 hours, even if the game is closed", new Vector2(0, 715), 36, UiKit.SoftInk, 840);
         var close = UiKit.Button(scene, card, "Reminders Close", "Close", new Vector2(0, 870), new Vector2(400, 110), UiKit.Secondary, null, 50);
@@ -127,7 +128,7 @@ internal static class MenuEngagement
             later.Size = new Vector2(340, later.Size.Y);
         }
 
-        var yes = UiKit.Button(scene, card, "Rate Now", "Rate it", new Vector2(-200, 480), new Vector2(340, 130), UiKit.Gold, LevelLook.Icon("star"), 56);
+        var yes = UiKit.Button(scene, card, "Rate Now", "Rate it", new Vector2(-200, 480), new Vector2(340, 130), UiKit.Gold, Icons.Star, 56);
         yes.OnClick.AddListener(() => Tell(host, OpeningStore, review.Review()));
         yes.OnClick.AddListener(() => prompt.SetActive(false));
     }

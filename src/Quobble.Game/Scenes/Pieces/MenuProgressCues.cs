@@ -31,7 +31,7 @@ internal static class MenuProgressCues
             // A gold badge with a tick, on the button's top right corner.
             var tick = levelButtons[i].SceneObject.CreateChild("Finished");
             tick.AddComponent(new Panel { Anchor = new Vector2(1, 0), Position = new Vector2(-8, 10), Size = new Vector2(50, 50), Color = Palette.CoinGold, CornerRadius = 25, Outline = Rgba.White, OutlineWidth = 4, ShadowOffset = 3, TakesPresses = false });
-            tick.CreateChild("Tick").AddComponent(new ImageWidget { Size = new Vector2(32, 32), Sprite = LevelLook.Icon("check"), Color = Rgba.White });
+            tick.CreateChild("Tick").AddComponent(new ImageWidget { Size = new Vector2(32, 32), Sprite = Icons.Check, Color = Rgba.White });
             tick.SetActive(false);
             ticks[i] = tick;
         }

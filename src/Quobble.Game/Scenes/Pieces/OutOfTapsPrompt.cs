@@ -5,6 +5,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -92,7 +93,7 @@ public sealed class OutOfTapsPrompt : Component
         // The words and the button side by side, both on the card's middle line.
         var middle = ClearPlacement.PromptHeight / 2;
         UiKit.Text(scene, prompt, "Out Of Taps Text", "No taps left", new Vector2(-170, middle), 54, UiKit.Ink, 380);
-        button = UiKit.Button(scene, prompt, "Try Again Prompt", "Try again", new Vector2(200, middle), new Vector2(340, 110), UiKit.Primary, LevelLook.Icon("restart"), 48);
+        button = UiKit.Button(scene, prompt, "Try Again Prompt", "Try again", new Vector2(200, middle), new Vector2(340, 110), UiKit.Primary, Icons.Restart, 48);
         button.OnClick.AddListener(restart);
         prompt.SetActive(false);
         return prompt;

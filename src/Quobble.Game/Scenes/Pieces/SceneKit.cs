@@ -4,6 +4,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -38,9 +39,9 @@ internal static class SceneKit
     public static Button MuteButton(Scene scene, SceneObject owner, SceneObject canvas, Vector2 at, float size)
     {
         var mute = owner.AddComponent<mutemanager>();
-        var button = Ui.UiKit.RoundButton(scene, canvas, "Mute Button", LevelLook.Icon("sound"), at, size, Ui.UiKit.Secondary);
+        var button = Ui.UiKit.RoundButton(scene, canvas, "Mute Button", Icons.SoundOn, at, size, Ui.UiKit.Secondary);
         button.OnClick.AddListener(mute.mutepressed);
-        button.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = LevelLook.Icon("sound"), Off = LevelLook.Icon("mute") });
+        button.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = Icons.SoundOn, Off = Icons.SoundOff });
         return button;
     }
 }

@@ -5,6 +5,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Content.Art;
 
 namespace Quobble.Game.Scenes;
 
@@ -43,7 +44,7 @@ internal static class SettingsPiece
         var effects = VolumeRow(scene, card, "Effects", 470, out var effectsValue);
 
         var fullScreen = UiKit.Button(scene, card, "Full Screen Switch", "Full screen: off", new Vector2(0, 700), new Vector2(640, 120), UiKit.Secondary, null, 50);
-        var reminders = UiKit.Button(scene, card, "Settings Reminders Switch", "Reminders: on", new Vector2(0, 850), new Vector2(640, 120), UiKit.Secondary, LevelLook.Icon("bell"), 50);
+        var reminders = UiKit.Button(scene, card, "Settings Reminders Switch", "Reminders: on", new Vector2(0, 850), new Vector2(640, 120), UiKit.Secondary, Icons.Bell, 50);
         var motion = UiKit.Button(scene, card, "Reduced Motion Switch", "Reduced motion: off", new Vector2(0, 1000), new Vector2(640, 120), UiKit.Secondary, null, 50);
         var keysButton = UiKit.Button(scene, card, "Keys Button", "Keys", new Vector2(0, 1150), new Vector2(640, 120), UiKit.Secondary, null, 50);
         var close = UiKit.Button(scene, card, "Settings Close", "Close", new Vector2(0, 1330), new Vector2(420, 120), UiKit.Good, null, 54);
@@ -77,7 +78,7 @@ internal static class SettingsPiece
     /// <summary>A round gear button that opens the panel.</summary>
     public static Button OpenButton(Scene scene, SceneObject parent, SettingsPanel panel, Vector2 at, float diameter)
     {
-        var button = UiKit.RoundButton(scene, parent, "Settings Button", LevelLook.Icon("gear"), at, diameter, UiKit.Secondary);
+        var button = UiKit.RoundButton(scene, parent, "Settings Button", Icons.Gear, at, diameter, UiKit.Secondary);
         button.OnClick.AddListener(panel.Open);
         return button;
     }
