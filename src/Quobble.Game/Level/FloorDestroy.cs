@@ -1,5 +1,6 @@
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Level;
 
@@ -9,7 +10,7 @@ public class FloorDestroy : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         // Each landing schedules another destruction; the first one due removes the floor.
-        if (collision.SceneObject.Tag == "Player")
+        if (collision.SceneObject.Tag == GameTags.Player)
             Destroy(SceneObject, 3f);
     }
 }

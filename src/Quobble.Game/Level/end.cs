@@ -12,7 +12,7 @@ public class end : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Player")
+        if (other.SceneObject.Tag != GameTags.Player)
             return;
 
         // The extra course has no level to win.

@@ -62,7 +62,7 @@ internal sealed partial class ExtraBuild
         rig = scene.Create("Camera Rig");
         rig.Transform.Position = new Vector3(course.Ball.X, course.Ball.Y, BallZ);
         var cameraObject = scene.Create("Main Camera", rig);
-        cameraObject.Tag = "MainCamera";
+        cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.LocalPosition = new Vector3(0, -LookAhead, -10);
         camera = cameraObject.AddComponent(new Camera
         {
@@ -178,7 +178,7 @@ internal sealed partial class ExtraBuild
     public void Ball()
     {
         ball = scene.Create("Ball");
-        ball.Tag = "Player";
+        ball.Tag = GameTags.Player;
         ball.Transform.Position = new Vector3(course.Ball.X, course.Ball.Y, BallZ);
         ball.AddComponent(new CircleCollider { Radius = BallRadius, Friction = 0.3f, Restitution = 0.3f, Density = 1.2f });
         ballBody = ball.AddComponent(new RigidBody { Mass = 0.6f, IsBullet = true, AngularDamping = 0.3f });

@@ -42,7 +42,7 @@ internal sealed partial class LevelBuild
     public void CameraAndBackdrop()
     {
         var cameraObject = scene.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
+        cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme + 1) });
 
@@ -150,7 +150,7 @@ internal sealed partial class LevelBuild
         for (var i = 0; i < names.Length; i++)
         {
             var o = scene.Create(names[i], ballGroup);
-            o.Tag = "Player";
+            o.Tag = GameTags.Player;
             o.Transform.Position = new Vector3(start, -0.5f);
             o.AddComponent(new CircleCollider { Radius = LevelSceneBuilder.BallRadius, Friction = 0.4f, Restitution = 0.15f, Density = 1.2f });
             o.AddComponent(new RigidBody { AngularDamping = 0.05f, IsBullet = true });

@@ -42,7 +42,7 @@ internal sealed partial class SurvivalBuild
     {
         root = scene.Create("Survival");
         var cameraObject = scene.Create("Main Camera");
-        cameraObject.Tag = "MainCamera";
+        cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent(new Camera { OrthographicSize = LevelLoader.HalfHeight, Background = LevelLook.OuterColor(Theme) });
         var back = scene.Create("Backdrop");
@@ -97,7 +97,7 @@ internal sealed partial class SurvivalBuild
         }
 
         var ball = scene.Create(ObjectNames.SurvivalBall(number), group);
-        ball.Tag = "Player";
+        ball.Tag = GameTags.Player;
         ball.Transform.Position = new Vector3(data.Ball!.ToVector(), -0.5f);
         ball.AddComponent(new CircleCollider { Radius = LevelSceneBuilder.BallRadius, Friction = 0.4f, Restitution = 0.15f, Density = 1.2f });
         ball.AddComponent(new RigidBody { AngularDamping = 0.05f, IsBullet = true });

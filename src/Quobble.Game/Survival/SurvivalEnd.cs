@@ -70,7 +70,7 @@ public sealed class SurvivalEnd : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Player")
+        if (other.SceneObject.Tag != GameTags.Player)
             return;
         var s = snum;
         if (s is >= 1 and <= 7)

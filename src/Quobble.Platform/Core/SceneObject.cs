@@ -29,7 +29,7 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = Tags.Untagged;
 
     public Transform Transform { get; }
 

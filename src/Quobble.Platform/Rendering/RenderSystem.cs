@@ -32,7 +32,7 @@ public sealed class RenderSystem
                 var c = cameras[i];
                 if (!c.IsActiveAndEnabled)
                     continue;
-                if (c.Tag == "MainCamera")
+                if (c.Tag == Tags.MainCamera)
                     return c;
                 any ??= c;
             }

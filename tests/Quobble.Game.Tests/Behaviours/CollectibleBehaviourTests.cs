@@ -6,6 +6,7 @@ using Quobble.Platform.Physics;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Tests.Behaviours;
 
@@ -31,8 +32,8 @@ public sealed class CollectibleBehaviourTests
     }
 
     [Theory]
-    [InlineData("Player")]
-    [InlineData("Untagged")]
+    [InlineData(GameTags.Player)]
+    [InlineData(Tags.Untagged)]
     public void Two_pickups_entered_in_one_frame_count_two_whatever_enters_them(string tag)
     {
         SceneObject[] coins = [];

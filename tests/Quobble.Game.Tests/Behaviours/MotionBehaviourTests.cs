@@ -20,7 +20,7 @@ public sealed class MotionBehaviourTests
     }
 
     /// <summary>A free body: no gravity, no damping, a mass of 2 whatever its shape, tagged as the tests say.</summary>
-    private static SceneObject Body(Scene scene, string name, Vector2 at, string tag = "Untagged")
+    private static SceneObject Body(Scene scene, string name, Vector2 at, string tag = Tags.Untagged)
     {
         var o = scene.Create(name);
         o.Tag = tag;

@@ -171,7 +171,7 @@ internal sealed class LevelRig
         else
             goal.AddComponent(new end { GameManager = Manager });
 
-        Ball = LevelFixtures.Mover(scene, "Ball", "Player", Away);
+        Ball = LevelFixtures.Mover(scene, "Ball", GameTags.Player, Away);
         LevelFixtures.Box(scene, "Fall", FallAt, trigger: true).AddComponent(new Falllevellost
         {
             restartlevelui = RestartPanel,

@@ -175,8 +175,8 @@ public class LevelControllerTests
     }
 
     [Theory]
-    [InlineData("Player")]
-    [InlineData("Untagged")]
+    [InlineData(GameTags.Player)]
+    [InlineData(Tags.Untagged)]
     public void EndTrigger_wins_whatever_enters_without_sounds_or_coins_of_its_own(string tag)
     {
         var prefs = Store(null);
@@ -200,7 +200,7 @@ public class LevelControllerTests
         destroyonclick.limit = 2;
         Destroy17.limit = 1;
         Destroy40.limit = 3;
-        rig.Ball.Tag = "Untagged"; // the fall trigger counts whatever enters
+        rig.Ball.Tag = Tags.Untagged; // the fall trigger counts whatever enters
 
         LevelFixtures.MoveTo(host, rig.Ball, LevelRig.FallAt);
 
@@ -342,10 +342,10 @@ public class LevelControllerTests
     }
 
     [Theory]
-    [InlineData("Player", "Player", true)]
-    [InlineData("Player", "player", false)] // exact comparison
+    [InlineData(GameTags.Player, GameTags.Player, true)]
+    [InlineData(GameTags.Player, "player", false)] // exact comparison
     [InlineData("Rock", "Rock", true)]
-    [InlineData("Rock", "Player", false)]
+    [InlineData("Rock", GameTags.Player, false)]
     public void RestartOnCollision_reloads_the_scene_by_name_only_for_its_tag(string ptag, string ballTag, bool reloads)
     {
         var rig = new CollisionRig(ptag, ballTag);
@@ -362,7 +362,7 @@ public class LevelControllerTests
     [Fact]
     public void A_floor_goes_three_seconds_after_the_first_landing_of_the_ball()
     {
-        var rig = new CollisionRig("Nothing", "Player");
+        var rig = new CollisionRig("Nothing", GameTags.Player);
         using var host = TestScenes.Host(rig.Build);
 
         rig.Hit(host);

@@ -54,7 +54,7 @@ public static class TestScenes
     public static Camera Camera(Scene scene, float size = 8f)
     {
         var o = scene.Create("Main Camera");
-        o.Tag = "MainCamera";
+        o.Tag = Tags.MainCamera;
         o.Transform.Position = new Vector3(0, 0, -10);
         return o.AddComponent(new Camera { OrthographicSize = size });
     }

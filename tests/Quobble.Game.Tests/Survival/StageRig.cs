@@ -8,6 +8,7 @@ using Quobble.Platform.Scenes;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Tests.Survival;
 
@@ -76,7 +77,7 @@ internal sealed class StageRig : IDisposable
         for (var i = 0; i < 2; i++)
         {
             Pair[i] = Loose(scene, $"Pair Ball {i + 1}", new Vector3(-0.6f + (1.2f * i), -5f, 0), null);
-            Pair[i].Tag = "Player";
+            Pair[i].Tag = GameTags.Player;
             Pair[i].SetActive(false);
         }
 
@@ -100,7 +101,7 @@ internal sealed class StageRig : IDisposable
         goal.AddComponent(new survivalscoreui { Touchconnect = Touchconnect, Touchtext = TapsText });
 
         Ball = Loose(scene, "Ball", new Vector3(0, 0, 0), null);
-        Ball.Tag = "Player";
+        Ball.Tag = GameTags.Player;
         Ball.SetActive(false);
         Stranger = Loose(scene, "Stranger", new Vector3(0, 0, 0), null);
         Stranger.SetActive(false);
@@ -128,7 +129,7 @@ internal sealed class StageRig : IDisposable
         var coins = Game.Core.Hintandcoin.coinamount;
         body.Transform.Position = new Vector3(0, -3.8f, 0);
         body.SetActive(true);
-        Func<bool> inside = body.Tag == "Player" ? () => Game.Core.Hintandcoin.coinamount != coins : () => body.Transform.Position.Y < -4.8f;
+        Func<bool> inside = body.Tag == GameTags.Player ? () => Game.Core.Hintandcoin.coinamount != coins : () => body.Transform.Position.Y < -4.8f;
         Assert.True(Host.StepUntil(inside, 3f), "The body never reached the goal.");
         body.SetActive(false);
     }

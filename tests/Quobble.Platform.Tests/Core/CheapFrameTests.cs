@@ -54,7 +54,7 @@ public class CheapFrameTests
         using var host = TestHosts.Run(scene =>
         {
             var cam = scene.Create("Camera");
-            cam.Tag = "MainCamera";
+            cam.Tag = Tags.MainCamera;
             cam.AddComponent(new Camera { OrthographicSize = 5 });
             var a = scene.Create("A");
             a.Transform.Position = new Vector3(0, 0, 1);

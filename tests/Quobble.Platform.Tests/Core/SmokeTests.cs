@@ -33,7 +33,7 @@ public class SmokeTests
         list.Add("Test", scene =>
         {
             var cam = scene.Create("Camera");
-            cam.Tag = "MainCamera";
+            cam.Tag = Tags.MainCamera;
             cam.AddComponent(new Camera { OrthographicSize = 8 });
             var ball = scene.Create("Ball");
             ball.Transform.Position = new Vector3(0, 3, 0);

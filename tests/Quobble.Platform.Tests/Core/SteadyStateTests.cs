@@ -41,7 +41,7 @@ public class SteadyStateTests
     private static void Level(Scene scene)
     {
         var cam = scene.Create("Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = Tags.MainCamera;
         cam.AddComponent(new Camera { FitBounds = new Rect(-6, -10, 12, 20) });
         var wood = new Material("wood", new Rgba(160, 110, 60));
         for (var i = 0; i < 20; i++)

@@ -38,7 +38,7 @@ public class PointerTests
         var host = TestHosts.Run(scene =>
         {
             var cam = scene.Create("Camera");
-            cam.Tag = "MainCamera";
+            cam.Tag = Tags.MainCamera;
             cam.AddComponent(new Camera { OrthographicSize = 5 });
             var box = scene.Create("Box");
             box.AddComponent(new BoxCollider { Size = new Vector2(4, 4) });

@@ -13,7 +13,7 @@ public class DeterminismTests
     private static void Level(Scene scene)
     {
         var cam = scene.Create("Camera");
-        cam.Tag = "MainCamera";
+        cam.Tag = Tags.MainCamera;
         cam.AddComponent(new Rendering.Camera { OrthographicSize = 8 });
         TestHosts.Floor(scene, -4f, 30f);
         for (var i = 0; i < 6; i++)

@@ -19,7 +19,7 @@ public sealed class BumperPop : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.Tag != "Player")
+        if (collision.Tag != GameTags.Player)
             return;
         GetComponent<Animator>()?.SetTrigger(Trigger);
         FindObjectOfType<AudioManager>()?.Play("Pop");

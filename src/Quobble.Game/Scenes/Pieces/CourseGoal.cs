@@ -1,5 +1,6 @@
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Scenes;
 
@@ -10,7 +11,7 @@ public sealed class CourseGoal : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag == "Player")
+        if (other.SceneObject.Tag == GameTags.Player)
             Run.Finish();
     }
 }

@@ -14,7 +14,7 @@ internal static class SceneKit
     public static Camera Camera(Scene scene, Rgba background, float orthographicSize = 8.9f)
     {
         var o = scene.Create("Main Camera");
-        o.Tag = "MainCamera";
+        o.Tag = Tags.MainCamera;
         o.Transform.Position = new Vector3(0, 0, -10);
         return o.AddComponent(new Camera { OrthographicSize = orthographicSize, Background = background });
     }
