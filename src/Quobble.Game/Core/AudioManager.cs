@@ -99,7 +99,7 @@ public sealed class AudioManager : Component
         // A copy in the same first scene would reach its start hook before its destruction comes due.
         if (instance != this)
             return;
-        Play("Theme");
+        Play(SoundNames.Theme);
     }
 
     protected override void OnUpdate()

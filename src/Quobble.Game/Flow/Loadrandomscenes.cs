@@ -15,7 +15,7 @@ public sealed class Loadrandomscenes : Component
         if (Hintandcoin.coinamount < Price)
             return;
         Hintandcoin.coinamount -= Price;
-        FindObjectOfType<AudioManager>()?.Play("Coin");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Coin);
         Scenes.Load(ExtraScene);
         Log.Info("Scene Loaded");
     }

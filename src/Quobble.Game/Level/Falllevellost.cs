@@ -29,7 +29,7 @@ public class Falllevellost : Component
         // The restart reloads the scene without touching the counters, so clear them now.
         TapCounters.ResetTapCounters();
         restartlevelui.SetActive(true);
-        FindObjectOfType<AudioManager>()?.Play("Fail");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Fail);
         obstacle.SetActive(false);
         ball.SetActive(false);
         cup.SetActive(false);

@@ -65,7 +65,7 @@ public class GameManager : Component
         ballconfetti4.SetActive(true);
         ballconfetti5.SetActive(true);
         CompleteLevelUI.SetActive(true);
-        FindObjectOfType<AudioManager>()?.Play("Happy");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Happy);
 
         var unlock = levelToUnlock;
         var reached = Prefs.GetInt(PrefKeys.LevelReached);

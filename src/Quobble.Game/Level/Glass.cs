@@ -1,5 +1,6 @@
 using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Level;
 
@@ -31,7 +32,7 @@ public sealed class Glass : Component
             shape.Enabled = false;
         if (Effect is not null)
             Spawn(Effect, Transform.Position, Transform.Rotation);
-        FindObjectOfType<Core.AudioManager>()?.Play("Pop");
+        FindObjectOfType<Core.AudioManager>()?.Play(SoundNames.Pop);
         Destroy(SceneObject);
     }
 }

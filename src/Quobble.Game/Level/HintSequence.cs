@@ -26,7 +26,7 @@ public abstract class HintSequence : Component
     {
         if (Hintandcoin.coinamount >= Price)
             Hintandcoin.coinamount -= Price;
-        FindObjectOfType<AudioManager>()?.Play("Coin");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Coin);
         Log.Info("Working for 100 coins only");
 
         var markers = Markers;

@@ -65,7 +65,7 @@ public abstract class TappableObstacle : Component
             ScoreUi.Touchvalue--;
             Spawn(theeffect, Transform.Position, Transform.Rotation);
             Getrandom();
-            FindObjectOfType<AudioManager>()?.Play("Flame");
+            FindObjectOfType<AudioManager>()?.Play(SoundNames.Flame);
             Destroy(SceneObject);
         }
         else if (gamemanager is not { Won: true })
@@ -92,13 +92,13 @@ public abstract class TappableObstacle : Component
         // A scene without word templates still gets the rest of the tap.
         if (TextTemplates.Length > 0)
             Spawn(TextTemplates[rand], Transform.Position, Quaternion.Identity);
-        FindObjectOfType<AudioManager>()?.Play("Pop");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Pop);
     }
 
     // The tap after the last allowed one: the attempt is lost and the class starts counting afresh.
     private void Touchtostart()
     {
-        FindObjectOfType<AudioManager>()?.Play("Fail");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Fail);
         restarttextUI.SetActive(true);
         obstacle.SetActive(false);
         cup.SetActive(false);

@@ -22,8 +22,8 @@ public class end : Component
             return;
         }
 
-        FindObjectOfType<AudioManager>()?.Play("Enter");
-        FindObjectOfType<AudioManager>()?.Play("Coin");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Enter);
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Coin);
         GameManager.CompleteLevel();
         Hintandcoin.AddCoins(10);
     }

@@ -214,7 +214,7 @@ internal sealed partial class ExtraBuild
             o.Transform.Rotation = Transform.FromEulerDegrees(new Vector3(0, (i * 47) % 180, 0));
             o.AddComponent(new RotateCoin { RotateSpeed = 4 });
             culled.Add(o.AddComponent(new SpriteRenderer { Sprite = coinLook, SortingOrder = 4 }));
-            o.AddComponent(new TriggerFlourish { Sound = "Coin", Burst = sparkle });
+            o.AddComponent(new TriggerFlourish { Sound = SoundNames.Coin, Burst = sparkle });
             coins.Add(o);
         }
 
@@ -262,7 +262,7 @@ internal sealed partial class ExtraBuild
             var animator = o.AddComponent<Animator>();
             animator.Idle = PortalSwirl;
             animator.AddTrigger(TriggerFlourish.Closing, PortalClosing);
-            o.AddComponent(new TriggerFlourish { Sound = "Enter", Burst = flash, BurstAt = target.Transform, AnimatorTrigger = TriggerFlourish.Closing });
+            o.AddComponent(new TriggerFlourish { Sound = SoundNames.Enter, Burst = flash, BurstAt = target.Transform, AnimatorTrigger = TriggerFlourish.Closing });
         }
     }
 

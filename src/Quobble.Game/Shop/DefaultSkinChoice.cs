@@ -16,13 +16,13 @@ public sealed class DefaultSkinChoice : Component
     public void ChooseClassicBall()
     {
         Prefs.SetInt(PrefKeys.BallChoice, NoSkin);
-        FindObjectOfType<AudioManager>()?.Play("Pop");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Pop);
     }
 
     public void ChooseClassicBox()
     {
         Prefs.SetInt(PrefKeys.BoxSkin, NoSkin);
-        FindObjectOfType<AudioManager>()?.Play("Pop");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Pop);
         var scene = SceneObject.Scene;
         foreach (var o in scene.AllObjects())
             o.GetComponent<SkinController>()?.WearDefault();

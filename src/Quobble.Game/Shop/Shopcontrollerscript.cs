@@ -117,7 +117,7 @@ public sealed class Shopcontrollerscript : Component
         if (Hintandcoin.coinamount < price)
             return;
         Hintandcoin.coinamount -= price;
-        FindObjectOfType<AudioManager>()?.Play("Coin");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Coin);
         shopbuttons[k].Interactable = true;
         if (k == 5)
         {
@@ -140,7 +140,7 @@ public sealed class Shopcontrollerscript : Component
     private void Select(string key, int value)
     {
         Prefs.SetInt(key, value);
-        FindObjectOfType<AudioManager>()?.Play("Pop");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Pop);
     }
 
     private ref bool IsBuy(int k)

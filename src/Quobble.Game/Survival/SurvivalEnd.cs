@@ -97,7 +97,7 @@ public sealed class SurvivalEnd : Component
     private void PlayStageSounds()
     {
         var sound = FindObjectOfType<AudioManager>();
-        sound?.Play("Enter");
-        sound?.Play("Coin");
+        sound?.Play(SoundNames.Enter);
+        sound?.Play(SoundNames.Coin);
     }
 }

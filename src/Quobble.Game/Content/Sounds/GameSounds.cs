@@ -1,4 +1,5 @@
 using Quobble.Platform.Audio;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Content.Sounds;
 
@@ -10,19 +11,19 @@ namespace Quobble.Game.Content.Sounds;
 public static class GameSounds
 {
     /// <summary>The music of the title, the menu and the levels.</summary>
-    public const string Theme = "Theme";
+    public const string Theme = SoundNames.Theme;
 
     /// <summary>Survival's music.</summary>
-    public const string Race = "Race";
+    public const string Race = SoundNames.Race;
 
     /// <summary>The extra course's music.</summary>
-    public const string Drift = "Drift";
+    public const string Drift = SoundNames.Drift;
 
     /// <summary>The pieces of music, which loop; the theme first.</summary>
     public static readonly IReadOnlyList<string> Music = [Theme, Race, Drift];
 
     /// <summary>The effects, fitted to one another (see FitTogether), so they are made as a set.</summary>
-    public static readonly IReadOnlyList<string> Effects = ["Happy", "Enter", "Coin", "Fail", "Flame", "Pop", "Click"];
+    public static readonly IReadOnlyList<string> Effects = [SoundNames.Happy, SoundNames.Enter, SoundNames.Coin, SoundNames.Fail, SoundNames.Flame, SoundNames.Pop, SoundNames.Click];
 
     public static readonly IReadOnlyList<string> Names = [.. Music, .. Effects];
 
@@ -79,13 +80,13 @@ public static class GameSounds
 
     private static float[] Make(string name) => name switch
     {
-        "Happy" => Happy(),
-        "Enter" => Enter(),
-        "Coin" => Coin(),
-        "Fail" => Fail(),
-        "Flame" => Flame(),
-        "Pop" => Pop(),
-        "Click" => Click(),
+        SoundNames.Happy => Happy(),
+        SoundNames.Enter => Enter(),
+        SoundNames.Coin => Coin(),
+        SoundNames.Fail => Fail(),
+        SoundNames.Flame => Flame(),
+        SoundNames.Pop => Pop(),
+        SoundNames.Click => Click(),
         _ => throw new InvalidOperationException($"No synthesis for '{name}'."),
     };
 
@@ -111,7 +112,7 @@ public static class GameSounds
         // A high sparkle on top of the chord is what makes it read as "bright".
         AddBell(mix, Synth.NoteFrequency(88), chordStart, ring: 0.3, gain: 0.12f);
         AddBell(mix, Synth.NoteFrequency(91), chordStart + 0.06, ring: 0.3, gain: 0.09f);
-        return Finish(mix, "Happy", fadeOut: 0.03);
+        return Finish(mix, SoundNames.Happy, fadeOut: 0.03);
     }
 
     /// <summary>
@@ -133,7 +134,7 @@ public static class GameSounds
 
         // The tap of contact: a few milliseconds of dull noise.
         AddNoise(mix, seed: 0x0E17E4u, start: 0.0, length: 0.02, Envelope.Exponential(0.0005, 0.004, 0.02), cutoffFrom: 3500.0, cutoffTo: 1500.0, gain: 0.3f);
-        return Finish(mix, "Enter", fadeOut: 0.02);
+        return Finish(mix, SoundNames.Enter, fadeOut: 0.02);
     }
 
     /// <summary>
@@ -151,7 +152,7 @@ public static class GameSounds
         var high = PitchSweep.Constant(Synth.NoteFrequency(91));
         mix.Add(new Tone(Waveform.SoftSquare, high, ring) { Gain = 0.5f, Hardness = 2.0f, LowPassHertz = 5000.0 }, delay + firstLength - 0.004);
         mix.Add(new Tone(Waveform.Sine, high, ring) { Gain = 0.2f, DetuneCents = 4.0 }, delay + firstLength - 0.004);
-        return Finish(mix, "Coin", fadeOut: 0.02);
+        return Finish(mix, SoundNames.Coin, fadeOut: 0.02);
     }
 
     /// <summary>
@@ -170,7 +171,7 @@ public static class GameSounds
             AddWah(mix, pitch, start, length, last);
         }
 
-        return Finish(mix, "Fail", fadeOut: 0.03);
+        return Finish(mix, SoundNames.Fail, fadeOut: 0.03);
     }
 
     /// <summary>
@@ -194,7 +195,7 @@ public static class GameSounds
 
         var knock = PitchSweep.Glide(320.0, 150.0, 0.09, easeOut: 2.0);
         mix.Add(new Tone(Waveform.SoftSquare, knock, Envelope.Exponential(0.002, 0.04, 0.22)) { Gain = 0.3f, Hardness = 1.6f, LowPassHertz = 1800.0 }, 0.0);
-        return Finish(mix, "Flame", fadeOut: 0.02);
+        return Finish(mix, SoundNames.Flame, fadeOut: 0.02);
     }
 
     /// <summary>
@@ -208,7 +209,7 @@ public static class GameSounds
         var mix = new Mixer(delay + 0.14);
         var rise = PitchSweep.Glide(420.0, 1400.0, 0.07, easeOut: 1.6);
         mix.Add(new Tone(Waveform.SoftSquare, rise, Envelope.Exponential(0.002, 0.05, 0.14)) { Gain = 0.8f, Hardness = 1.5f, LowPassHertz = 3500.0 }, delay);
-        return Finish(mix, "Pop", fadeOut: 0.012);
+        return Finish(mix, SoundNames.Pop, fadeOut: 0.012);
     }
 
     /// <summary>The button tick: a short wooden knock, two damped partials over a low body, with a breath of noise.</summary>
@@ -219,7 +220,7 @@ public static class GameSounds
         mix.Add(new Tone(Waveform.Sine, PitchSweep.Constant(1150.0), Envelope.Exponential(0.001, 0.022, 0.07)) { Gain = 0.4f }, 0.0);
         mix.Add(new Tone(Waveform.Triangle, PitchSweep.Constant(575.0), Envelope.Exponential(0.001, 0.018, 0.07)) { Gain = 0.25f, LowPassHertz = 2000.0 }, 0.0);
         AddNoise(mix, seed: 0xC11Cu, start: 0.0, length: 0.012, Envelope.Exponential(0.0003, 0.002, 0.012), cutoffFrom: 6000.0, cutoffTo: 3000.0, gain: 0.2f);
-        return Finish(mix, "Click", fadeOut: 0.01);
+        return Finish(mix, SoundNames.Click, fadeOut: 0.01);
     }
 
     private static void AddBell(Mixer mix, double frequency, double start, double ring, float gain)

@@ -1,3 +1,5 @@
+using Quobble.Game.Core;
+
 namespace Quobble.Game.Content.Sounds;
 
 /// <summary>
@@ -28,20 +30,20 @@ public static class SoundMix
     /// <summary>Each effect's loudness target (LUFS).</summary>
     public static readonly IReadOnlyDictionary<string, double> Targets = new Dictionary<string, double>(StringComparer.Ordinal)
     {
-        ["Happy"] = EffectLoudness,
-        ["Enter"] = EffectLoudness,
-        ["Coin"] = EffectLoudness,
+        [SoundNames.Happy] = EffectLoudness,
+        [SoundNames.Enter] = EffectLoudness,
+        [SoundNames.Coin] = EffectLoudness,
 
         // A tap plays both at once, which together come to about 2.5 LU over either: the most frequent sound of the
         // game is clearly there without being the loudest.
-        ["Flame"] = EffectLoudness - 1.0,
-        ["Pop"] = EffectLoudness - 1.0,
+        [SoundNames.Flame] = EffectLoudness - 1.0,
+        [SoundNames.Pop] = EffectLoudness - 1.0,
 
         // The loss is a long, dense sound; at the same measure it would feel like a telling-off, so it sits a little under.
-        ["Fail"] = EffectLoudness - 1.8,
+        [SoundNames.Fail] = EffectLoudness - 1.8,
 
         // Heard on every button: there to confirm the press, well under the game's own events.
-        ["Click"] = EffectLoudness - 4.0,
+        [SoundNames.Click] = EffectLoudness - 4.0,
     };
 
     /// <summary>
@@ -49,7 +51,7 @@ public static class SoundMix
     /// sample again and again: each play is up to <see cref="TapPitchSpread"/> higher or lower and up to
     /// <see cref="TapVolumeSpreadDecibels"/> quieter (never louder), chosen apart for each sound.
     /// </summary>
-    public static readonly IReadOnlyList<string> Varied = ["Flame", "Pop"];
+    public static readonly IReadOnlyList<string> Varied = [SoundNames.Flame, SoundNames.Pop];
 
     /// <summary>About a semitone across: a tap may be up to 3 % higher or lower than written.</summary>
     public const float TapPitchSpread = 0.03f;
@@ -64,10 +66,10 @@ public static class SoundMix
     /// </summary>
     public static readonly IReadOnlyList<IReadOnlyList<string>> StartedTogether =
     [
-        ["Enter", "Coin", "Happy"],
-        ["Enter", "Coin"],
-        ["Pop", "Flame"],
-        ["Click", "Coin"],
-        ["Click", "Pop"],
+        [SoundNames.Enter, SoundNames.Coin, SoundNames.Happy],
+        [SoundNames.Enter, SoundNames.Coin],
+        [SoundNames.Pop, SoundNames.Flame],
+        [SoundNames.Click, SoundNames.Coin],
+        [SoundNames.Click, SoundNames.Pop],
     ];
 }

@@ -22,7 +22,7 @@ public sealed class BumperPop : Component
         if (collision.Tag != GameTags.Player)
             return;
         GetComponent<Animator>()?.SetTrigger(Trigger);
-        FindObjectOfType<AudioManager>()?.Play("Pop");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Pop);
         if (collision.Collider.AttachedBody is not { } body)
             return;
         var from = Transform.Position;

@@ -112,7 +112,7 @@ public sealed class CourseRun : Component
             Stars[i].Color = i < StarsEarned ? Content.Art.Palette.StarYellow : new Platform.Rendering.Rgba(255, 255, 255, 90);
         FinishPanel.SetActive(true);
         Confetti.SetActive(true);
-        FindObjectOfType<AudioManager>()?.Play("Happy");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Happy);
     }
 
     public void Pause()

@@ -22,7 +22,7 @@ public sealed class LidBreak : Component
         if (Broken || Panes.Length == 0 || !Panes[0].IsDestroyed)
             return;
         Broken = true;
-        FindObjectOfType<AudioManager>()?.Play("Pop");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Pop);
         if (Shards is not null)
         {
             foreach (var pane in Panes)

@@ -14,5 +14,5 @@ public sealed class ButtonClickSound : Component
 {
     protected override void OnCreate() => GetComponent<Button>()?.OnClick.AddListener(Play);
 
-    private void Play() => FindObjectOfType<AudioManager>()?.Play("Click");
+    private void Play() => FindObjectOfType<AudioManager>()?.Play(SoundNames.Click);
 }
