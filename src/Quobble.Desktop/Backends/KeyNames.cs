@@ -36,6 +36,20 @@ internal static class KeyNames
         names[(int)KeyboardKey.RightShift] = KeyName.Shift;
         names[(int)KeyboardKey.Home] = KeyName.Home;
         names[(int)KeyboardKey.End] = KeyName.End;
+        names[(int)KeyboardKey.LeftControl] = KeyName.Control;
+        names[(int)KeyboardKey.RightControl] = KeyName.Control;
+        names[(int)KeyboardKey.Delete] = KeyName.Delete;
+        names[(int)KeyboardKey.F1] = KeyName.F1;
+        names[(int)KeyboardKey.F5] = KeyName.F5;
+        names[(int)KeyboardKey.Slash] = KeyName.Slash;
+        names[(int)KeyboardKey.Minus] = KeyName.Minus;
+        names[(int)KeyboardKey.KpSubtract] = KeyName.Minus;
+        names[(int)KeyboardKey.Equal] = KeyName.Equal;
+        names[(int)KeyboardKey.KpAdd] = KeyName.Equal;
+        names[(int)KeyboardKey.LeftBracket] = KeyName.LeftBracket;
+        names[(int)KeyboardKey.RightBracket] = KeyName.RightBracket;
+        names[(int)KeyboardKey.Comma] = KeyName.Comma;
+        names[(int)KeyboardKey.Period] = KeyName.Period;
 
         // One string per name, so the same key always yields the same instance and polling allocates nothing.
         for (var i = 0; i < names.Length; i++)

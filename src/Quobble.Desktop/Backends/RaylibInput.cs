@@ -94,6 +94,16 @@ public sealed class RaylibInput : IInputSource, IDisposable
             frame.AddPressedKey(name);
         }
 
+        // Typed characters for a text field (those of the basic plane; a control character is a key, not text).
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is >= 32 and < 0xFFFF && !char.IsSurrogate((char)c))
+                frame.AddTyped((char)c);
+        }
+
+        frame.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.MiddleHeld = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
         var mapped = KeyNames.Mapped;
         for (var i = 0; i < mapped.Length; i++)
         {
@@ -118,6 +128,10 @@ public sealed class RaylibInput : IInputSource, IDisposable
     {
         raw?.Drain(out _, out _);
         while (Raylib.GetKeyPressed() != 0)
+        {
+        }
+
+        while (Raylib.GetCharPressed() != 0)
         {
         }
 

@@ -84,7 +84,12 @@ public static class PieceFields
                 continue;
             if (data is BoxData { Round: true } && p.Name == "height")
                 continue;
-            fields.Add(Describe(p, data));
+
+            // A choice with nothing to choose (a box can ride only a mover, and there is none) is left out until there is.
+            var field = Describe(p, data);
+            if (field.Kind == FieldKind.Choice && p.Get(data) is null && Choices(level, data, field).Count <= 1)
+                continue;
+            fields.Add(field);
         }
 
         return fields;

@@ -56,10 +56,13 @@ public readonly record struct PieceShape(Vector2 Center, Vector2 Size, float Rot
     }
 
     /// <summary>The four corners, counter-clockwise from the lower left (a disc's are those of its square).</summary>
-    public Vector2[] Corners()
+    public void Corners(Span<Vector2> into)
     {
         var h = Round ? new Vector2(Radius) : Size / 2;
-        return [ToWorld(new(-h.X, -h.Y)), ToWorld(new(h.X, -h.Y)), ToWorld(new(h.X, h.Y)), ToWorld(new(-h.X, h.Y))];
+        into[0] = ToWorld(new(-h.X, -h.Y));
+        into[1] = ToWorld(new(h.X, -h.Y));
+        into[2] = ToWorld(new(h.X, h.Y));
+        into[3] = ToWorld(new(-h.X, h.Y));
     }
 
     /// <summary>The axis-aligned box round the shape.</summary>
@@ -67,7 +70,8 @@ public readonly record struct PieceShape(Vector2 Center, Vector2 Size, float Rot
     {
         if (Round)
             return Rect.FromCenter(Center, new Vector2(2 * Radius));
-        var c = Corners();
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(c);
         var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
         var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);

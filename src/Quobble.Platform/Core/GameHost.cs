@@ -290,6 +290,16 @@ public sealed class GameHost : IDisposable
     /// </summary>
     internal void PressWorldFromKeyboard(Vector2 screenPoint) => Input.PressFromKeyboard(() => PressWorld(screenPoint));
 
+    /// <summary>
+    /// Presses an object of the world from the game's own code, as a player's press on it would (a replay of a
+    /// player's taps): its pointer hooks run with the primary button counted as gone down in this frame.
+    /// </summary>
+    public void PressObject(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Input.PressFromKeyboard(() => Hooks.PointerDown(target));
+    }
+
     private void PressWorld(Vector2 screenPoint)
     {
         var camera = MainCamera;

@@ -33,6 +33,18 @@ public sealed class InputFrame
     public readonly string[] KeysHeld = new string[MaxKeys];
     public int KeysHeldCount;
 
+    /// <summary>How many typed characters a frame carries.</summary>
+    public const int MaxTyped = 32;
+
+    /// <summary>The characters typed since the last poll, as the keyboard's layout made them (for text fields).</summary>
+    public readonly char[] Typed = new char[MaxTyped];
+    public int TypedCount;
+
+    /// <summary>The secondary (right) and middle mouse buttons are held at the end of the poll.</summary>
+    public bool SecondaryHeld;
+
+    public bool MiddleHeld;
+
     /// <summary>
     /// Fingers on a touch screen (not the mouse, which the input state turns into a touch of its own): every finger
     /// that is down, or was lifted since the last poll, with its phase. Refilled by every poll.
@@ -75,6 +87,12 @@ public sealed class InputFrame
             KeysHeld[KeysHeldCount++] = name;
     }
 
+    public void AddTyped(char c)
+    {
+        if (TypedCount < MaxTyped)
+            Typed[TypedCount++] = c;
+    }
+
     public void AddFinger(Touch finger)
     {
         if (FingerCount < MaxFingers)
@@ -89,6 +107,7 @@ public sealed class InputFrame
         Wheel = 0;
         KeysPressedCount = 0;
         KeysHeldCount = 0;
+        TypedCount = 0;
     }
 }
 

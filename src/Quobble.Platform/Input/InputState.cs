@@ -37,6 +37,15 @@ public sealed class InputState
     /// <summary>The primary button came up in this frame.</summary>
     public bool PrimaryWentUp { get; private set; }
 
+    /// <summary>The secondary (right) mouse button is held.</summary>
+    public bool SecondaryHeld => frame.SecondaryHeld;
+
+    /// <summary>The middle mouse button is held.</summary>
+    public bool MiddleHeld => frame.MiddleHeld;
+
+    /// <summary>The characters typed in this frame, in order (for a text field).</summary>
+    public ReadOnlySpan<char> Typed => frame.Typed.AsSpan(0, frame.TypedCount);
+
     public int ScreenWidth { get; private set; } = 540;
 
     public int ScreenHeight { get; private set; } = 960;

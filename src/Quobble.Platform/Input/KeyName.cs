@@ -19,6 +19,17 @@ public static class KeyName
     public const string Shift = "shift";
     public const string Home = "home";
     public const string End = "end";
+    public const string Control = "control";
+    public const string Delete = "delete";
+    public const string F1 = "f1";
+    public const string F5 = "f5";
+    public const string Slash = "slash";
+    public const string Minus = "minus";
+    public const string Equal = "equal";
+    public const string LeftBracket = "leftbracket";
+    public const string RightBracket = "rightbracket";
+    public const string Comma = "comma";
+    public const string Period = "period";
 
     // The letters the game uses.
     public const string A = "a";

@@ -11,8 +11,11 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly List<string> pressed = [];
     private readonly List<Finger> fingers = [];
+    private readonly List<char> typed = [];
     private Vector2 pointer;
     private bool primaryHeld;
+    private bool secondaryHeld;
+    private bool middleHeld;
     private int presses;
     private int releases;
     private float wheel;
@@ -68,8 +71,15 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(string name) => pressed.Add(name);
 
+    /// <summary>Types text, as the keyboard's characters arrive for a text field.</summary>
+    public void Type(string text) => typed.AddRange(text);
+
     /// <summary>Turns the mouse wheel by some notches (up is positive) before the next frame.</summary>
     public void Scroll(float notches) => wheel += notches;
+
+    public void HoldSecondary(bool down) => secondaryHeld = down;
+
+    public void HoldMiddle(bool down) => middleHeld = down;
 
     public void HoldKey(string name, bool down)
     {
@@ -99,6 +109,11 @@ public sealed class ScriptedInput : IInputSource
         pressed.Clear();
         foreach (var k in held)
             frame.AddHeldKey(k);
+        foreach (var c in typed)
+            frame.AddTyped(c);
+        typed.Clear();
+        frame.SecondaryHeld = secondaryHeld;
+        frame.MiddleHeld = middleHeld;
         // A finger lifted in the poll it came down in still begins first, and ends in the next poll, as the mouse does.
         fingers.RemoveAll(f => f.Ended);
         foreach (var f in fingers)

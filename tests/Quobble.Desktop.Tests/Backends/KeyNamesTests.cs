@@ -26,6 +26,13 @@ public class KeyNamesTests
     [InlineData(KeyboardKey.RightShift, "shift")]
     [InlineData(KeyboardKey.Home, "home")]
     [InlineData(KeyboardKey.End, "end")]
+    [InlineData(KeyboardKey.LeftControl, "control")]
+    [InlineData(KeyboardKey.RightControl, "control")]
+    [InlineData(KeyboardKey.Delete, "delete")]
+    [InlineData(KeyboardKey.F1, "f1")]
+    [InlineData(KeyboardKey.Slash, "slash")]
+    [InlineData(KeyboardKey.KpAdd, "equal")]
+    [InlineData(KeyboardKey.LeftBracket, "leftbracket")]
     public void Maps_the_games_keys_to_engine_names(KeyboardKey key, string name)
     {
         Assert.Equal(name, KeyNames.Of((int)key));
@@ -35,8 +42,8 @@ public class KeyNamesTests
     }
 
     [Theory]
-    [InlineData((int)KeyboardKey.F1)]
-    [InlineData((int)KeyboardKey.LeftControl)]
+    [InlineData((int)KeyboardKey.F2)]
+    [InlineData((int)KeyboardKey.LeftAlt)]
     [InlineData((int)KeyboardKey.Null)]
     [InlineData(-1)]
     [InlineData(100_000)]
@@ -49,8 +56,9 @@ public class KeyNamesTests
         Assert.DoesNotContain(null, names);
 
         // 26 letters, 10 digits, and escape, space, enter (twice), f11, four arrows, backspace, tab, shift (twice),
-        // home, end.
-        Assert.Equal(26 + 10 + 15, names.Count);
-        Assert.Equal(26 + 10 + 13, names.Distinct().Count());
+        // home, end; and the editor's control (twice), delete, f1, f5, slash, minus (twice), equal (twice, with the
+        // keypad's plus), the brackets, comma and period.
+        Assert.Equal(26 + 10 + 15 + 15, names.Count);
+        Assert.Equal(26 + 10 + 13 + 11, names.Distinct().Count());
     }
 }
