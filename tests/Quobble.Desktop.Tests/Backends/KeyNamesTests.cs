@@ -56,9 +56,9 @@ public class KeyNamesTests
         Assert.DoesNotContain(null, names);
 
         // 26 letters, 10 digits, and escape, space, enter (twice), f11, four arrows, backspace, tab, shift (twice),
-        // home, end; and the editor's control (twice), delete, f1, f5, slash, minus (twice), equal (twice, with the
-        // keypad's plus), the brackets, comma and period.
-        Assert.Equal(26 + 10 + 15 + 15, names.Count);
+        // home, end; and the editor's control (twice), delete, f1, f5, slash, minus (twice, with the keypad's), equal
+        // (twice, with the keypad's plus), the brackets, comma and period.
+        Assert.Equal(26 + 10 + 15 + 14, names.Count);
         Assert.Equal(26 + 10 + 13 + 11, names.Distinct().Count());
     }
 }
