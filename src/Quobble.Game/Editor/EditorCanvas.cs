@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Game.Content.Art;
 using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Scenes;
 using Quobble.Game.Scenes.Ui;
@@ -145,13 +146,13 @@ public sealed class EditorCanvas
 
     private void TopBar()
     {
-        Back = Round("Back Button", LevelLook.Icon("back"), new Vector2(51, 62), UiKit.Secondary);
+        Back = Round("Back Button", Icons.Back, new Vector2(51, 62), UiKit.Secondary);
         Undo = Btn(Root, "Undo Button", "Undo", new Rect(111, 16, 160, 92), UiKit.Secondary, 44);
         Redo = Btn(Root, "Redo Button", "Redo", new Rect(285, 16, 160, 92), UiKit.Secondary, 44);
         Save = Btn(Root, "Save Button", "Save", new Rect(459, 16, 150, 92), UiKit.Good, 44);
         Share = Btn(Root, "Share Button", "Share", new Rect(623, 16, 150, 92), Whole, 44);
         Test = Btn(Root, "Test Button", "Test", new Rect(787, 16, 190, 92), UiKit.Primary, 44);
-        Test.Icon = LevelLook.Icon("play");
+        Test.Icon = Icons.Play;
         Test.IconSize = 40;
         HelpButton = Btn(Root, "Help Button", "?", new Rect(989, 16, 92, 92), UiKit.Secondary, 52);
         HelpButton.CornerRadius = 46;
