@@ -31,6 +31,10 @@ internal sealed partial class ExtraBuild
     private TextWidget clockText = null!;
     private TextWidget distanceText = null!;
     private TextWidget runText = null!;
+    private SceneObject waterNote = null!;
+
+    /// <summary>What to do in the water, shown while the ball is in it.</summary>
+    public const string WaterHint = "Water! Let go to float,\nhold a side to dive.";
     private Button pauseButton = null!;
     private Button muteButton = null!;
     private SceneObject startCard = null!;
@@ -54,9 +58,18 @@ internal sealed partial class ExtraBuild
         scoreText = UiKit.Pill(scene, hud, "Pickups", new Vector2(-190, 90), new Vector2(330, 104), UiKit.Gold, out _);
         clockText = UiKit.Pill(scene, hud, "Clock", new Vector2(165, 90), new Vector2(250, 104), new Rgba(52, 40, 84, 190), out _);
         muteButton = UiKit.RoundButton(scene, hud, "Mute Button", Icons.SoundOn, new Vector2(465, 90), 116, UiKit.Secondary);
-        distanceText = UiKit.Pill(scene, hud, "Distance", new Vector2(-120, 210), new Vector2(500, 90), UiKit.Good, out _);
-        runText = UiKit.Text(scene, hud, "This Run", string.Empty, new Vector2(300, 188), 44, Rgba.White, 330);
-        runText.ShadowColor = new Rgba(20, 20, 60, 140);
+        // The pickup counter runs on across runs, so it says so; this run's own count sits in a pill of its own in the
+        // second row, over no part of the course.
+        var allRuns = UiKit.Text(scene, hud, "Pickups Caption", "in all runs", new Vector2(-190, 172), 34, Rgba.White, 330);
+        allRuns.OutlineColor = UiKit.CaptionEdge;
+        distanceText = UiKit.Pill(scene, hud, "Distance", new Vector2(-225, 240), new Vector2(440, 90), UiKit.Good, out _);
+        runText = UiKit.Pill(scene, hud, "This Run", new Vector2(250, 240), new Vector2(400, 90), new Rgba(52, 40, 84, 190), out _);
+
+        // What the water asks of the player, shown under the readouts while the ball is in it.
+        waterNote = scene.Create("Water Note", hud);
+        waterNote.AddComponent(new Panel { Anchor = new Vector2(0.5f, 0), Position = new Vector2(0, 370), Size = new Vector2(760, 130), Color = new Rgba(255, 255, 255, 230), CornerRadius = 50, TakesPresses = false });
+        scene.Create("Water Note Text", waterNote).AddComponent(new TextWidget { Stretch = true, Text = WaterHint, FontSize = 42, Color = UiKit.Ink });
+        waterNote.SetActive(false);
 
         // How to play, and the button that drops the ball.
         var cards = UiKit.Canvas(scene, "Cards", 5);
@@ -126,6 +139,7 @@ internal sealed partial class ExtraBuild
         var bubble = scene.Create("Bubble", ball);
         bubble.AddComponent(new ShapeRenderer { Shape = ShapeKind.Circle, Size = new Vector2(BallRadius * 2.7f), Material = new Material("Bubble", new Rgba(220, 245, 255, 70)) { Outline = new Rgba(240, 252, 255, 200), OutlineWidth = 0.06f }, SortingOrder = 11 });
         steering.Bubble = bubble;
+        hud.AddComponent(new WaterNote { Note = waterNote, Steering = steering });
 
         var run = services.AddComponent(new CourseRun
         {

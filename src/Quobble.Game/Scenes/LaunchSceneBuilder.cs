@@ -14,8 +14,8 @@ using Quobble.Game.Content.Art;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// The scene the game opens on (build index 0): the title, a carousel of the six balls, and the start button, which
-/// loads the menu and asks for the video advert a second later.
+/// The scene the game opens on (build index 0): the title, a carousel of the six balls (starting at the ball in use),
+/// mute, and the start button, which loads the menu and asks for the video advert a second later.
 /// </summary>
 public static class LaunchSceneBuilder
 {
@@ -42,38 +42,47 @@ public static class LaunchSceneBuilder
         sky.Transform.Position = new Vector3(0, 0, 50);
         sky.AddComponent(new SpriteRenderer { Sprite = LevelLook.Sky(1), SortingOrder = -100 });
 
-        // The six balls; the carousel shows one at a time at the show position.
+        // The six balls; the carousel shows one at a time at the show position, starting at the ball in use: its first
+        // object is that ball, and the others follow in the shop's order round the cycle.
         var names = LevelBuild.BallNames;
+        var inUse = BallInUse(scene.Host.Prefs.GetInt(PrefKeys.BallChoice));
         var balls = new SceneObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var o = scene.Create("Carousel " + names[i]);
-            o.Transform.Position = i == 0 ? ShowPosition : ParkPosition;
+            o.Transform.Position = i == inUse ? ShowPosition : ParkPosition;
             o.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
-            o.AddComponent(new SpriteRenderer { Sprite = LevelLook.Ball(names[i], 0.36f), Enabled = i == 0 });
+            o.AddComponent(new SpriteRenderer { Sprite = LevelLook.Ball(names[i], 0.36f), Enabled = i == inUse });
             o.AddComponent<Spin>();
             balls[i] = o;
         }
 
+        SceneObject Nth(int n) => balls[(inUse + n) % balls.Length];
         var carousel = root.AddComponent(new Selector_Script
         {
-            TheOne = balls[0],
-            TheTwo = balls[1],
-            TheThree = balls[2],
-            TheFour = balls[3],
-            TheFive = balls[4],
-            TheSix = balls[5],
+            TheOne = Nth(0),
+            TheTwo = Nth(1),
+            TheThree = Nth(2),
+            TheFour = Nth(3),
+            TheFive = Nth(4),
+            TheSix = Nth(5),
         });
 
         var canvas = UiKit.Canvas(scene, "Canvas");
         var title = UiKit.Text(scene, canvas, "Title", "Quobble", new Vector2(0, 300), 200, Rgba.White);
         title.ShadowColor = new Rgba(40, 20, 80, 120);
         UiKit.Text(scene, canvas, "Tagline", "A little physics puzzle", new Vector2(0, 450), 56, new Rgba(255, 255, 255, 235));
-        var name = UiKit.Text(scene, canvas, "Ball Name", "Classic", new Vector2(0, 1215), 60, Rgba.White);
-        root.AddComponent(new CarouselCaption { Caption = name, Balls = balls, Names = BallTitles });
+        var name = UiKit.Text(scene, canvas, "Ball Name", BallTitles[inUse], new Vector2(0, 1215), 60, Rgba.White);
 
-        // The carousel only shows the balls: which one rolls in the levels is chosen in the shop.
-        UiKit.Text(scene, canvas, "Ball Note", "Choose the ball you play with in the shop.", new Vector2(0, 1285), 40, new Rgba(255, 255, 255, 230), 900);
+        // The carousel only shows the balls: which one rolls in the levels is chosen in the shop, and the note says so.
+        var note = UiKit.Text(scene, canvas, "Ball Note", CarouselCaption.InUseNote, new Vector2(0, 1285), 40, new Rgba(255, 255, 255, 230), 900);
+        root.AddComponent(new CarouselCaption { Caption = name, Note = note, Balls = balls, Names = BallTitles, InUse = inUse });
+
+        // Mute, as every other scene has it (M too).
+        var mute = root.GetComponent<mutemanager>()!;
+        var muteButton = UiKit.RoundButton(scene, canvas, "Mute Button", Icons.SoundOn, new Vector2(465, 90), 110, UiKit.Secondary);
+        muteButton.OnClick.AddListener(mute.mutepressed);
+        muteButton.SceneObject.AddComponent(new MuteButtonIcon { Switch = mute, On = Icons.SoundOn, Off = Icons.SoundOff });
 
         var previous = UiKit.RoundButton(scene, canvas, "Previous Ball", Icons.Back, new Vector2(-380, 880), 130, UiKit.Secondary);
         previous.OnClick.AddListener(carousel.PreviousCharacter);
@@ -93,8 +102,11 @@ public static class LaunchSceneBuilder
             loaderObject.AddComponent(new RemoveAfter { Seconds = 3f });
         });
         start.OnClick.AddListener(loader.LoadMenu);
-        root.AddComponent(new LaunchShortcuts { Start = start, Next = next, Previous = previous });
+        root.AddComponent(new LaunchShortcuts { Start = start, Next = next, Previous = previous, MuteButton = muteButton });
     }
+
+    /// <summary>Which of the six balls (in <see cref="LevelBuild.BallNames"/>' order) a stored "ballch" plays with: 0, the classic ball, for no skin.</summary>
+    public static int BallInUse(int ballChoice) => ballChoice is >= BallSkin.Jaguar and <= BallSkin.Jaguar + 4 ? ballChoice - BallSkin.Jaguar + 1 : 0;
 
     /// <summary>What the carousel calls each ball: the names the shop sells them under.</summary>
     public static readonly string[] BallTitles = [.. Content.Art.BallSkins.Titles];

@@ -55,7 +55,7 @@ public static class MenuSceneBuilder
         var back = UiKit.RoundButton(scene, canvas, "Back Button", Icons.Back, new Vector2(-465, 90), 110, UiKit.Secondary);
         back.SceneObject.AddComponent<previous>();
         back.OnClick.AddListener(back.SceneObject.GetComponent<previous>()!.ChangeScene);
-        SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
+        var mute = SceneKit.MuteButton(scene, menu, canvas, new Vector2(-335, 90), 110);
         SettingsPiece.OpenButton(scene, canvas, SettingsPiece.Add(scene), new Vector2(-205, 90), 110);
         var coins = UiKit.Pill(scene, canvas, "Coins", new Vector2(230, 90), new Vector2(330, 104), UiKit.Gold, out var coinDisplay, Icons.Coin);
         SceneKit.Wallet(menu, coins);
@@ -89,7 +89,9 @@ public static class MenuSceneBuilder
 
         var lockNote = SurvivalNote();
 
-        ExtraCourseMenu.Add(scene, canvas, menu, new Vector2(190, 1190));
+        // The line that says what a shut button needs (a locked level, survival, Continue, the extra course's coins).
+        var toast = Toast.Build(scene, 40);
+        ExtraCourseMenu.Add(scene, canvas, menu, new Vector2(190, 1190), toast);
 
         var tryLevel = UiKit.Button(scene, canvas, "Try Level 1", "Practice level 1", new Vector2(0, 1400), new Vector2(520, 120), UiKit.Good, null, 50);
         tryLevel.OnClick.AddListener(menu.AddComponent<ToShop>().ChangeToShop);
@@ -134,7 +136,7 @@ public static class MenuSceneBuilder
         menu.AddComponent(new SurvivalRelock { Lock = survivalLock, MakeNote = SurvivalNote });
 
         // Continue names its level; what opens a locked button; ticks on won levels.
-        MenuProgressCues.Add(menu, Toast.Build(scene, 40), cont, survival, SurvivalUnlockLevel, levelButtons);
+        MenuProgressCues.Add(menu, toast, cont, survival, SurvivalUnlockLevel, levelButtons);
 
         // The rating prompt shows on visits while the level reached is 8 or 9.
         var rate = RatePrompt(scene);
@@ -160,7 +162,7 @@ public static class MenuSceneBuilder
         // Adverts: free coins and a banner now and then, none of it with adverts off.
         var advertPanels = MenuAdverts.Build(scene, canvas, freeCoins, options);
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Next = next, Back = back });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Next = next, Back = back, MuteButton = mute });
         yield return 1f;
     }
 

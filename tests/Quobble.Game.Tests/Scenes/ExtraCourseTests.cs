@@ -101,7 +101,7 @@ public sealed class ExtraCourseTests
         Assert.Equal(0f, pilot.Run.Elapsed);
         Assert.Equal(pilot.Course.Ball.Y, pilot.BallPosition.Y, 1);
         Assert.Equal("COIN: 0", Get<TextWidget>(host, "Pickups Text").Text);
-        Assert.Equal($"this run 0 / {pilot.Course.Coins.Count}", Get<TextWidget>(host, "This Run").Text);
+        Assert.Equal($"This run: 0 / {pilot.Course.Coins.Count}", Get<TextWidget>(host, "This Run Text").Text);
 
         host.PressKey(KeyName.Space);
         Assert.True(pilot.Run.Dropped);
@@ -194,8 +194,12 @@ public sealed class ExtraCourseTests
         pilot.Drop();
         ball.Transform.Position = new Vector3(-3.8f, band.Top - 0.5f, ball.Transform.Position.Z);
         body.Velocity = new Vector3(0, -7, 0);
+        var note = Find(host, "Water Note");
+        Assert.False(note.ActiveSelf);
         host.Step(3);
         Assert.True(steering.InWater);
+        Assert.True(note.ActiveSelf, "the water's hint shows while the ball is in it");
+        Assert.Equal(ExtraBuild.WaterHint, Get<TextWidget>(host, "Water Note Text").Text);
         Assert.True(ball.GetRequiredComponent<FallAdjustMovement>().Enabled);
         Assert.False(ball.GetRequiredComponent<fall2>().Enabled);
 
@@ -212,8 +216,34 @@ public sealed class ExtraCourseTests
         Assert.True(y0 - ball.Transform.Position.Y > 2f, $"dived {y0 - ball.Transform.Position.Y}");
         Assert.InRange(ball.Transform.Position.X, -3.9f, -3.7f);
         Assert.True(host.StepUntil(() => !steering.InWater, 5f));
+        host.Step();
+        Assert.False(note.ActiveSelf);
         Assert.True(ball.GetRequiredComponent<fall2>().Enabled);
         Assert.Equal(1f, body.GravityScale);
+    }
+
+    [Fact]
+    public void The_readouts_say_what_they_count_and_stand_clear_of_each_other_and_the_waters_hint()
+    {
+        using var pilot = new CoursePilot();
+        var host = pilot.Host;
+        Find(host, "Water Note").SetActive(true);
+        host.Step();
+
+        Assert.Equal("in all runs", Get<TextWidget>(host, "Pickups Caption").Text);
+        Assert.StartsWith("This run: ", Get<TextWidget>(host, "This Run Text").Text, StringComparison.Ordinal);
+        // This run's count has a pill of its own: nothing of the course shows through it.
+        Assert.NotNull(Find(host, "This Run").GetComponent<Panel>());
+        string[] names = ["Pause Button", "Pickups", "Pickups Caption", "Clock", "Mute Button", "Distance", "This Run", "Water Note"];
+        var rects = names.Select(n => (Name: n, Rect: Find(host, n).GetRequiredComponent<Widget>().LayoutRect)).ToList();
+        foreach (var a in rects)
+        {
+            foreach (var b in rects.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
+            {
+                var apart = a.Rect.Max.X <= b.Rect.X || b.Rect.Max.X <= a.Rect.X || a.Rect.Max.Y <= b.Rect.Y || b.Rect.Max.Y <= a.Rect.Y;
+                Assert.True(apart, $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
+            }
+        }
     }
 
     [Fact]
@@ -235,6 +265,7 @@ public sealed class ExtraCourseTests
     [InlineData(60, true)]
     [InlineData(50, true)]
     [InlineData(49, false)]
+    [InlineData(12, false)]
     public void The_menu_button_sells_the_course_for_fifty_coins_and_says_so(int coins, bool opens)
     {
         var prefs = new MemoryPreferenceStore();
@@ -247,7 +278,18 @@ public sealed class ExtraCourseTests
         Assert.Equal("Extra  50", button.Label);
         Assert.Equal(opens ? $"You have {coins} coins" : $"{coins} of 50 coins", Get<TextWidget>(host, "Extra Note").Text);
 
+        Assert.Equal(opens, button.Interactable);
+
         host.Click(button);
+        if (!opens)
+        {
+            // Shut, like a locked level: a press says how far off the price is.
+            Assert.True(Find(host, "Toast Card").ActiveSelf);
+            Assert.Equal(ExtraCourseMenu.Missing(coins), Get<TextWidget>(host, "Toast Text").Text);
+            Assert.Equal("You need 1 more coin for the extra course.", ExtraCourseMenu.Missing(49));
+            Assert.Equal("You need 50 more coins for the extra course.", ExtraCourseMenu.Missing(0));
+        }
+
         host.Step(2);
         Assert.Equal(opens ? BuildIndex.Extra : BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
         Assert.Equal(opens ? coins - 50 : coins, Hintandcoin.coinamount);

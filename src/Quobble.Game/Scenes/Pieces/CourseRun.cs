@@ -167,7 +167,7 @@ public sealed class CourseRun : Component
     }
 
     private string RunTextOf(int run) =>
-        "this run " + run.ToString(CultureInfo.InvariantCulture) + " / " + CoinCount.ToString(CultureInfo.InvariantCulture);
+        "This run: " + run.ToString(CultureInfo.InvariantCulture) + " / " + CoinCount.ToString(CultureInfo.InvariantCulture);
 
     // The texts are rebuilt only when what they show changes.
     private void ShowClock()

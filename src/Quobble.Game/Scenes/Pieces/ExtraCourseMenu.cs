@@ -17,22 +17,35 @@ internal static class ExtraCourseMenu
     /// <summary>What the course costs (the command's own price; the button only says it).</summary>
     public const int Price = 50;
 
-    /// <summary>Adds the button (named "Extra") at <paramref name="at"/> on the canvas, bound to the 50-coin command.</summary>
-    public static Button Add(Scene scene, SceneObject canvas, SceneObject menu, Vector2 at)
+    /// <summary>
+    /// Adds the button (named "Extra") at <paramref name="at"/> on the canvas, bound to the 50-coin command; with too
+    /// few coins a press on it says on <paramref name="toast"/> how many are missing.
+    /// </summary>
+    public static Button Add(Scene scene, SceneObject canvas, SceneObject menu, Vector2 at, Toast toast)
     {
         var button = UiKit.Button(scene, canvas, "Extra", "Extra course", at, new Vector2(380, 140), UiKit.Gold, Icons.Coin, 50);
         button.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
+        button.OnLockedClick.AddListener(() => toast.Show(Missing(Hintandcoin.coinamount)));
         var note = UiKit.Text(scene, canvas, "Extra Note", string.Empty, at + new Vector2(0, 100), 38, new Rgba(255, 255, 255, 230), 400);
         note.OutlineColor = UiKit.CaptionEdge;
         button.SceneObject.AddComponent(new ExtraCourseButton { Note = note });
         return button;
     }
+
+    /// <summary>What a press on the shut button says: how many coins are missing.</summary>
+    public static string Missing(int balance)
+    {
+        var missing = Math.Max(1, Price - balance);
+        return missing == 1
+            ? "You need 1 more coin for the extra course."
+            : string.Create(CultureInfo.InvariantCulture, $"You need {missing} more coins for the extra course.");
+    }
 }
 
 /// <summary>
 /// Keeps the extra-course button honest about the price: "Extra course · 50" and, under it, how many coins the player
-/// has, or how many more are needed. With too few coins a press does nothing (the command is silent), so the button
-/// looks muted and the note says why.
+/// has, or how many more are needed. With too few coins the command would do nothing without a word, so the button is
+/// shut, and a press on it says how many coins are missing (as a locked level or survival says what opens it).
 /// </summary>
 public sealed class ExtraCourseButton : Component
 {
@@ -52,7 +65,8 @@ public sealed class ExtraCourseButton : Component
         var price = ExtraCourseMenu.Price.ToString(CultureInfo.InvariantCulture);
         button.Label = "Extra  " + price;
         var enough = balance >= ExtraCourseMenu.Price;
-        button.Color = enough ? UiKit.Gold : UiKit.Gold.Lerp(new Rgba(170, 170, 185), 0.55f);
+        button.Interactable = enough;
+        button.DisabledColor = UiKit.Gold.Lerp(new Rgba(170, 170, 185), 0.55f);
         Note.Text = enough
             ? "You have " + balance.ToString(CultureInfo.InvariantCulture) + " coins"
             : balance.ToString(CultureInfo.InvariantCulture) + " of " + price + " coins";

@@ -4,7 +4,7 @@ using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Scenes;
 
-/// <summary>The title's keys: Enter or Space starts, the arrows step the carousel.</summary>
+/// <summary>The title's keys: Enter or Space starts, the arrows step the carousel, M mutes and unmutes.</summary>
 public sealed class LaunchShortcuts : Component
 {
     public Button Start { get; set; } = null!;
@@ -12,6 +12,8 @@ public sealed class LaunchShortcuts : Component
     public Button Next { get; set; } = null!;
 
     public Button Previous { get; set; } = null!;
+
+    public Button MuteButton { get; set; } = null!;
 
     // The arrows are this scene's own keys here: they leave the keyboard's focus alone (Tab still moves it).
     protected override void OnCreate() => Host.Focus.ClaimArrows(this);
@@ -24,5 +26,7 @@ public sealed class LaunchShortcuts : Component
             Next.Click();
         if (Input.WasKeyPressed(KeyName.Left))
             Previous.Click();
+        if (Input.WasKeyPressed(KeyName.M))
+            MuteButton.Click();
     }
 }

@@ -6,8 +6,8 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Scenes;
 
 /// <summary>
-/// The menu's keys: Enter opens the next new level (the big button), C continues the last level entered, Esc closes
-/// the panel that is open, or goes back to the title when none is.
+/// The menu's keys: Enter opens the next new level (the big button), C continues the last level entered, M mutes and
+/// unmutes, Esc closes the panel that is open, or goes back to the title when none is.
 /// </summary>
 public sealed class MenuShortcuts : Component
 {
@@ -17,6 +17,8 @@ public sealed class MenuShortcuts : Component
     public Button Next { get; set; } = null!;
 
     public Button Back { get; set; } = null!;
+
+    public Button MuteButton { get; set; } = null!;
 
     /// <summary>Panels Esc closes, topmost last.</summary>
     public SceneObject[] Panels { get; set; } = [];
@@ -46,6 +48,8 @@ public sealed class MenuShortcuts : Component
             Next.Click();
         if (Input.WasKeyPressed(KeyName.C) && AnyPanelOpen() is false)
             Continue.ContinueGame();
+        if (Input.WasKeyPressed(KeyName.M))
+            MuteButton.Click();
     }
 
     private bool AnyPanelOpen()
