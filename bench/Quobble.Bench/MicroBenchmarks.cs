@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quobble.Platform.Core;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Bench;
 
@@ -14,7 +15,7 @@ public class LevelFrameBenchmark
     {
         host = FrameBench.LevelOne();
         host.StepSeconds(1.2f);
-        host.Scenes.Active!.Find("Tutorial Panel")?.GetComponentInChildren<Quobble.Platform.Widgets.Button>()?.Click();
+        host.Scenes.Active!.Find(ObjectNames.TutorialPanel)?.GetComponentInChildren<Quobble.Platform.Widgets.Button>()?.Click();
         host.Step(FrameBench.WarmFrames);
     }
 

@@ -6,6 +6,8 @@ using Quobble.Game.Engagement;
 using Quobble.Game.Engagement.Share;
 using Quobble.Platform.Services;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -28,11 +30,11 @@ public sealed class EngagementTests(ITestOutputHelper output)
         Tools.RequireDisplay();
         Tools.RequireProgram("xclip", "xclip");
         using var menu = new LayoutOracle(1, SharePanelServices());
-        var shareButton = menu.Widget("Share Button");
-        menu.Press("Share Button");
+        var shareButton = menu.Widget(ObjectNames.ShareButton);
+        menu.Press(ObjectNames.ShareButton);
         var copy = menu.Widget("Copy");
 
-        using var session = GameSession.Start("share", "--scene", "1", "--no-ads");
+        using var session = GameSession.Start("share", "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
         Click(session, shareButton);
         var panel = session.WaitForDrawing("share-panel", shot => IsGreen(Face(shot, copy)), Timeout);
@@ -57,16 +59,16 @@ public sealed class EngagementTests(ITestOutputHelper output)
     public void Each_link_hands_its_https_address_to_the_desktops_opener_and_nothing_else_reaches_it()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
         using var standIns = new OpenerStandIn();
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-links-").FullName;
 
         // The player's settings try to swap Facebook for a plain http address: the game keeps its own.
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "links": { "facebook": "http://insecure.example/" } }""");
-        using var session = GameSession.StartWith("links", folder, standIns.Environment, "--scene", "1", "--no-ads");
+        using var session = GameSession.StartWith("links", folder, standIns.Environment, "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
-        Click(session, menu.Widget("Follow Button"));
-        var title = menu.Widget("Follow Title");
+        Click(session, menu.Widget(ObjectNames.FollowButton));
+        var title = menu.Widget(ObjectNames.FollowTitle);
         session.WaitForDrawing("follow", shot => ScreenChecks.IsCard(shot.Pixel(title.X - 150, title.Y)), Timeout);
         string[] links = ["Network Facebook", "Network Twitter", "Studio Instagram"];
         for (var i = 0; i < links.Length; i++)
@@ -75,9 +77,9 @@ public sealed class EngagementTests(ITestOutputHelper output)
             Assert.True(standIns.WaitForOpened(i + 1, Timeout).Length == i + 1, $"{links[i]} opened nothing.");
         }
 
-        Click(session, menu.Widget("Follow Close"));
+        Click(session, menu.Widget(ObjectNames.FollowClose));
         session.WaitForDrawing("follow-closed", ScreenChecks.MenuShowing(menu), Timeout);
-        Click(session, menu.Widget("Rate Button"));
+        Click(session, menu.Widget(ObjectNames.RateButton));
         var opened = standIns.WaitForOpened(4, Timeout);
         output.WriteLine("Opened: " + string.Join(", ", opened));
         Assert.Equal(["https://www.facebook.com/", "https://twitter.com/", "https://studio.quobble.example/instagram", "https://store.quobble.example/quobble"], opened);
@@ -92,7 +94,7 @@ public sealed class EngagementTests(ITestOutputHelper output)
         Tools.RequireDisplay();
         Tools.RequireProgram("xwininfo", "x11-utils");
         Tools.RequireProgram(PrivateSessionBus.Daemon, "dbus-daemon");
-        using var menu = new LayoutOracle(1);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
         using var bus = PrivateSessionBus.Start();
         using var notifications = NotificationListener.StartAsync(bus.Address).GetAwaiter().GetResult();
         using var manager = ServiceManagerStandIn.StartAsync(bus.Address).GetAwaiter().GetResult();
@@ -101,15 +103,15 @@ public sealed class EngagementTests(ITestOutputHelper output)
         try
         {
             // "Remind me later", then quitting: both wait at the service manager after the game has gone.
-            using (var session = GameSession.StartWith("reminders", folder, environment, "--scene", "1", "--no-ads"))
+            using (var session = GameSession.StartWith("reminders", folder, environment, "--scene", SceneArgument.Menu, "--no-ads"))
             {
                 session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
-                Click(session, menu.Widget("Reminders Button"));
-                var title = menu.Widget("Reminders Title");
+                Click(session, menu.Widget(ObjectNames.RemindersButton));
+                var title = menu.Widget(ObjectNames.RemindersTitle);
                 session.WaitForDrawing("reminders", shot => ScreenChecks.IsCard(shot.Pixel(title.X - 150, title.Y)), Timeout);
-                Click(session, menu.Widget("Remind Me Later"));
+                Click(session, menu.Widget(ObjectNames.RemindMeLater));
                 Assert.True(manager.WaitUntil(m => m.Pending.Count == 1, Timeout), "Remind me later set no reminder.");
-                Click(session, menu.Widget("Reminders Close"));
+                Click(session, menu.Widget(ObjectNames.RemindersClose));
                 session.X.RequestClose(session.Window);
                 Assert.Equal(0, session.Game.WaitForExit(Timeout));
                 session.Game.KeepDataFolder = true;
@@ -119,7 +121,7 @@ public sealed class EngagementTests(ITestOutputHelper output)
 
             // Back in the game (a new run is the player back: what was pending goes), then away (the window loses the
             // focus): the pause reminder waits; back again, it goes too.
-            using (var session = GameSession.StartWith("reminders-again", folder, environment, "--scene", "1", "--no-ads"))
+            using (var session = GameSession.StartWith("reminders-again", folder, environment, "--scene", SceneArgument.Menu, "--no-ads"))
             {
                 session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
                 Assert.True(manager.WaitUntil(m => m.Pending.Count == 0, Timeout), Describe(manager));
@@ -134,7 +136,7 @@ public sealed class EngagementTests(ITestOutputHelper output)
 
             // With reminders brought forward to two seconds (a setting for trying them out), the quit reminder shows.
             File.WriteAllText(Path.Combine(folder, "settings.json"), """{ "reminderDelaySeconds": 2 }""");
-            using (var session = GameSession.StartWith("reminders-due", folder, environment, "--scene", "1", "--no-ads"))
+            using (var session = GameSession.StartWith("reminders-due", folder, environment, "--scene", SceneArgument.Menu, "--no-ads"))
             {
                 session.WaitForDrawing("menu-due", ScreenChecks.MenuShowing(menu), Timeout);
                 session.X.RequestClose(session.Window);

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text.Json;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -19,13 +21,13 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
     public void Bought_in_the_menu_dropped_steered_and_flown_to_the_finish_panel_then_back_to_the_menu()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        using var course = new LayoutOracle(53);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var course = new LayoutOracle(BuildIndex.Extra);
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-extra-").FullName;
         File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"coinamount\": 60, \"levelReached\": 3 }");
         try
         {
-            using var session = GameSession.StartOn("extra", folder, "--scene", "1", "--no-ads");
+            using var session = GameSession.StartOn("extra", folder, "--scene", SceneArgument.Menu, "--no-ads");
             var x = session.X;
             session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
             Click(session, menu.Widget("Extra"));
@@ -64,7 +66,7 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
             output.WriteLine($"Finish: {finish.PngPath}");
 
             // The course paid nothing and changed no progress; its panel leads back to a working menu.
-            Click(session, course.Widget("Finish Menu"));
+            Click(session, course.Widget(ObjectNames.FinishMenu));
             session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
             var saved = SavedPreferences.WaitFor(folder, p => p.ContainsKey("coinamount"), "the balance", Timeout);
             Assert.Equal(10, saved["coinamount"]);
@@ -89,9 +91,9 @@ public sealed class ExtraCourseTests(ITestOutputHelper output)
     // The finish card over the course: white beside its title, the green Play again and the blue Menu on it.
     private static Func<Screenshot, bool> FinishPanelShowing(LayoutOracle course)
     {
-        var card = course.Widget("Finish Panel Card");
-        var again = course.Widget("Play Again");
-        var menu = course.Widget("Finish Menu");
+        var card = course.Widget(ObjectNames.FinishPanelCard);
+        var again = course.Widget(ObjectNames.PlayAgain);
+        var menu = course.Widget(ObjectNames.FinishMenu);
         return shot => ScreenChecks.IsCard(shot.Pixel(card.X - 200, card.Y)) && IsGreen(shot.Pixel(again.X + 125, again.Y + 25)) && ScreenChecks.IsBlue(shot.Pixel(menu.X - 85, menu.Y + 10));
     }
 

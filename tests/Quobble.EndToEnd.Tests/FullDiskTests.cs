@@ -1,5 +1,7 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -17,13 +19,13 @@ public sealed class FullDiskTests(ITestOutputHelper output)
         File.WriteAllText(Path.Combine(disk.Path, "quobble.log"), oldLog);
         disk.Fill();
 
-        using var level = new LayoutOracle(2);
-        using var session = GameSession.StartOn("full-disk", disk.Path, "--scene", "2", "--no-ads");
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
+        using var session = GameSession.StartOn("full-disk", disk.Path, "--scene", SceneArgument.Level(1), "--no-ads");
         session.Game.KeepDataFolder = true;
         session.WaitForDrawing("level");
 
         // Muting changes a saved setting that the full disk will not take; the mute button shows it took the key.
-        session.KeyAndWaitForChange("muted", "m", level.Widget("Mute Button"), TimeSpan.FromSeconds(30));
+        session.KeyAndWaitForChange("muted", "m", level.Widget(ObjectNames.MuteButton), TimeSpan.FromSeconds(30));
         session.Game.Signal(GameProcess.SigTerm);
 
         Assert.Equal(1, session.Game.WaitForExit(TimeSpan.FromSeconds(30)));

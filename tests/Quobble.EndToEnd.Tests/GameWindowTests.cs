@@ -1,5 +1,6 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -13,7 +14,7 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     public void Opens_level_1_survives_full_screen_and_resizing_and_closes_with_its_data_saved()
     {
         Tools.RequireDisplay();
-        using var session = GameSession.Start("window", "--scene", "2");
+        using var session = GameSession.Start("window", "--scene", SceneArgument.Level(1));
         var x = session.X;
         Assert.Equal((540, 960), x.SizeOf(session.Window));
 
@@ -56,9 +57,9 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     public void A_menu_left_alone_is_seldom_drawn_and_a_click_still_shows_its_answer()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        using var level = new LayoutOracle(2);
-        using var session = GameSession.Start("idle", "--scene", "1", "--no-ads");
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
+        using var session = GameSession.Start("idle", "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu));
 
         // Nothing on the menu moves: its frames equal the one on screen and go undrawn, but input is still heard.

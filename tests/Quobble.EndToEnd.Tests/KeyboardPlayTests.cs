@@ -1,5 +1,7 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -13,8 +15,8 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
     public void Level_one_is_won_with_tab_and_space_alone()
     {
         Tools.RequireDisplay();
-        using var level = new LayoutOracle(2);
-        using var session = GameSession.Start("keyboard", "--scene", "2", "--no-ads");
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
+        using var session = GameSession.Start("keyboard", "--scene", SceneArgument.Level(1), "--no-ads");
         var x = session.X;
         session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), Timeout);
 
@@ -31,7 +33,7 @@ public sealed class KeyboardPlayTests(ITestOutputHelper output)
         output.WriteLine($"The ring on the shelf: {ringed.PngPath}");
         x.Key("space");
 
-        var card = level.Widget("Complete Panel Card");
+        var card = level.Widget(ObjectNames.CompletePanelCard);
         var won = session.WaitForDrawing("won", shot => ScreenChecks.IsCard(shot.Pixel(card.X, card.Y - 120)), Timeout);
         output.WriteLine($"Won: {won.PngPath}");
         SavedPreferences.WaitFor(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2, "the win", Timeout);

@@ -1,5 +1,7 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -13,8 +15,8 @@ public sealed class LevelLossTests(ITestOutputHelper output)
     public void The_tap_after_the_budget_shows_the_restart_panel_and_hides_the_play_field()
     {
         Tools.RequireDisplay();
-        using var level = new LayoutOracle(2);
-        using var session = GameSession.Start("over-budget", "--scene", "2", "--no-ads");
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
+        using var session = GameSession.Start("over-budget", "--scene", SceneArgument.Level(1), "--no-ads");
         session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), Timeout);
         Press(session, level.Widget("Close"));
 
@@ -26,13 +28,13 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         session.PressAndWaitForChange("peg", level.World("peg"), Timeout);
         session.PressAndWaitForChange("block", level.World("block"), Timeout);
         Press(session, shelf);
-        var lost = session.WaitForDrawing("out-of-taps", shot => IsRed(Face(shot, level.Widget("Try Again"))), Timeout);
+        var lost = session.WaitForDrawing("out-of-taps", shot => IsRed(Face(shot, level.Widget(ObjectNames.TryAgain))), Timeout);
         output.WriteLine($"Out of taps: {lost.PngPath}");
 
         Assert.False(ScreenChecks.IsOrange(lost.Pixel(shelf.X - 40, shelf.Y)), "The shelf should be hidden behind the restart panel.");
 
         // Trying again brings the level back.
-        Press(session, level.Widget("Try Again"));
+        Press(session, level.Widget(ObjectNames.TryAgain));
         var again = session.WaitForDrawing("again", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
         output.WriteLine($"Again: {again.PngPath}");
 
@@ -50,7 +52,7 @@ public sealed class LevelLossTests(ITestOutputHelper output)
         File.WriteAllText(Path.Combine(folder, "preferences.json"), garbage);
         try
         {
-            using var session = GameSession.StartOn("damaged", folder, "--scene", "1", "--no-ads");
+            using var session = GameSession.StartOn("damaged", folder, "--scene", SceneArgument.Menu, "--no-ads");
             session.WaitForDrawing("menu");
             session.X.RequestClose(session.Window);
             Assert.Equal(0, session.Game.WaitForExit(Timeout));

@@ -1,6 +1,8 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Quobble.Game.Content.Levels;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -17,8 +19,8 @@ public sealed class MenuProgressTests(ITestOutputHelper output)
     public void After_levels_one_to_three_won_and_level_one_replayed_the_next_level_button_opens_level_four()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        using var session = GameSession.Start("next-level", "--scene", "1", "--no-ads");
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var session = GameSession.Start("next-level", "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
 
         // A fresh start: the next-level button opens level 1, and each completion panel leads on to the next.
@@ -36,14 +38,14 @@ public sealed class MenuProgressTests(ITestOutputHelper output)
         session.WaitForDrawing("selector", shot => IsGreen(Face(shot, menu.Widget("Level 1"), 26)), Timeout);
         Click(session, menu.Widget("Level 1"));
         WinByHint(session, 1);
-        using (var levelOne = new LayoutOracle(2))
-            Click(session, levelOne.Widget("Complete Menu"));
+        using (var levelOne = new LayoutOracle(BuildIndex.OfLevel(1)))
+            Click(session, levelOne.Widget(ObjectNames.CompleteMenu));
 
         var back = session.WaitForDrawing("menu-after-replay", ScreenChecks.MenuShowing(menu), Timeout);
         output.WriteLine($"Menu after the replay: {back.PngPath}");
         Click(session, menu.Widget("Next"));
         SavedPreferences.WaitFor(session.Game.DataFolder, p => p.GetValueOrDefault("SavedScene") == 5, "level 4 entered", Timeout);
-        using var four = new LayoutOracle(5);
+        using var four = new LayoutOracle(BuildIndex.OfLevel(4));
         var opened = session.WaitForDrawing("level-4", LevelShowing(four), Timeout);
         output.WriteLine($"Level 4: {opened.PngPath}");
 
@@ -55,17 +57,17 @@ public sealed class MenuProgressTests(ITestOutputHelper output)
     public void Reset_progress_shows_no_continue_and_a_locked_survival_at_once()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-reset-").FullName;
         File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"levelReached\": 30, \"SavedScene\": 31, \"coinamount\": 40 }");
-        using var session = GameSession.StartOn("reset", folder, "--scene", "1", "--no-ads");
+        using var session = GameSession.StartOn("reset", folder, "--scene", SceneArgument.Menu, "--no-ads");
         var cont = menu.Widget("Continue");
         var survival = menu.Widget("Survival");
         var before = session.WaitForDrawing("menu", shot => ScreenChecks.MenuShowing(menu)(shot) && IsRed(Face(shot, survival, 66)), Timeout);
         Assert.True(ScreenChecks.IsBlue(Face(before, cont, 60)), $"Continue should be open before the reset ({before.PngPath}).");
 
         Click(session, menu.Widget("Reset"));
-        session.WaitForDrawing("confirm", shot => ScreenChecks.IsCard(shot.Pixel(menu.Widget("Reset Confirmation Card").X - 190, menu.Widget("Reset Confirmation Card").Y)), Timeout);
+        session.WaitForDrawing("confirm", shot => ScreenChecks.IsCard(shot.Pixel(menu.Widget(ObjectNames.ResetConfirmationCard).X - 190, menu.Widget(ObjectNames.ResetConfirmationCard).Y)), Timeout);
         Click(session, menu.Widget("Yes"));
 
         // The first frame without the confirmation shows the reset menu: nothing to continue, survival locked.
@@ -101,15 +103,15 @@ public sealed class MenuProgressTests(ITestOutputHelper output)
         session.WaitForDrawing($"level-{n}", LevelShowing(level), Timeout);
         foreach (var id in data.Hint)
             session.PressAndWaitForChange($"level-{n}-{id}", level.World(id), Timeout);
-        var card = level.Widget("Complete Panel Card");
-        var won = session.WaitForDrawing($"level-{n}-won", shot => ScreenChecks.IsCard(shot.Pixel(card.X, card.Y - 120)) && IsGreen(Face(shot, level.Widget("Next Level"), 110)), Timeout);
+        var card = level.Widget(ObjectNames.CompletePanelCard);
+        var won = session.WaitForDrawing($"level-{n}-won", shot => ScreenChecks.IsCard(shot.Pixel(card.X, card.Y - 120)) && IsGreen(Face(shot, level.Widget(ObjectNames.NextLevel), 110)), Timeout);
         output.WriteLine($"Level {n} won: {won.PngPath}");
     }
 
     // A level's field is up: its green hint button shows and no panel dims it.
     private static Func<Screenshot, bool> LevelShowing(LayoutOracle level)
     {
-        var hint = level.Widget("Hint Button");
+        var hint = level.Widget(ObjectNames.HintButton);
         return shot => IsGreen(Face(shot, hint, 80));
     }
 

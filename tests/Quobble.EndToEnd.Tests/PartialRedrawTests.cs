@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -18,7 +19,7 @@ public sealed partial class PartialRedrawTests(ITestOutputHelper output)
     public void The_titles_turning_ball_is_drawn_round_the_ball_and_its_still_backdrop_and_buttons_are_not_drawn_again()
     {
         Tools.RequireDisplay();
-        using var session = GameSession.Start("title-in-parts", "--scene", "0", "--no-ads");
+        using var session = GameSession.Start("title-in-parts", "--scene", SceneArgument.Title, "--no-ads");
         session.WaitForDrawing("title");
 
         // The ball turns all the time: every frame differs from the last, a little.
@@ -37,7 +38,7 @@ public sealed partial class PartialRedrawTests(ITestOutputHelper output)
     public void A_panel_taken_away_in_part_leaves_the_same_picture_as_a_window_drawn_whole()
     {
         Tools.RequireDisplay();
-        using var level = new LayoutOracle(2);
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
         var inParts = LevelOneAfterTheTutorial("tutorial-closed-in-parts", level, null, out var partsLog);
         var whole = LevelOneAfterTheTutorial("tutorial-closed-whole", level, new Dictionary<string, string> { ["QUOBBLE_WHOLE_FRAMES"] = "1" }, out var wholeLog);
 
@@ -63,7 +64,7 @@ public sealed partial class PartialRedrawTests(ITestOutputHelper output)
     // held still; the game is closed and its log read.
     private Screenshot LevelOneAfterTheTutorial(string name, LayoutOracle level, Dictionary<string, string>? environment, out string log)
     {
-        using var session = GameSession.StartWith(name, null, environment, "--scene", "2", "--no-ads");
+        using var session = GameSession.StartWith(name, null, environment, "--scene", SceneArgument.Level(1), "--no-ads");
         session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), Timeout);
         var close = level.Widget("Close");
         session.X.Press(session.Window, close.X, close.Y);

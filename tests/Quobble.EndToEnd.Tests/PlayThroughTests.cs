@@ -1,5 +1,7 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -17,12 +19,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     public void Title_menu_selector_level_one_win_and_back_with_progress_saved()
     {
         Tools.RequireDisplay();
-        using var title = new LayoutOracle(0);
-        using var menu = new LayoutOracle(1);
-        using var level = new LayoutOracle(2);
+        using var title = new LayoutOracle(BuildIndex.Launch);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
         string dataFolder;
 
-        using (var session = GameSession.Start("playthrough", "--scene", "0"))
+        using (var session = GameSession.Start("playthrough", "--scene", SceneArgument.Title))
         {
             var x = session.X;
             session.WaitForDrawing("title");
@@ -55,14 +57,14 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
             var shelf = level.World("shelf");
             session.WaitForDrawing("field", shot => ScreenChecks.IsOrange(shot.Pixel(shelf.X - 40, shelf.Y)), Timeout);
             Click(session, shelf);
-            var won = session.WaitForDrawing("won", shot => ScreenChecks.IsCard(shot.Pixel(level.Widget("Complete Panel Card").X, level.Widget("Complete Panel Card").Y - 120)) && IsGreen(Face(shot, level.Widget("Next Level"), 110)), Timeout);
+            var won = session.WaitForDrawing("won", shot => ScreenChecks.IsCard(shot.Pixel(level.Widget(ObjectNames.CompletePanelCard).X, level.Widget(ObjectNames.CompletePanelCard).Y - 120)) && IsGreen(Face(shot, level.Widget(ObjectNames.NextLevel), 110)), Timeout);
             output.WriteLine($"Completion panel: {won.PngPath}");
 
             var saved = SavedPreferences.WaitFor(session.Game.DataFolder, p => p.GetValueOrDefault("levelReached") == 2 && p.GetValueOrDefault("coinamount") >= 10, "the win", Timeout);
             output.WriteLine($"Saved after the win: {string.Join(", ", saved.Select(kv => $"{kv.Key}={kv.Value}"))}");
 
             // Back in the menu, level 2 is open.
-            Click(session, level.Widget("Complete Menu"));
+            Click(session, level.Widget(ObjectNames.CompleteMenu));
             session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
             Click(session, menu.Widget("Levels"));
             var unlocked = session.WaitForDrawing("unlocked", shot => IsGreen(Face(shot, menu.Widget("Level 1"))));
@@ -79,7 +81,7 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
         var before = SavedPreferences.Read(dataFolder)!;
         try
         {
-            using var again = GameSession.StartOn("restart", dataFolder, "--scene", "1", "--no-ads");
+            using var again = GameSession.StartOn("restart", dataFolder, "--scene", SceneArgument.Menu, "--no-ads");
             // A drawn menu frame comes after that frame's wallet update, which has written and flushed the balance.
             again.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
             again.X.RequestClose(again.Window);
@@ -100,12 +102,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output)
     public void A_returning_player_gets_the_menus_advert_and_Esc_closes_the_advert_only()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        using var title = new LayoutOracle(0);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var title = new LayoutOracle(BuildIndex.Launch);
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-returning-").FullName;
         File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"levelReached\": 3, \"SavedScene\": 4 }");
         File.WriteAllText(Path.Combine(folder, "adverts.json"), $"{{ \"firstSeen\": \"{DateTimeOffset.UtcNow.AddDays(-2):yyyy-MM-dd'T'HH:mm:ss'Z'}\" }}");
-        using var session = GameSession.StartOn("returning", folder, "--scene", "0");
+        using var session = GameSession.StartOn("returning", folder, "--scene", SceneArgument.Title);
         session.WaitForDrawing("title");
         WaitForAdvertsToLoad();
         Click(session, title.Widget("Start"));

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Quobble.DesktopStandIns;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -19,12 +21,12 @@ public sealed class QuitPathTests(ITestOutputHelper output)
     public void A_signal_closes_the_game_through_its_quit_path_and_it_exits_0(int signal, string name)
     {
         Tools.RequireDisplay();
-        using var level = new LayoutOracle(2);
-        using var session = GameSession.Start("signal-" + name, "--scene", "2", "--no-ads");
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
+        using var session = GameSession.Start("signal-" + name, "--scene", SceneArgument.Level(1), "--no-ads");
         session.WaitForDrawing("level");
 
         // The mute key changes a saved setting (the mute button shows it took the key); the quit path must get it to disk.
-        session.KeyAndWaitForChange("muted", "m", level.Widget("Mute Button"), ExitTimeout);
+        session.KeyAndWaitForChange("muted", "m", level.Widget(ObjectNames.MuteButton), ExitTimeout);
         session.Game.Signal(signal);
 
         Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));
@@ -46,7 +48,7 @@ public sealed class QuitPathTests(ITestOutputHelper output)
         const int Runs = 12;
         for (var run = 0; run < Runs; run++)
         {
-            using var session = GameSession.Start("close-after-mute-" + run, "--scene", "2", "--no-ads");
+            using var session = GameSession.Start("close-after-mute-" + run, "--scene", SceneArgument.Level(1), "--no-ads");
             session.WaitForDrawing("level");
             session.X.Focus(session.Window);
             if (run % 2 == 0)
@@ -77,7 +79,7 @@ public sealed class QuitPathTests(ITestOutputHelper output)
         using var manager = ServiceManagerStandIn.StartAsync(bus.Address).GetAwaiter().GetResult();
         manager.Silent = true;
         var environment = new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = bus.Address };
-        using var session = GameSession.StartWith("silent-bus", null, environment, "--scene", "1", "--no-ads");
+        using var session = GameSession.StartWith("silent-bus", null, environment, "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu");
 
         // Starting cancels the reminders of former runs: that call waits unanswered, and so does the quit reminder.
@@ -103,7 +105,7 @@ public sealed class QuitPathTests(ITestOutputHelper output)
     {
         Tools.RequireDisplay();
         using var display = XvfbDisplay.Start();
-        using var game = GameProcess.Start(display, "--scene", "1");
+        using var game = GameProcess.Start(display, "--scene", SceneArgument.Menu);
 
         // The first log line comes long before the window: the signal lands while the game is still opening. (The
         // game holds its log locked, so the test watches its size.)
@@ -129,7 +131,7 @@ public sealed class QuitPathTests(ITestOutputHelper output)
     public void A_window_destroyed_from_outside_saves_and_says_so_in_one_line_with_exit_1()
     {
         Tools.RequireDisplay();
-        using var session = GameSession.Start("destroyed", "--scene", "1", "--no-ads");
+        using var session = GameSession.Start("destroyed", "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu");
 
         session.X.Destroy(session.Window);
@@ -146,7 +148,7 @@ public sealed class QuitPathTests(ITestOutputHelper output)
     public void A_lost_display_saves_what_is_pending_and_says_so_in_one_line_with_exit_1()
     {
         Tools.RequireDisplay();
-        using var session = GameSession.Start("lost", "--scene", "1", "--no-ads");
+        using var session = GameSession.Start("lost", "--scene", SceneArgument.Menu, "--no-ads");
         session.WaitForDrawing("menu");
 
         session.Display.Kill();
@@ -163,9 +165,9 @@ public sealed class QuitPathTests(ITestOutputHelper output)
     public void A_second_copy_on_the_same_data_folder_shows_in_its_window_that_it_does_not_save()
     {
         Tools.RequireDisplay();
-        using var first = GameSession.Start("first-copy", "--scene", "1", "--no-ads");
+        using var first = GameSession.Start("first-copy", "--scene", SceneArgument.Menu, "--no-ads");
         var firstShot = first.WaitForDrawing("menu");
-        using var second = GameSession.StartOn("second-copy", first.Game.DataFolder, "--scene", "1", "--no-ads");
+        using var second = GameSession.StartOn("second-copy", first.Game.DataFolder, "--scene", SceneArgument.Menu, "--no-ads");
 
         var secondShot = second.WaitForDrawing("menu", BannerAtTheFoot);
 

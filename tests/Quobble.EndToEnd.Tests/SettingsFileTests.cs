@@ -1,6 +1,7 @@
 using System.Text;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -14,7 +15,7 @@ public sealed class SettingsFileTests(ITestOutputHelper output)
     public void Settings_of_the_wrong_kind_and_a_byte_that_is_not_UTF8_are_passed_over_and_the_game_plays()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-settings-").FullName;
         byte[] file =
         [
@@ -24,7 +25,7 @@ public sealed class SettingsFileTests(ITestOutputHelper output)
         ];
         File.WriteAllBytes(Path.Combine(folder, "settings.json"), file);
 
-        using var session = GameSession.StartOn("settings", folder, "--scene", "1");
+        using var session = GameSession.StartOn("settings", folder, "--scene", SceneArgument.Menu);
         session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
         session.Game.Signal(GameProcess.SigTerm);
 

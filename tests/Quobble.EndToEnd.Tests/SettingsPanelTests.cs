@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -14,13 +16,13 @@ public sealed class SettingsPanelTests(ITestOutputHelper output)
     public void Music_set_to_zero_with_the_keys_is_kept_after_a_restart()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        var toGear = menu.TabsTo("Settings Button");
-        menu.Press("Settings Button");
-        var slider = menu.Widget("Music Volume");
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        var toGear = menu.TabsTo(ObjectNames.SettingsButton);
+        menu.Press(ObjectNames.SettingsButton);
+        var slider = menu.Widget(ObjectNames.MusicVolume);
         string folder;
 
-        using (var session = GameSession.Start("settings-keys", "--scene", "1", "--no-ads"))
+        using (var session = GameSession.Start("settings-keys", "--scene", SceneArgument.Menu, "--no-ads"))
         {
             var x = session.X;
             session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
@@ -46,9 +48,9 @@ public sealed class SettingsPanelTests(ITestOutputHelper output)
 
         // After a restart the panel shows the music at 0 %: the slider's blue fill is gone from its middle. (This
         // session takes the data folder with it when it ends.)
-        using var again = GameSession.StartOn("settings-restart", folder, "--scene", "1", "--no-ads");
+        using var again = GameSession.StartOn("settings-restart", folder, "--scene", SceneArgument.Menu, "--no-ads");
         again.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
-        var gear = menu.Widget("Settings Button");
+        var gear = menu.Widget(ObjectNames.SettingsButton);
         again.X.Press(again.Window, gear.X, gear.Y);
         var shown = again.WaitForDrawing("settings-again", shot => ScreenChecks.IsCard(shot.Pixel(slider.X, slider.Y - 70)), Timeout);
         output.WriteLine($"The panel after the restart: {shown.PngPath}");

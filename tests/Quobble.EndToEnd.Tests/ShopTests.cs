@@ -1,5 +1,7 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -13,13 +15,13 @@ public sealed class ShopTests(ITestOutputHelper output)
     public void A_box_skin_bought_and_chosen_in_the_shop_dresses_every_box_of_level_one_and_stays_bought()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        using var level = new LayoutOracle(2);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var level = new LayoutOracle(BuildIndex.OfLevel(1));
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-shop-").FullName;
         File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"coinamount\": 60 }");
         try
         {
-            using (var session = GameSession.StartOn("shop", folder, "--scene", "1", "--no-ads"))
+            using (var session = GameSession.StartOn("shop", folder, "--scene", SceneArgument.Menu, "--no-ads"))
             {
                 session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
                 OpenBoxesPage(session, menu);
@@ -42,7 +44,7 @@ public sealed class ShopTests(ITestOutputHelper output)
                 output.WriteLine($"Shop: {shopShot.PngPath}");
 
                 // Level 1, from the menu's practice button: once the tutorial is closed every box shows in brick.
-                Click(session, menu.Widget("Shop Back"));
+                Click(session, menu.Widget(ObjectNames.ShopBack));
                 session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
                 Click(session, menu.Widget("Try Level 1"));
                 session.WaitForDrawing("tutorial", ScreenChecks.TutorialShowing(level), Timeout);
@@ -59,7 +61,7 @@ public sealed class ShopTests(ITestOutputHelper output)
             }
 
             // After a restart the brick look is still the player's, and still the one in use.
-            using (var again = GameSession.StartOn("shop-restart", folder, "--scene", "1", "--no-ads"))
+            using (var again = GameSession.StartOn("shop-restart", folder, "--scene", SceneArgument.Menu, "--no-ads"))
             {
                 again.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
                 OpenBoxesPage(again, menu);
@@ -84,7 +86,7 @@ public sealed class ShopTests(ITestOutputHelper output)
     // The shop from the menu, and its Boxes tab once the shop shows its tabs.
     private static void OpenBoxesPage(GameSession session, LayoutOracle menu)
     {
-        var tab = menu.Widget("Shop Tab Boxes");
+        var tab = menu.Widget(ObjectNames.ShopTabBoxes);
         Click(session, menu.Widget("Shop"));
         session.WaitForDrawing("shop", shot => IsTabOff(Face(shot, tab)), Timeout);
         Click(session, tab);

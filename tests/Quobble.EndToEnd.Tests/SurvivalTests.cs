@@ -1,5 +1,7 @@
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
+using Quobble.Game.Scenes;
+using Quobble.Game.Flow;
 
 namespace Quobble.EndToEnd.Tests;
 
@@ -17,19 +19,19 @@ public sealed class SurvivalTests(ITestOutputHelper output)
     public void Survival_from_the_menu_stage_one_cleared_with_clicks_pause_and_resume_and_back_to_a_working_menu()
     {
         Tools.RequireDisplay();
-        using var menu = new LayoutOracle(1);
-        using var run = new LayoutOracle(52);
+        using var menu = new LayoutOracle(BuildIndex.MainMenu);
+        using var run = new LayoutOracle(BuildIndex.Survival);
         var folder = Directory.CreateTempSubdirectory("quobble-e2e-survival-").FullName;
         File.WriteAllText(Path.Combine(folder, "preferences.json"), "{ \"levelReached\": 11 }");
         try
         {
-            using var session = GameSession.StartOn("survival", folder, "--scene", "1", "--no-ads");
+            using var session = GameSession.StartOn("survival", folder, "--scene", SceneArgument.Menu, "--no-ads");
             session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
             Click(session, menu.Widget("Survival"));
 
             // The run opens with stage 1's ball held on the gate and the "get ready" note; once the gate has gone the
             // note goes too and the ball drops onto the lid.
-            var ready = run.Widget("Ready Note");
+            var ready = run.Widget(ObjectNames.ReadyNote);
             var lid = run.World("lid");
             session.WaitForDrawing("ready", shot => ScreenChecks.IsCard(shot.Pixel(ready.X - 125, ready.Y)) && ScreenChecks.IsOrange(shot.Pixel(lid.X + 40, lid.Y - 3)), Timeout);
             var dropped = session.WaitForDrawing("gate-gone", shot => !ScreenChecks.IsCard(shot.Pixel(ready.X - 125, ready.Y)), Timeout);
@@ -45,17 +47,17 @@ public sealed class SurvivalTests(ITestOutputHelper output)
             output.WriteLine($"Saved: {string.Join(", ", saved)}");
 
             // Pause hides the stage behind its panel; Resume brings back the same stage.
-            Click(session, run.Widget("Pause Button"));
-            var card = run.Widget("Pause Panel Card");
+            Click(session, run.Widget(ObjectNames.PauseButton));
+            var card = run.Widget(ObjectNames.PausePanelCard);
             var paused = session.WaitForDrawing("paused", shot => ScreenChecks.IsCard(shot.Pixel(card.X - 180, card.Y)), Timeout);
             Assert.False(IsStageColour(paused.Pixel(stopper.X, stopper.Y)), $"The stage should be hidden while paused ({paused.PngPath}).");
             Click(session, run.Widget("Resume"));
             session.WaitForDrawing("resumed", shot => ScreenChecks.IsOrange(shot.Pixel(stopper.X, stopper.Y)) && !ScreenChecks.IsCard(shot.Pixel(card.X - 180, card.Y)), Timeout);
 
             // The pause panel's Menu button leaves at normal speed: the menu opens and its level selector works.
-            Click(session, run.Widget("Pause Button"));
+            Click(session, run.Widget(ObjectNames.PauseButton));
             session.WaitForDrawing("paused-again", shot => ScreenChecks.IsCard(shot.Pixel(card.X - 180, card.Y)), Timeout);
-            Click(session, run.Widget("Pause Menu"));
+            Click(session, run.Widget(ObjectNames.PauseMenu));
             session.WaitForDrawing("menu-again", ScreenChecks.MenuShowing(menu), Timeout);
             Click(session, menu.Widget("Levels"));
             var level11 = menu.Widget("Level 11");

@@ -55,7 +55,7 @@ public sealed class WindowFailureTests(ITestOutputHelper output)
         Tools.RequireDisplay();
         using var real = XvfbDisplay.Start();
         using var refusing = RefusingDisplay.Start(real, n => n == 2);
-        using var game = GameProcess.StartOnDisplay(refusing.Name, null, "--scene", "1");
+        using var game = GameProcess.StartOnDisplay(refusing.Name, null, "--scene", SceneArgument.Menu);
 
         new XDo(real).FindWindow("Quobble", TimeSpan.FromSeconds(60));
         game.Signal(GameProcess.SigTerm);

@@ -1,4 +1,5 @@
 using Quobble.Platform.Core;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Level;
 
@@ -7,7 +8,7 @@ public class cup1caller : Component
 {
     private bonusanimation? bonusanimation;
 
-    protected override void OnStart() => bonusanimation = FindWithTag("cup1")?.GetComponent<bonusanimation>();
+    protected override void OnStart() => bonusanimation = FindWithTag(GameTags.Cup)?.GetComponent<bonusanimation>();
 
     public void doanimation()
     {

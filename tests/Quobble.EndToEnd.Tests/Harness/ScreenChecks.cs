@@ -1,3 +1,4 @@
+using Quobble.Game.Scenes;
 namespace Quobble.EndToEnd.Tests.Harness;
 
 /// <summary>
@@ -10,7 +11,7 @@ public static class ScreenChecks
     public static Func<Screenshot, bool> TutorialShowing(LayoutOracle level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var card = level.Widget("Tutorial Panel Card");
+        var card = level.Widget(ObjectNames.TutorialPanelCard);
         var close = level.Widget("Close");
 
         // Left of the lines of text (they are centred) on the white card, and left of the label on the button.

@@ -9,6 +9,7 @@ using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Engagement;
 
@@ -171,7 +172,7 @@ public sealed class HouseAdServiceTests
         using (ads.AskedByPlayer())
             ads.Show(ads.GetPlacementContent("video")!);
         host.Step();
-        var pausePanel = host.Scenes.Active!.Find("Pause Panel")!;
+        var pausePanel = host.Scenes.Active!.Find(ObjectNames.PausePanel)!;
 
         host.PressKey("escape");
         host.Step();

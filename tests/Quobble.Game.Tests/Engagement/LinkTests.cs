@@ -4,6 +4,7 @@ using Quobble.Game.Flow;
 using Quobble.Platform.Core;
 using Quobble.Platform.Services;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Engagement;
 
@@ -69,7 +70,7 @@ public sealed class LinkTests
     public void The_menus_links_open_their_pages_and_say_so(string button, string address)
     {
         var host = Menu();
-        Press(host, "Follow Button");
+        Press(host, ObjectNames.FollowButton);
         Press(host, button);
         Assert.Equal([address], opener.Opened);
         Assert.StartsWith("Opening", OutsideNotice.Find(host)!.Showing, StringComparison.Ordinal);
@@ -80,8 +81,8 @@ public sealed class LinkTests
     {
         opener.FailWith = "No browser could be opened.";
         var host = Menu();
-        Press(host, "Follow Button");
-        Press(host, "Network Twitter");
+        Press(host, ObjectNames.FollowButton);
+        Press(host, ObjectNames.NetworkTwitter);
         Assert.Equal("No browser could be opened.", OutsideNotice.Find(host)!.Showing);
 
         // The message goes by itself.
@@ -93,9 +94,9 @@ public sealed class LinkTests
     public void The_rating_prompts_yes_opens_the_store_listing_and_closes_the_prompt()
     {
         var host = Menu();
-        var prompt = host.Scenes.Active!.Find("Rate Prompt")!;
+        var prompt = host.Scenes.Active!.Find(ObjectNames.RatePrompt)!;
         prompt.SetActive(true);
-        Press(host, "Rate Now");
+        Press(host, ObjectNames.RateNow);
         Assert.Equal([Links.StoreListing], opener.Opened);
         Assert.False(prompt.ActiveSelf);
     }

@@ -104,10 +104,10 @@ public sealed class ReminderTests
     {
         var host = OutsideHosts.Game(new GameServices().Add<IReminderScheduler>(scheduler).Add<IReminderSetting>(setting), BuildIndex.MainMenu);
         var scene = host.Scenes.Active!;
-        scene.Find("Reminders Button")!.GetComponent<Button>()!.Click();
+        scene.Find(ObjectNames.RemindersButton)!.GetComponent<Button>()!.Click();
         host.Step();
-        var toggle = scene.Find("Reminders Switch")!.GetComponent<Button>()!;
-        var later = scene.Find("Remind Me Later")!.GetComponent<Button>()!;
+        var toggle = scene.Find(ObjectNames.RemindersSwitch)!.GetComponent<Button>()!;
+        var later = scene.Find(ObjectNames.RemindMeLater)!.GetComponent<Button>()!;
         Assert.Equal("Reminders: on", toggle.Label);
 
         later.Click();
@@ -135,15 +135,15 @@ public sealed class ReminderTests
             services.Add<IReminderScheduler>(scheduler);
         var host = OutsideHosts.Game(services, BuildIndex.MainMenu);
         var scene = host.Scenes.Active!;
-        scene.Find("Reminders Button")!.GetComponent<Button>()!.Click();
+        scene.Find(ObjectNames.RemindersButton)!.GetComponent<Button>()!.Click();
         host.Step();
 
-        Assert.Equal(ReminderSwitch.CannotRemind, scene.Find("Reminders Body")!.GetComponent<TextWidget>()!.Text);
-        Assert.False(scene.Find("Reminders Switch")!.ActiveInHierarchy);
-        Assert.False(scene.Find("Remind Me Later")!.ActiveInHierarchy);
-        Assert.False(scene.Find("Remind Me Later Note")!.ActiveInHierarchy);
+        Assert.Equal(ReminderSwitch.CannotRemind, scene.Find(ObjectNames.RemindersBody)!.GetComponent<TextWidget>()!.Text);
+        Assert.False(scene.Find(ObjectNames.RemindersSwitch)!.ActiveInHierarchy);
+        Assert.False(scene.Find(ObjectNames.RemindMeLater)!.ActiveInHierarchy);
+        Assert.False(scene.Find(ObjectNames.RemindMeLaterNote)!.ActiveInHierarchy);
         Assert.DoesNotContain("remind you in 3 hours", string.Join('|', ((RecordingDrawBackend)host.Draw).LastFrame.Where(c => c.Text is not null).Select(c => c.Text)), StringComparison.Ordinal);
-        Assert.True(scene.Find("Reminders Close")!.GetComponent<Button>()!.IsActiveAndEnabled);
+        Assert.True(scene.Find(ObjectNames.RemindersClose)!.GetComponent<Button>()!.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -152,15 +152,15 @@ public sealed class ReminderTests
         scheduler.Reach = ReminderReach.Unknown;
         var host = OutsideHosts.Game(new GameServices().Add<IReminderScheduler>(scheduler).Add<IReminderSetting>(setting), BuildIndex.MainMenu);
         var scene = host.Scenes.Active!;
-        scene.Find("Reminders Button")!.GetComponent<Button>()!.Click();
+        scene.Find(ObjectNames.RemindersButton)!.GetComponent<Button>()!.Click();
         host.Step();
-        Assert.True(scene.Find("Remind Me Later")!.ActiveInHierarchy);
+        Assert.True(scene.Find(ObjectNames.RemindMeLater)!.ActiveInHierarchy);
 
         scheduler.Reach = ReminderReach.Unavailable;
         host.Step();
 
-        Assert.False(scene.Find("Remind Me Later")!.ActiveInHierarchy);
-        Assert.Equal(ReminderSwitch.CannotRemind, scene.Find("Reminders Body")!.GetComponent<TextWidget>()!.Text);
+        Assert.False(scene.Find(ObjectNames.RemindMeLater)!.ActiveInHierarchy);
+        Assert.Equal(ReminderSwitch.CannotRemind, scene.Find(ObjectNames.RemindersBody)!.GetComponent<TextWidget>()!.Text);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Input;
 using Quobble.Platform.Services;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Engagement;
 
@@ -164,7 +165,7 @@ public sealed class ShareTests
     {
         var host = OutsideHosts.Game(new GameServices().WithShareSheet(new FakeClipboard()), BuildIndex.MainMenu);
         var bridge = (ShareSheetBridge)host.Services.Get<IShareBridge>()!;
-        Assert.True(host.Scenes.Active!.Find("Share Button")!.GetComponent<Button>()!.Click());
+        Assert.True(host.Scenes.Active!.Find(ObjectNames.ShareButton)!.GetComponent<Button>()!.Click());
         host.Step(2);
         Assert.NotNull(bridge.OpenPanel);
 

@@ -5,6 +5,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Storage;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Tests.Level;
 
@@ -237,7 +238,7 @@ public class OverlayTests
             decoy.AddComponent(new Animator());
             decoy.AddComponent(new bonusanimation());
             var cup = scene.Create("Cup");
-            cup.Tag = "cup1";
+            cup.Tag = GameTags.Cup;
             animator = cup.AddComponent(new Animator());
             cup.AddComponent(new bonusanimation());
             caller = scene.Create("Caller").AddComponent(new cup1caller());

@@ -11,6 +11,7 @@ using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Scenes;
 
@@ -92,7 +93,7 @@ public sealed class AdvertMomentTests : IDisposable
         }
 
         Assert.True(host.StepUntil(() => Find(Quobble.Game.Scenes.ObjectNames.CompletePanel).ActiveSelf, level.TimeLimit), "level 3 was not won by its hint");
-        Click("Next Level");
+        Click(ObjectNames.NextLevel);
         host.Step();
         Assert.Equal(BuildIndex.OfLevel(4), host.Scenes.ActiveBuildIndex);
         var card = ads.OpenCard;
@@ -102,13 +103,13 @@ public sealed class AdvertMomentTests : IDisposable
         host.PressKey(KeyName.Escape);
         host.Step();
         Assert.Null(ads.OpenCard);
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
 
         // The break used its own limit: the menu's watch button offers its advert.
-        Click("Pause Button");
-        Click("Pause Menu");
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseMenu);
         host.StepSeconds(1f);
-        Click("Free Coins Button");
+        Click(ObjectNames.FreeCoinsButton);
         var watch = ButtonNamed("Watch");
         Assert.True(watch.Interactable, watch.Label);
         Click("Watch");

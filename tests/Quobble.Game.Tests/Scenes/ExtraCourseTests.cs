@@ -54,7 +54,7 @@ public sealed class ExtraCourseTests
         Assert.True(pilot.Fly(pilot.Course.Route, 90f, () => distances.Add(distance.Text)), $"the run stopped at {pilot.BallPosition}");
 
         Assert.Equal(1, pilot.Host.Log.Messages.Count(m => m == "FINISHED GAME!"));
-        Assert.True(Find(pilot.Host, "Finish Panel").ActiveSelf);
+        Assert.True(Find(pilot.Host, ObjectNames.FinishPanel).ActiveSelf);
         Assert.InRange(pilot.Run.CoinsThisRun, pilot.Run.CoinCount - 2, pilot.Run.CoinCount);
         Assert.Equal($"COIN: {pilot.Run.CoinsThisRun}", Get<TextWidget>(pilot.Host, "Pickups Text").Text);
         Assert.Equal($"Coins  {pilot.Run.CoinsThisRun} / {pilot.Run.CoinCount}", Get<TextWidget>(pilot.Host, "Finish Coins").Text);
@@ -105,8 +105,8 @@ public sealed class ExtraCourseTests
 
         host.PressKey(KeyName.Space);
         Assert.True(pilot.Run.Dropped);
-        Assert.False(Find(host, "Start Gate").ActiveSelf);
-        Assert.False(Find(host, "Start Card").ActiveSelf);
+        Assert.False(Find(host, ObjectNames.StartGate).ActiveSelf);
+        Assert.False(Find(host, ObjectNames.StartCard).ActiveSelf);
         host.StepSeconds(1f);
         Assert.InRange(pilot.Run.Elapsed, 0.9f, 1.1f);
         Assert.True(pilot.BallPosition.Y < pilot.Course.Ball.Y - 2f);

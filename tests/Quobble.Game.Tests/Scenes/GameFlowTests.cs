@@ -37,20 +37,20 @@ public sealed class GameFlowTests : IDisposable
 
     private void WinLevelOne()
     {
-        Assert.Equal(2, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.OfLevel(1), host.Scenes.ActiveBuildIndex);
         host.StepSeconds(1.2f);
         Click("Close"); // the tutorial
         host.Tap(Find("shelf"));
-        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, 6f), "level 1 was not won");
+        Assert.True(host.StepUntil(() => Find(ObjectNames.CompletePanel).ActiveSelf, 6f), "level 1 was not won");
     }
 
     [Fact]
     public void Title_to_menu_to_level_one_and_back_with_level_two_unlocked()
     {
-        host.Start(0);
+        host.Start(BuildIndex.Launch);
         host.Step();
         Click("Start");
-        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
 
         // Only level 1 can be chosen on a fresh install.
         host.Step(2);
@@ -59,14 +59,14 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal([1], interactable);
 
         Click("Level 1");
-        Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == 2, 2f), "the level selector did not load level 1");
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == BuildIndex.OfLevel(1), 2f), "the level selector did not load level 1");
         WinLevelOne();
         host.Step();
         Assert.Equal(2, prefs.Flushed["levelReached"]);
         Assert.Equal(10, prefs.Flushed["coinamount"]);
 
-        Click("Complete Menu");
-        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Click(ObjectNames.CompleteMenu);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
         host.Step(2);
         Assert.True(ButtonNamed("Level 2").Interactable);
         Assert.False(ButtonNamed("Level 3").Interactable);
@@ -75,29 +75,29 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void Continue_goes_through_the_loading_screen_to_the_last_level_entered()
     {
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(2);
         Click("Continue"); // nothing saved yet: the panel flashes and the menu stays
         host.Step(3);
-        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
 
         Click("Play");
-        Assert.Equal(2, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.OfLevel(1), host.Scenes.ActiveBuildIndex);
         host.StepSeconds(1.2f);
         Click("Close");
-        Click("Pause Button");
-        Click("Pause Menu");
-        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseMenu);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
 
         host.Step(2);
         Click("Continue");
-        var bar = Find("Loading Bar").GetComponent<Slider>()!;
+        var bar = Find(ObjectNames.LoadingBar).GetComponent<Slider>()!;
         var seen = new List<float>();
         Assert.True(host.StepUntil(() =>
         {
-            if (host.Scenes.ActiveBuildIndex == 1)
+            if (host.Scenes.ActiveBuildIndex == BuildIndex.MainMenu)
                 seen.Add(bar.Value);
-            return host.Scenes.ActiveBuildIndex == 2;
+            return host.Scenes.ActiveBuildIndex == BuildIndex.OfLevel(1);
         }, 3f));
         Assert.Contains(seen, v => v > 0f && v < 1f);
         Assert.Equal(seen.OrderBy(v => v), seen);
@@ -108,14 +108,14 @@ public sealed class GameFlowTests : IDisposable
     {
         prefs.SetInt("levelReached", 5);
         prefs.SetInt("coinamount", 40);
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(2);
         Click("Levels");
         Assert.True(ButtonNamed("Level 5").Interactable);
         Click("Close");
 
         Click("Reset");
-        Assert.True(Find("Reset Confirmation").ActiveSelf);
+        Assert.True(Find(ObjectNames.ResetConfirmation).ActiveSelf);
         Click("No");
         Assert.Equal(5, prefs.GetInt("levelReached"));
 
@@ -135,10 +135,10 @@ public sealed class GameFlowTests : IDisposable
     public void Survival_unlocks_once_level_eleven_is_reached(int reached, bool unlocked)
     {
         prefs.SetInt("levelReached", reached);
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(3);
         Assert.Equal(unlocked, ButtonNamed("Survival").Interactable);
-        Assert.Equal(!unlocked, Find("Survival Lock").ActiveSelf);
+        Assert.Equal(!unlocked, Find(ObjectNames.SurvivalLock).ActiveSelf);
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public sealed class GameFlowTests : IDisposable
     public void The_menu_page_follows_progress(int reached, string page)
     {
         prefs.SetInt("levelReached", reached);
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(3);
         var shown = Enumerable.Range(1, 4).Where(i => Find($"Page {i}").ActiveSelf).Select(i => $"Page {i}").ToList();
         Assert.Equal([page], shown);
@@ -163,9 +163,9 @@ public sealed class GameFlowTests : IDisposable
     public void The_rating_prompt_shows_while_the_level_reached_is_eight_or_nine(int reached, bool shown)
     {
         prefs.SetInt("levelReached", reached);
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.StepSeconds(2.2f);
-        Assert.Equal(shown, Find("Rate Prompt").ActiveSelf);
+        Assert.Equal(shown, Find(ObjectNames.RatePrompt).ActiveSelf);
     }
 
     [Fact]
@@ -185,8 +185,8 @@ public sealed class GameFlowTests : IDisposable
                 host.StepSeconds(LevelRun.TapSpacing);
             }
 
-            Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, level.TimeLimit), $"level {n} was not won by its hint");
-            Click("Next Level");
+            Assert.True(host.StepUntil(() => Find(ObjectNames.CompletePanel).ActiveSelf, level.TimeLimit), $"level {n} was not won by its hint");
+            Click(ObjectNames.NextLevel);
         }
 
         Assert.Equal(BuildIndex.OfLevel(11), host.Scenes.ActiveBuildIndex);
@@ -213,9 +213,9 @@ public sealed class GameFlowTests : IDisposable
             host.StepSeconds(LevelRun.TapSpacing);
         }
 
-        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, level.TimeLimit), "level 50 was not won by its hint");
-        Assert.Equal("Onwards", ButtonNamed("Next Level").Label);
-        Click("Next Level");
+        Assert.True(host.StepUntil(() => Find(ObjectNames.CompletePanel).ActiveSelf, level.TimeLimit), "level 50 was not won by its hint");
+        Assert.Equal("Onwards", ButtonNamed(ObjectNames.NextLevel).Label);
+        Click(ObjectNames.NextLevel);
         host.Step();
 
         Assert.Equal(BuildIndex.Survival, host.Scenes.ActiveBuildIndex);
@@ -231,7 +231,7 @@ public sealed class GameFlowTests : IDisposable
         host.StepSeconds(0.5f);
         host.Tap(Find("stopper"));
         Assert.Equal(2, TapCounters.Counter(1));
-        Assert.True(host.StepUntil(() => Find("Fall Panel").ActiveSelf, 8f), "the ball did not fall");
+        Assert.True(host.StepUntil(() => Find(ObjectNames.FallPanel).ActiveSelf, 8f), "the ball did not fall");
         Assert.Equal(0, TapCounters.Counter(1));
         Assert.False(Find("obstacle").ActiveSelf);
         Assert.False(Find("Cup").ActiveSelf);
@@ -244,16 +244,16 @@ public sealed class GameFlowTests : IDisposable
     {
         host.Start(BuildIndex.OfLevel(1));
         host.StepSeconds(1.2f);
-        Assert.True(Find("Tutorial Panel").ActiveSelf);
+        Assert.True(Find(ObjectNames.TutorialPanel).ActiveSelf);
         host.PressKey("escape");
-        Assert.False(Find("Tutorial Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.TutorialPanel).ActiveSelf);
         Assert.True(Find("originalball").ActiveSelf);
 
         host.PressKey("escape");
-        Assert.True(Find("Pause Panel").ActiveSelf);
+        Assert.True(Find(ObjectNames.PausePanel).ActiveSelf);
         Assert.False(Find("obstacle").ActiveSelf);
         host.PressKey("escape");
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
         Assert.True(Find("obstacle").ActiveSelf);
 
         host.PressKey("m");
@@ -263,9 +263,9 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(host.Audio.Paused);
 
         host.Tap(Find("shelf"));
-        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, 6f));
+        Assert.True(host.StepUntil(() => Find(ObjectNames.CompletePanel).ActiveSelf, 6f));
         host.PressKey("escape");
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
         host.PressKey("enter");
         host.Step();
         Assert.Equal(BuildIndex.OfLevel(2), host.Scenes.ActiveBuildIndex);
@@ -281,6 +281,6 @@ public sealed class GameFlowTests : IDisposable
         host.PressKey("r");
         host.Step();
         Assert.Equal(0, TapCounters.Counter(3));
-        Assert.Equal("T/A: 3", Find("Taps Text").GetComponent<TextWidget>()!.Text);
+        Assert.Equal("T/A: 3", Find(ObjectNames.TapsText).GetComponent<TextWidget>()!.Text);
     }
 }

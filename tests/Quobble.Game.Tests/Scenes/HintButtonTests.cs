@@ -25,9 +25,9 @@ public sealed class HintButtonTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private Button HintButton => host.Scenes.Active!.Find("Hint Button")!.GetComponent<Button>()!;
+    private Button HintButton => host.Scenes.Active!.Find(ObjectNames.HintButton)!.GetComponent<Button>()!;
 
-    private SceneObject[] Markers => host.Scenes.Active!.Find("Hint Markers")!.Children.ToArray();
+    private SceneObject[] Markers => host.Scenes.Active!.Find(ObjectNames.HintMarkers)!.Children.ToArray();
 
     private void OpenLevel(int coins)
     {
@@ -91,9 +91,9 @@ public sealed class HintButtonTests : IDisposable
         Assert.Single(host.Log.Messages, m => m == "Working for 100 coins only");
 
         // Left for the menu and back: a new visit, a new hint to buy.
-        host.Click(Find("Pause Button").GetComponent<Button>()!);
+        host.Click(Find(ObjectNames.PauseButton).GetComponent<Button>()!);
         host.Step();
-        host.Click(Find("Pause Menu").GetComponent<Button>()!);
+        host.Click(Find(ObjectNames.PauseMenu).GetComponent<Button>()!);
         host.StepSeconds(0.5f);
         Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
         host.Scenes.Load(BuildIndex.OfLevel(2));

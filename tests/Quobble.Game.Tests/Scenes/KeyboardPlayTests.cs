@@ -76,7 +76,7 @@ public sealed class KeyboardPlayTests : IDisposable
     public void A_survival_stage_is_won_with_the_keys()
     {
         host.Start(BuildIndex.Survival);
-        Assert.True(host.StepUntil(() => host.Scenes.Active!.Find("Gate") is null, 5f));
+        Assert.True(host.StepUntil(() => host.Scenes.Active!.Find(ObjectNames.SurvivalGate) is null, 5f));
         host.StepSeconds(1f);
 
         TabTo("lid");

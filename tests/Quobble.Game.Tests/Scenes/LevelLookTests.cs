@@ -7,6 +7,7 @@ using Quobble.Platform.Rendering;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Scenes;
 
@@ -51,7 +52,7 @@ public sealed class LevelLookTests
     {
         using var host = Open(level);
         var data = LevelLoader.LoadBuiltIn(level);
-        var hint = host.Scenes.Active!.Find("Tap Hint")!.GetComponent<Panel>()!.LayoutRect;
+        var hint = host.Scenes.Active!.Find(ObjectNames.TapHint)!.GetComponent<Panel>()!.LayoutRect;
         var c = data.Cup!;
         var cup = OnCanvas(host, new Vector2(c.X - (c.Width / 2), c.Y), new Vector2(c.X + (c.Width / 2), c.Y + c.Height));
         var r = Quobble.Game.Scenes.LevelSceneBuilder.BallRadius;
@@ -77,7 +78,7 @@ public sealed class LevelLookTests
         Quobble.Game.Level.ScoreUi.Touchvalue = 0;
         host.StepSeconds(Quobble.Game.Scenes.OutOfTapsPrompt.LongestWait + 0.2f);
 
-        var prompt = host.Scenes.Active!.Find("Out Of Taps Prompt")!;
+        var prompt = host.Scenes.Active!.Find(ObjectNames.OutOfTapsPrompt)!;
         Assert.True(prompt.ActiveSelf);
         var card = prompt.GetComponent<Panel>()!.LayoutRect;
         var cupObject = host.Scenes.Active!.Find("Cup")!.Transform.Position;
@@ -118,7 +119,7 @@ public sealed class LevelLookTests
         var bounds = word.GetComponent<WorldText>()!.LocalBounds;
         var p = word.Transform.Position;
         var half = bounds.Size * Quobble.Game.Content.Words.FloatingWords.PeakScale / 2;
-        var topBar = host.Scenes.Active!.Find("Level Name")!.GetComponent<Panel>()!.LayoutRect;
+        var topBar = host.Scenes.Active!.Find(ObjectNames.LevelName)!.GetComponent<Panel>()!.LayoutRect;
         var topBarBottom = LevelLoader.HalfHeight - (topBar.Y + topBar.Height) / CanvasView.ReferenceHeight * 2 * LevelLoader.HalfHeight;
 
         Assert.InRange(p.X - half.X, -LevelLoader.HalfWidth, LevelLoader.HalfWidth);

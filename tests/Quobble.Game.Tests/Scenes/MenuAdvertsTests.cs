@@ -33,9 +33,9 @@ public sealed class MenuAdvertsTests
     {
         var host = Menu(new GameOptions { AdsEnabled = false }, houseAds: false);
 
-        Assert.False(Find(host, "Free Coins Button")!.ActiveInHierarchy);
-        Assert.False(Find(host, "Advert Note")!.ActiveInHierarchy);
-        Assert.Null(Find(host, "Free Coins"));
+        Assert.False(Find(host, ObjectNames.FreeCoinsButton)!.ActiveInHierarchy);
+        Assert.False(Find(host, ObjectNames.AdvertNote)!.ActiveInHierarchy);
+        Assert.Null(Find(host, ObjectNames.FreeCoins));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public sealed class MenuAdvertsTests
     public void The_advert_buttons_say_when_the_next_advert_comes_and_shut_until_then()
     {
         var host = Menu(new GameOptions(), houseAds: true);
-        host.Click(Find(host, "Free Coins Button")!.GetComponent<Button>()!);
+        host.Click(Find(host, ObjectNames.FreeCoinsButton)!.GetComponent<Button>()!);
         var watch = Find(host, "Watch")!.GetComponent<Button>()!;
         host.StepSeconds(HouseAdService.LoadSeconds);
         Assert.True(watch.Interactable);

@@ -77,7 +77,7 @@ public sealed class MenuNextLevelTests : IDisposable
         Assert.Equal(label, ButtonNamed("Next").Label);
         Assert.Equal(MenuSceneBuilder.PlayLabel, ButtonNamed("Play").Label);
         Click("Next");
-        Assert.True(Find("Loading Screen").ActiveSelf, "the next level should open through the loading screen");
+        Assert.True(Find(ObjectNames.LoadingScreen).ActiveSelf, "the next level should open through the loading screen");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == opens, 5f), $"Next opened {host.Scenes.ActiveBuildIndex}, not {opens}");
     }
 
@@ -90,7 +90,7 @@ public sealed class MenuNextLevelTests : IDisposable
 
         host.Script!.PressKey(KeyName.Escape);
         host.Step();
-        Assert.False(Find("Level Selector").ActiveSelf);
+        Assert.False(Find(ObjectNames.LevelSelector).ActiveSelf);
         Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
 
         host.Script.PressKey(KeyName.Enter);
@@ -120,7 +120,7 @@ public sealed class MenuNextLevelTests : IDisposable
         Click("Levels");
         Click("Level 1");
         WinByHint(1);
-        Click("Complete Menu");
+        Click(ObjectNames.CompleteMenu);
         host.Step(2);
 
         Assert.Equal("Continue\nlevel 1", ButtonNamed("Continue").Label);
@@ -135,7 +135,7 @@ public sealed class MenuNextLevelTests : IDisposable
         prefs.SetInt(PrefKeys.LevelReached, 14);
         host.Start(BuildIndex.OfLevel(3));
         WinByHint(3);
-        Click("Complete Menu");
+        Click(ObjectNames.CompleteMenu);
         host.Step(2);
 
         Assert.Equal("Next: level 14", ButtonNamed("Next").Label);
@@ -147,15 +147,15 @@ public sealed class MenuNextLevelTests : IDisposable
         prefs.SetInt(PrefKeys.LevelReached, 50);
         host.Start(BuildIndex.OfLevel(50));
         host.Step();
-        Find("GameManager").GetComponent<Quobble.Game.Level.GameManager>()!.CompleteLevel();
+        Find(ObjectNames.GameManager).GetComponent<Quobble.Game.Level.GameManager>()!.CompleteLevel();
         host.Step();
 
         Assert.Equal(51, prefs.GetInt(PrefKeys.LevelReached));
         var panel = Find(ObjectNames.CompletePanel + " Card");
         Assert.Equal(LevelBuild.LastLevelTitle, panel.Children.Single(c => c.Name == "Title").GetComponent<TextWidget>()!.Text);
-        Assert.Equal("Onwards", ButtonNamed("Next Level").Label);
+        Assert.Equal("Onwards", ButtonNamed(ObjectNames.NextLevel).Label);
 
-        Click("Complete Menu");
+        Click(ObjectNames.CompleteMenu);
         host.Step(2);
         Assert.Equal(NextLevelButton.AllWonLabel, ButtonNamed("Next").Label);
         Click("Levels");
@@ -180,8 +180,8 @@ public sealed class MenuNextLevelTests : IDisposable
         Assert.Equal(ContinueButtonState.PlainLabel, cont.Label);
         Assert.Equal("Next: level 1", ButtonNamed("Next").Label);
         Assert.False(ButtonNamed("Survival").Interactable);
-        Assert.True(Find("Survival Lock").ActiveSelf);
-        Assert.Equal($"Reach level {MenuSceneBuilder.SurvivalUnlockLevel}", Find("Survival Note").GetComponent<TextWidget>()!.Text);
+        Assert.True(Find(ObjectNames.SurvivalLock).ActiveSelf);
+        Assert.Equal($"Reach level {MenuSceneBuilder.SurvivalUnlockLevel}", Find(ObjectNames.SurvivalNote).GetComponent<TextWidget>()!.Text);
         Assert.True(Find("Page 1").ActiveSelf);
 
         // Survival and Continue are shut for real: a press says why and the menu stays.
@@ -189,7 +189,7 @@ public sealed class MenuNextLevelTests : IDisposable
         Click("Continue");
         host.Step(5);
         Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
-        Assert.Equal(ContinueButtonState.NothingYet, Find("Toast Text").GetComponent<TextWidget>()!.Text);
+        Assert.Equal(ContinueButtonState.NothingYet, Find(ObjectNames.ToastText).GetComponent<TextWidget>()!.Text);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class MenuNextLevelTests : IDisposable
         ButtonNamed("Level 11").Interactable = true;
         host.Step(2);
         Assert.True(ButtonNamed("Survival").Interactable);
-        Assert.False(Find("Survival Lock").ActiveSelf);
-        Assert.Null(host.Scenes.Active!.Find("Survival Note"));
+        Assert.False(Find(ObjectNames.SurvivalLock).ActiveSelf);
+        Assert.Null(host.Scenes.Active!.Find(ObjectNames.SurvivalNote));
     }
 }

@@ -28,7 +28,7 @@ public sealed class MenuProgressCuesTests
 
     private Button ButtonNamed(string name) => Find(name).GetComponent<Button>()!;
 
-    private string ToastLine => Find("Toast Text").GetComponent<TextWidget>()!.Text;
+    private string ToastLine => Find(ObjectNames.ToastText).GetComponent<TextWidget>()!.Text;
 
     [Fact]
     public void With_nothing_to_continue_Continue_is_shut_and_says_why()
@@ -39,7 +39,7 @@ public sealed class MenuProgressCuesTests
         Assert.False(cont.Interactable);
         host.Click(cont);
 
-        Assert.True(Find("Toast Card").ActiveSelf);
+        Assert.True(Find(ObjectNames.ToastCard).ActiveSelf);
         Assert.Equal(ContinueButtonState.NothingYet, ToastLine);
         Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
     }
@@ -70,7 +70,7 @@ public sealed class MenuProgressCuesTests
         // The line shows under the selector's Close button, not over its lower edge (the face's depth and shadow).
         host.Step();
         var close = ButtonNamed("Close").LayoutRect;
-        var line = Find("Toast Card").GetComponent<Panel>()!.LayoutRect;
+        var line = Find(ObjectNames.ToastCard).GetComponent<Panel>()!.LayoutRect;
         Assert.True(line.Y > close.Max.Y + (close.Height * 0.15f), $"The toast's top {line.Y:0} covers Close, which ends at {close.Max.Y:0}.");
 
         host.Click(ButtonNamed("Close"));
@@ -78,7 +78,7 @@ public sealed class MenuProgressCuesTests
         Assert.Equal($"Survival opens when you reach level {MenuSceneBuilder.SurvivalUnlockLevel}.", ToastLine);
 
         host.StepSeconds(Toast.Seconds + 0.1f);
-        Assert.False(Find("Toast Card").ActiveSelf);
+        Assert.False(Find(ObjectNames.ToastCard).ActiveSelf);
     }
 
     [Fact]

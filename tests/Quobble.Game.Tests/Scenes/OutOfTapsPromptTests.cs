@@ -30,20 +30,20 @@ public sealed class OutOfTapsPromptTests : IDisposable
     public void With_no_taps_left_and_no_win_the_prompt_comes_after_a_moment_and_restarts_with_the_full_budget()
     {
         var full = ScoreUi.Touchvalue;
-        Assert.False(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.False(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
 
         // What the last allowed tap leaves behind.
         ScoreUi.Touchvalue = 0;
         host.StepSeconds(0.3f);
-        Assert.False(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.False(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
         host.StepSeconds(OutOfTapsPrompt.LongestWait);
-        Assert.True(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.True(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
 
-        host.Click(Find("Try Again Prompt").GetComponent<Button>()!);
+        host.Click(Find(ObjectNames.TryAgainPrompt).GetComponent<Button>()!);
         host.StepSeconds(0.3f);
 
         Assert.Equal(full, ScoreUi.Touchvalue);
-        Assert.False(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.False(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
     }
 
     [Fact]
@@ -51,17 +51,17 @@ public sealed class OutOfTapsPromptTests : IDisposable
     {
         ScoreUi.Touchvalue = 0;
         host.StepSeconds(OutOfTapsPrompt.LongestWait + 0.2f);
-        Assert.True(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.True(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
 
         host.PressKey("escape");
-        Assert.True(Find("Pause Panel").ActiveSelf);
-        Assert.False(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.True(Find(ObjectNames.PausePanel).ActiveSelf);
+        Assert.False(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
         host.PressKey("escape");
         host.StepSeconds(OutOfTapsPrompt.LongestWait + 0.2f);
-        Assert.True(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.True(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
 
-        Find("Complete Panel").SetActive(true);
+        Find(ObjectNames.CompletePanel).SetActive(true);
         host.Step();
-        Assert.False(Find("Out Of Taps Prompt").ActiveSelf);
+        Assert.False(Find(ObjectNames.OutOfTapsPrompt).ActiveSelf);
     }
 }

@@ -38,14 +38,14 @@ public sealed class SoundsInPlayTests : IDisposable
         host.Start(BuildIndex.OfLevel(1));
         Steps(LevelRun.SettleSeconds);
         Click("Close");
-        Click("Hint Button");
+        Click(ObjectNames.HintButton);
         Steps(0.5f);
         host.Tap(Find("shelf"));
         Heard();
-        for (var i = 0; i < 600 && !Find("Complete Panel").ActiveSelf; i++)
+        for (var i = 0; i < 600 && !Find(ObjectNames.CompletePanel).ActiveSelf; i++)
             Steps(1f / 60f);
         Steps(0.5f);
-        Click("Complete Menu");
+        Click(ObjectNames.CompleteMenu);
         Steps(0.5f);
 
         // The music plays under everything, and the fit counts its loudest moment in already.
@@ -88,11 +88,11 @@ public sealed class SoundsInPlayTests : IDisposable
         host.Step(2);
         Audio.ClearEvents();
 
-        Press("Mute Button");
+        Press(ObjectNames.MuteButton);
         Assert.True(host.Audio.Paused);
         Assert.Empty(Audio.Played);
 
-        Press("Mute Button");
+        Press(ObjectNames.MuteButton);
         Assert.False(host.Audio.Paused);
         Assert.Equal(["Click"], Audio.Played);
 

@@ -9,6 +9,7 @@ using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Scenes;
 
@@ -76,7 +77,7 @@ public sealed class TextsInViewTests
         var call = recorder.FindText("C = 2147483647");
         Assert.NotNull(call);
         var pill = host.Scenes.Active!.Find("Coins")!;
-        var icon = host.Scenes.Active!.Find("Coins Icon")!.GetComponent<ImageWidget>()!.LayoutRect;
+        var icon = host.Scenes.Active!.Find(ObjectNames.CoinsIcon)!.GetComponent<ImageWidget>()!.LayoutRect;
         var box = pill.GetComponent<Panel>()!.LayoutRect;
         var view = host.Widgets.View;
 

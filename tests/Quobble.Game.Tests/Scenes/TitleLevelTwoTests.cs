@@ -25,7 +25,7 @@ public sealed class TitleLevelTwoTests
         QuobbleGame.Configure(host);
         host.Start(BuildIndex.Launch);
         host.Step();
-        var button = host.Scenes.Active!.Find("Try It")!.GetComponent<Button>()!;
+        var button = host.Scenes.Active!.Find(ObjectNames.TryIt)!.GetComponent<Button>()!;
 
         Assert.Equal(opens ? LevelTwoLock.OpenLabel : LevelTwoLock.LockedLabel, button.Label);
         host.Click(button);

@@ -111,7 +111,7 @@ public sealed class ReducedMotionTests : IDisposable
         var h = Host(reduced);
         h.Start(BuildIndex.MainMenu);
         h.Step();
-        var fade = Find("Transition Overlay").GetComponent<Panel>()!;
+        var fade = Find(ObjectNames.TransitionOverlay).GetComponent<Panel>()!;
         h.StepSeconds(seconds - 0.1f);
         Assert.True(fade.Alpha > 0f, $"the fade is over before {seconds} s");
         h.StepSeconds(0.15f);

@@ -10,6 +10,7 @@ using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.Settings;
 
@@ -54,7 +55,7 @@ public sealed class SettingsPanelTests : IDisposable
         host.Step(2);
         host.Click(Get<Button>(host, "Settings Button"));
         host.Step();
-        Assert.True(Find(host, "Settings Panel").ActiveSelf);
+        Assert.True(Find(host, ObjectNames.SettingsPanel).ActiveSelf);
     }
 
     /// <summary>Tab to the music slider and step it down with the left arrow, as a player at the keyboard does.</summary>
@@ -150,7 +151,7 @@ public sealed class SettingsPanelTests : IDisposable
         OpenInMenu(host);
         MusicDownBy(host, 20);
         host.PressKey(KeyName.Escape);
-        Assert.False(Find(host, "Settings Panel").ActiveSelf);
+        Assert.False(Find(host, ObjectNames.SettingsPanel).ActiveSelf);
 
         host.Click(Get<Button>(host, "Reset"));
         host.Click(Get<Button>(host, "Yes"));
@@ -184,8 +185,8 @@ public sealed class SettingsPanelTests : IDisposable
     {
         var bare = Host();
         OpenInMenu(bare);
-        Assert.False(Find(bare, "Full Screen Switch").ActiveSelf);
-        Assert.False(Find(bare, "Settings Reminders Switch").ActiveSelf);
+        Assert.False(Find(bare, ObjectNames.FullScreenSwitch).ActiveSelf);
+        Assert.False(Find(bare, ObjectNames.SettingsRemindersSwitch).ActiveSelf);
         bare.Click(Get<Button>(bare, "Reduced Motion Switch"));
         Assert.True(PlayerSettings.Of(bare).ReducedMotion);
         Assert.Equal("Reduced motion: on", Get<Button>(bare, "Reduced Motion Switch").Label);
@@ -220,14 +221,14 @@ public sealed class SettingsPanelTests : IDisposable
         host.StepSeconds(1f);
         host.Click(Get<Button>(host, "Pause Button"));
         host.Step();
-        Assert.True(Find(host, "Pause Panel").ActiveSelf);
+        Assert.True(Find(host, ObjectNames.PausePanel).ActiveSelf);
 
         host.Click(Get<Button>(host, "Settings Button"));
-        Assert.True(Find(host, "Settings Panel").ActiveSelf);
+        Assert.True(Find(host, ObjectNames.SettingsPanel).ActiveSelf);
         host.PressKey(KeyName.Escape);
 
-        Assert.False(Find(host, "Settings Panel").ActiveSelf);
-        Assert.True(Find(host, "Pause Panel").ActiveSelf);
+        Assert.False(Find(host, ObjectNames.SettingsPanel).ActiveSelf);
+        Assert.True(Find(host, ObjectNames.PausePanel).ActiveSelf);
     }
 
     [Fact]
@@ -236,15 +237,15 @@ public sealed class SettingsPanelTests : IDisposable
         var host = Host();
         OpenInMenu(host);
         host.Click(Get<Button>(host, "Keys Button"));
-        Assert.True(Find(host, "Keys Panel").ActiveSelf);
+        Assert.True(Find(host, ObjectNames.KeysPanel).ActiveSelf);
         host.Step();
         var texts = ((Platform.Rendering.RecordingDrawBackend)host.Draw).Texts;
         foreach (var key in new[] { "Tab, Shift+Tab", "Space, Enter", "Esc", "F11" })
             Assert.Contains(key, texts);
 
         host.PressKey(KeyName.Escape);
-        Assert.False(Find(host, "Keys Panel").ActiveSelf);
-        Assert.True(Find(host, "Settings Panel").ActiveSelf);
+        Assert.False(Find(host, ObjectNames.KeysPanel).ActiveSelf);
+        Assert.True(Find(host, ObjectNames.SettingsPanel).ActiveSelf);
     }
 
     private static double Rms(float[] samples) =>

@@ -6,6 +6,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
+using Quobble.Game.Flow;
 
 namespace Quobble.Game.Tests.Shop;
 
@@ -16,7 +17,7 @@ public sealed class BoxSkinInScenesTests
     {
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
-        host.Start(2);
+        host.Start(BuildIndex.OfLevel(1));
         host.Step(2);
         return host;
     }

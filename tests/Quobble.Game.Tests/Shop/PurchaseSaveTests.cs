@@ -4,6 +4,7 @@ using Quobble.Game.Tests.Support;
 using Quobble.Platform.Core;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Flow;
 
 namespace Quobble.Game.Tests.Shop;
 
@@ -25,7 +26,7 @@ public sealed class PurchaseSaveTests
         var store = new StoreThatStops((PrefKeys.CoinAmount, Coins));
         using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = store });
         QuobbleGame.Configure(host);
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(2);
         var (tab, name) = item.Kind == ShopItemKind.BallSkin ? ("Balls", "Ball " + item.Title) : ("Boxes", "Box " + item.Title);
         Click(host, "Shop");

@@ -39,24 +39,24 @@ public sealed class ShopInSurvivalTests : IDisposable
     public void Seconds_bought_in_the_paused_run_lengthen_its_countdown_and_it_goes_on_from_there()
     {
         host.StepSeconds(2f);
-        Click("Pause Button");
+        Click(ObjectNames.PauseButton);
         var left = TimerS.time;
-        Click("Pause Shop");
-        Click("Shop Tab Time");
+        Click(ObjectNames.PauseShop);
+        Click(ObjectNames.ShopTabTime);
         Click("Shop Buy Time 5");
         Click("Shop Buy Time 6");
         Click("Shop Buy Time 5");
         Assert.Equal(left + 20f, TimerS.time);
         Assert.Equal(0, Hintandcoin.coinamount);
         var shown = (int)MathF.Round(left + 20f);
-        Assert.Equal($"Time left in this run: {shown} s", Find("Shop Time Left Text").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal($"Time left in this run: {shown} s", Find(ObjectNames.ShopTimeLeftText).GetRequiredComponent<TextWidget>().Text);
         host.StepSeconds(1f);
         Assert.Equal(left + 20f, TimerS.time); // still paused
 
         // Esc leaves the shop for the pause panel, not the run.
         host.PressKey("escape");
-        Assert.False(Find("Shop Screen").ActiveSelf);
-        Assert.True(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.ShopScreen).ActiveSelf);
+        Assert.True(Find(ObjectNames.PausePanel).ActiveSelf);
         Click("Resume");
         host.StepSeconds(1f);
         Assert.InRange(TimerS.time, left + 18.9f, left + 19.1f);
@@ -66,13 +66,13 @@ public sealed class ShopInSurvivalTests : IDisposable
     public void A_ball_and_a_box_look_chosen_in_the_pause_shop_show_on_the_stage_when_it_resumes()
     {
         host.StepSeconds(1f);
-        Click("Pause Button");
-        Click("Pause Shop");
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseShop);
         Click("Shop Ball Thumb 5"); // the skeleton, owned
         Click("Shop Use Ball Skeleton");
-        Click("Shop Tab Boxes");
+        Click(ObjectNames.ShopTabBoxes);
         Click("Shop Use Box Wave");
-        Click("Shop Back");
+        Click(ObjectNames.ShopBack);
         Click("Resume");
 
         var ball = Find("Ball 1").GetRequiredComponent<SpriteRenderer>();

@@ -9,6 +9,7 @@ using Quobble.Platform.Rendering;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Flow;
 
 namespace Quobble.Game.Tests.Shop;
 
@@ -51,7 +52,7 @@ public sealed class ShopScreenTests : IDisposable
             prefs.SetInt(key, value);
         var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = prefs });
         QuobbleGame.Configure(host);
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(2);
         return host;
     }
@@ -61,16 +62,16 @@ public sealed class ShopScreenTests : IDisposable
     {
         OpenMenu(0);
         Click("Shop");
-        Assert.True(Showing("Shop Screen"));
-        Click("Shop Back");
-        Assert.False(Showing("Shop Screen"));
+        Assert.True(Showing(ObjectNames.ShopScreen));
+        Click(ObjectNames.ShopBack);
+        Assert.False(Showing(ObjectNames.ShopScreen));
 
-        Click("Coins Shop Button");
-        Assert.True(Showing("Shop Screen"));
-        Assert.Equal("C = 0", Find("Shop Coins Text").GetRequiredComponent<TextWidget>().Text);
+        Click(ObjectNames.CoinsShopButton);
+        Assert.True(Showing(ObjectNames.ShopScreen));
+        Assert.Equal("C = 0", Find(ObjectNames.ShopCoinsText).GetRequiredComponent<TextWidget>().Text);
         host.PressKey("escape");
-        Assert.False(Showing("Shop Screen"));
-        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.False(Showing(ObjectNames.ShopScreen));
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
     }
 
     [Fact]
@@ -78,7 +79,7 @@ public sealed class ShopScreenTests : IDisposable
     {
         OpenMenu(120);
         OpenShop("Boxes");
-        var preview = Find("Now Using Box").GetRequiredComponent<ShapeRenderer>();
+        var preview = Find(ObjectNames.NowUsingBox).GetRequiredComponent<ShapeRenderer>();
         Assert.Equal("Crate", preview.Material!.Name);
 
         Click("Shop Buy Box Brick");
@@ -92,7 +93,7 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(91, prefs.GetInt(PrefKeys.BoxSkin));
         Assert.Equal("Pop", Played()[^1]);
         Assert.Equal("Brick", preview.Material!.Name);
-        Assert.Equal("Brick", Find("Now Using Box Name").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal("Brick", Find(ObjectNames.NowUsingBoxName).GetRequiredComponent<TextWidget>().Text);
         Assert.True(Showing("Shop In Use Box Brick"));
         Assert.False(Showing("Shop Use Box Brick"));
 
@@ -125,7 +126,7 @@ public sealed class ShopScreenTests : IDisposable
 
         // A later visit finds it owned and offers no second purchase, whatever the coins.
         Hintandcoin.coinamount = 5000;
-        host.Scenes.Load(1);
+        host.Scenes.Load(BuildIndex.MainMenu);
         host.Step(2);
         OpenShop(tab);
         if (item.Kind == ShopItemKind.BallSkin)
@@ -139,25 +140,25 @@ public sealed class ShopScreenTests : IDisposable
     {
         OpenMenu(49);
         OpenShop("Boxes");
-        Assert.False(Showing("Shop Toast Card"));
+        Assert.False(Showing(ObjectNames.ShopToastCard));
         Assert.False(ButtonNamed("Shop Buy Box Wood").Interactable);
         host.Click(ButtonNamed("Shop Buy Box Wood"));
         host.Step();
         Assert.Equal(49, Hintandcoin.coinamount);
         Assert.False(prefs.HasKey("unlock7"));
         Assert.Empty(Played());
-        Assert.True(Showing("Shop Toast Card"));
-        Assert.Equal("You need 1 more coin.", Find("Shop Toast Text").GetRequiredComponent<TextWidget>().Text);
+        Assert.True(Showing(ObjectNames.ShopToastCard));
+        Assert.Equal("You need 1 more coin.", Find(ObjectNames.ShopToastText).GetRequiredComponent<TextWidget>().Text);
 
-        Click("Shop Tab Balls");
-        Click("Shop Next Ball");
+        Click(ObjectNames.ShopTabBalls);
+        Click(ObjectNames.ShopNextBall);
         host.Click(ButtonNamed("Shop Buy Ball Jaguar"));
-        Assert.Equal("You need 201 more coins.", Find("Shop Toast Text").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal("You need 201 more coins.", Find(ObjectNames.ShopToastText).GetRequiredComponent<TextWidget>().Text);
         Assert.Equal(49, Hintandcoin.coinamount);
 
         // Leaving the shop takes the line with it.
-        Click("Shop Back");
-        Assert.False(Showing("Shop Toast Card"));
+        Click(ObjectNames.ShopBack);
+        Assert.False(Showing(ObjectNames.ShopToastCard));
         OpenShop("Boxes");
 
         Hintandcoin.coinamount = 50;
@@ -198,7 +199,7 @@ public sealed class ShopScreenTests : IDisposable
         Assert.False(Showing("Shop Buy Time 5"));
         Assert.False(Showing("Shop Buy Time 6"));
         Assert.True(Showing("Shop Time Run Only 5"));
-        Assert.Contains("survival run", Find("Shop Time Note").GetRequiredComponent<TextWidget>().Text, StringComparison.Ordinal);
+        Assert.Contains("survival run", Find(ObjectNames.ShopTimeNote).GetRequiredComponent<TextWidget>().Text, StringComparison.Ordinal);
         Assert.Equal(1000, Hintandcoin.coinamount);
     }
 
@@ -218,14 +219,14 @@ public sealed class ShopScreenTests : IDisposable
         Click("Shop Ball Thumb 3");
         Assert.True(Showing("Shop In Use Ball Football"));
         Assert.Equal("In use", Find("Shop Ball State 3").GetRequiredComponent<TextWidget>().Text);
-        Assert.Equal("Football", Find("Now Using Ball Name").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal("Football", Find(ObjectNames.NowUsingBallName).GetRequiredComponent<TextWidget>().Text);
 
-        Click("Shop Previous Ball");
-        Click("Shop Previous Ball");
+        Click(ObjectNames.ShopPreviousBall);
+        Click(ObjectNames.ShopPreviousBall);
         Assert.True(Showing("Shop Ball Offer Classic"));
         Click("Shop Use Ball Classic");
         Assert.Equal(0, prefs.GetInt(PrefKeys.BallChoice));
-        Assert.Equal("Classic", Find("Now Using Ball Name").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal("Classic", Find(ObjectNames.NowUsingBallName).GetRequiredComponent<TextWidget>().Text);
     }
 
     [Fact]
@@ -234,7 +235,7 @@ public sealed class ShopScreenTests : IDisposable
         List<Sprite> Pictures()
         {
             OpenMenu(0);
-            var screen = Find("Shop Screen");
+            var screen = Find(ObjectNames.ShopScreen);
             var all = new List<Sprite>();
             foreach (var o in host.Scenes.Active!.AllObjects().Where(o => o.Path.StartsWith(screen.Path, StringComparison.Ordinal)))
             {
@@ -272,7 +273,7 @@ public sealed class ShopScreenTests : IDisposable
         TimerS.time = 7f;
         screen.Root.SetActive(true);
         host.Step();
-        Click("Shop Tab Time");
+        Click(ObjectNames.ShopTabTime);
 
         var stored = new List<int>();
         for (var i = 0; i < 2; i++)
@@ -287,6 +288,6 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(0, Hintandcoin.coinamount);
         Assert.True(Showing("Shop Buy Time 5"));
         Assert.False(ButtonNamed("Shop Buy Time 5").Interactable); // no coins left
-        Assert.Contains("this run", Find("Shop Time Note").GetRequiredComponent<TextWidget>().Text, StringComparison.Ordinal);
+        Assert.Contains("this run", Find(ObjectNames.ShopTimeNote).GetRequiredComponent<TextWidget>().Text, StringComparison.Ordinal);
     }
 }

@@ -39,18 +39,18 @@ public sealed class RestartPromptTests : IDisposable
     // Buys 5 + 10 seconds from the pause panel's shop and goes back to the run.
     private void BuyFifteenSeconds()
     {
-        Click("Pause Button");
-        Click("Pause Shop");
-        Click("Shop Tab Time");
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseShop);
+        Click(ObjectNames.ShopTabTime);
         Click("Shop Buy Time 5");
         Click("Shop Buy Time 6");
-        Click("Shop Back");
+        Click(ObjectNames.ShopBack);
         Click("Resume");
     }
 
     private int Loads => host.Scenes.LoadsCompleted;
 
-    private string PromptLine => Find("Restart Prompt Card").Children.Single(c => c.Name == "Body").GetRequiredComponent<TextWidget>().Text;
+    private string PromptLine => Find(ObjectNames.RestartPromptCard).Children.Single(c => c.Name == "Body").GetRequiredComponent<TextWidget>().Text;
 
     [Fact]
     public void R_with_bought_seconds_on_the_clock_asks_first_over_the_paused_run()
@@ -61,7 +61,7 @@ public sealed class RestartPromptTests : IDisposable
         host.PressKey(KeyName.R);
         host.Step();
 
-        Assert.True(Find("Restart Prompt").ActiveSelf);
+        Assert.True(Find(ObjectNames.RestartPrompt).ActiveSelf);
         Assert.Equal("The 15 bought seconds will be lost.", PromptLine);
         Assert.Equal(0f, host.Time.TimeScale);
         Assert.Equal(loads, Loads);
@@ -70,8 +70,8 @@ public sealed class RestartPromptTests : IDisposable
         var left = TimerS.time;
         host.PressKey(KeyName.Escape);
         host.Step();
-        Assert.False(Find("Restart Prompt").ActiveSelf);
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.RestartPrompt).ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.Equal(loads, Loads);
         host.StepSeconds(1f);
@@ -82,20 +82,20 @@ public sealed class RestartPromptTests : IDisposable
     public void Restart_in_the_prompt_starts_a_fresh_run_and_the_pause_panels_restart_asks_too()
     {
         BuyFifteenSeconds();
-        Click("Pause Button");
+        Click(ObjectNames.PauseButton);
         var loads = Loads;
 
         Click("Restart");
-        Assert.True(Find("Restart Prompt").ActiveSelf);
-        Click("Keep Playing");
-        Assert.True(Find("Pause Panel").ActiveSelf, "keep playing from the pause panel goes back to it");
+        Assert.True(Find(ObjectNames.RestartPrompt).ActiveSelf);
+        Click(ObjectNames.KeepPlaying);
+        Assert.True(Find(ObjectNames.PausePanel).ActiveSelf, "keep playing from the pause panel goes back to it");
 
         Click("Restart");
-        Click("Restart Anyway");
+        Click(ObjectNames.RestartAnyway);
         host.Step();
         Assert.Equal(loads + 1, Loads);
         Assert.Equal(1f, host.Time.TimeScale);
-        Assert.False(Find("Restart Prompt").ActiveSelf);
+        Assert.False(Find(ObjectNames.RestartPrompt).ActiveSelf);
     }
 
     [Theory]
@@ -121,11 +121,11 @@ public sealed class RestartPromptTests : IDisposable
     [Fact]
     public void Seconds_already_counted_down_are_not_counted_as_lost()
     {
-        Click("Pause Button");
-        Click("Pause Shop");
-        Click("Shop Tab Time");
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseShop);
+        Click(ObjectNames.ShopTabTime);
         Click("Shop Buy Time 5");
-        Click("Shop Back");
+        Click(ObjectNames.ShopBack);
         Click("Resume");
         TimerS.time = 3.4f;
         host.Step();

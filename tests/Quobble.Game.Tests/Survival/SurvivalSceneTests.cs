@@ -43,7 +43,7 @@ public sealed class SurvivalSceneTests : IDisposable
     /// <summary>From the menu's survival button, through the loading screen, to the run's first frames.</summary>
     private void EnterFromMenu()
     {
-        host.Start(1);
+        host.Start(BuildIndex.MainMenu);
         host.Step(2);
         Click("Survival");
         Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == BuildIndex.Survival, 5f), "survival did not open");
@@ -53,7 +53,7 @@ public sealed class SurvivalSceneTests : IDisposable
     /// <summary>Plays stage 1 with its taps: wait for the gate, then break the lid.</summary>
     private void ClearStageOne()
     {
-        Assert.True(host.StepUntil(() => host.Scenes.Active!.Find("Gate") is null, 4f));
+        Assert.True(host.StepUntil(() => host.Scenes.Active!.Find(ObjectNames.SurvivalGate) is null, 4f));
         host.StepSeconds(1f);
         host.Tap(Find("lid"));
         Assert.True(host.StepUntil(() => Showing[1], 4f), "stage 1 was not cleared");
@@ -68,16 +68,16 @@ public sealed class SurvivalSceneTests : IDisposable
         Assert.Equal("T/A: 2", TextOf("Taps"));
         Assert.Equal("Stage 1 of 8", TextOf("Stage"));
         Assert.Equal("15", TextOf("Seconds"));
-        Assert.True(Find("Ready Note").ActiveSelf);
+        Assert.True(Find(ObjectNames.ReadyNote).ActiveSelf);
 
         // The gate holds the ball while it stands, and it is never drawn; its hatch is.
         host.StepSeconds(2f);
         var ball = Find("Ball 1");
         Assert.InRange(ball.Transform.Position.Y, 4.6f, 5.3f);
-        Assert.False(Find("Gate").GetComponent<Platform.Rendering.ShapeRenderer>()!.Enabled);
+        Assert.False(Find(ObjectNames.SurvivalGate).GetComponent<Platform.Rendering.ShapeRenderer>()!.Enabled);
         host.StepSeconds(1.1f);
-        Assert.Null(host.Scenes.Active!.Find("Gate"));
-        Assert.False(Find("Ready Note").ActiveSelf);
+        Assert.Null(host.Scenes.Active!.Find(ObjectNames.SurvivalGate));
+        Assert.False(Find(ObjectNames.ReadyNote).ActiveSelf);
 
         ClearStageOne();
         Assert.Equal([false, true, false, false, false, false, false, false], Showing);
@@ -93,10 +93,10 @@ public sealed class SurvivalSceneTests : IDisposable
     {
         EnterFromMenu();
         host.StepSeconds(1f);
-        Click("Pause Button");
+        Click(ObjectNames.PauseButton);
         var left = TimerS.time;
         host.StepSeconds(2f);
-        Assert.True(Find("Pause Panel").ActiveSelf);
+        Assert.True(Find(ObjectNames.PausePanel).ActiveSelf);
         Assert.Equal(0f, host.Time.TimeScale);
         Assert.Equal(left, TimerS.time);
         Assert.All(Showing, Assert.False);
@@ -104,14 +104,14 @@ public sealed class SurvivalSceneTests : IDisposable
 
         host.PressKey("escape");
         host.Step();
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
         Assert.Equal(1f, host.Time.TimeScale);
         Assert.True(Showing[0]);
         host.Step();
         Assert.True(TimerS.time < left);
 
-        Click("Pause Button");
-        Click("Pause Menu");
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseMenu);
         host.Step();
         Assert.Equal((1, 1f), (host.Scenes.ActiveBuildIndex, host.Time.TimeScale));
     }
@@ -125,14 +125,14 @@ public sealed class SurvivalSceneTests : IDisposable
         Assert.Equal(1, Touch1.limit);
         TimerS.time = 0.5f;
         host.StepSeconds(0.6f);
-        Assert.True(Find("Lose Panel").ActiveSelf);
+        Assert.True(Find(ObjectNames.SurvivalLosePanel).ActiveSelf);
         Assert.All(Showing, Assert.False);
-        Assert.Equal("The clock ran out in stage 2.", Find("Lose Panel").Children[0].FindChild("Body")!.GetComponent<TextWidget>()!.Text);
+        Assert.Equal("The clock ran out in stage 2.", Find(ObjectNames.SurvivalLosePanel).Children[0].FindChild("Body")!.GetComponent<TextWidget>()!.Text);
 
         // Esc cannot bring the stage back from behind the panel; Enter presses Try again.
         host.PressKey("escape");
         host.Step();
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
         host.PressKey("enter");
         host.Step(2);
         Assert.Equal(BuildIndex.Survival, host.Scenes.ActiveBuildIndex);
@@ -142,9 +142,9 @@ public sealed class SurvivalSceneTests : IDisposable
 
         TimerS.time = 0.1f;
         host.StepSeconds(0.3f);
-        Click("Lose Menu");
+        Click(ObjectNames.LoseMenu);
         host.Step();
-        Assert.Equal(1, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
         host.Step(70);
         Click("Levels");
         Assert.True(ButtonNamed("Level 1").Interactable, "the menu should work after the lose panel");
@@ -157,14 +157,14 @@ public sealed class SurvivalSceneTests : IDisposable
         host.StepSeconds(3.5f);
         host.Tap(Find("crate"));
         Assert.Equal(1, Touch1.limit);
-        Click("Pause Button");
+        Click(ObjectNames.PauseButton);
 
         host.PressKey("r");
         host.Step(2);
 
         Assert.Equal((BuildIndex.Survival, 1f, 0), (host.Scenes.ActiveBuildIndex, host.Time.TimeScale, Touch1.limit));
         Assert.Equal("T/A: 2", TextOf("Taps"));
-        Assert.False(Find("Pause Panel").ActiveSelf);
+        Assert.False(Find(ObjectNames.PausePanel).ActiveSelf);
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class SurvivalSceneTests : IDisposable
         for (var stage = 1; stage <= SurvivalLoader.StageCount; stage++)
             Assert.NotNull(run.PlayStage(run.Data.Stages[stage - 1].Hint));
         var h = run.Host;
-        var end = h.Scenes.Active!.Find("End Panel")!;
+        var end = h.Scenes.Active!.Find(ObjectNames.SurvivalEndPanel)!;
         Assert.True(end.ActiveSelf);
         Assert.Equal(0f, h.Time.TimeScale);
         Assert.Equal(240, Hintandcoin.coinamount);

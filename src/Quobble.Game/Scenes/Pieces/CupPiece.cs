@@ -6,6 +6,7 @@ using Quobble.Platform.Core;
 using Quobble.Platform.Physics;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Scenes;
 
@@ -21,7 +22,7 @@ internal static class CupPiece
     public static SceneObject Create(Scene scene, CupData c, out SceneObject goal)
     {
         var cup = scene.Create("Cup");
-        cup.Tag = "cup1";
+        cup.Tag = GameTags.Cup;
         cup.Transform.Position = new Vector3(c.X, c.Y, 0.5f);
         cup.Transform.RotationZDegrees = c.Rotation;
         var moving = MovingCupMechanic.Moves(c);
