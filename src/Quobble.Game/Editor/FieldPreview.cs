@@ -1,3 +1,4 @@
+using Quobble.Game.Core;
 using System.Numerics;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Content.Mechanics;
@@ -71,7 +72,7 @@ public sealed class FieldPreview : Component
         if (level.Ball is { } ballData)
         {
             var ball = scene.Create(LevelBuild.BallNames[0], root);
-            ball.Tag = "Player";
+            ball.Tag = GameTags.Player;
             ball.Transform.Position = new Vector3(ballData.ToVector(), -0.5f);
             ball.AddComponent(new CircleCollider { Radius = LevelSceneBuilder.BallRadius, Friction = 0.4f, Restitution = 0.15f, Density = 1.2f });
             ball.AddComponent(new RigidBody { AngularDamping = 0.05f, IsBullet = true });
