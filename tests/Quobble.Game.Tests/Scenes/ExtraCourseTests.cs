@@ -284,7 +284,7 @@ public sealed class ExtraCourseTests
         if (!opens)
         {
             // Shut, like a locked level: a press says how far off the price is.
-            Assert.True(Find(host, "Toast Card").ActiveSelf);
+            Assert.True(Find(host, ObjectNames.ToastCard).ActiveSelf);
             Assert.Equal(ExtraCourseMenu.Missing(coins), Get<TextWidget>(host, "Toast Text").Text);
             Assert.Equal("You need 1 more coin for the extra course.", ExtraCourseMenu.Missing(49));
             Assert.Equal("You need 50 more coins for the extra course.", ExtraCourseMenu.Missing(0));

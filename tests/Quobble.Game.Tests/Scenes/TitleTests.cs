@@ -36,7 +36,7 @@ public sealed class TitleTests : IDisposable
     {
         host.Start(scene);
         host.Step(2);
-        var button = Find("Mute Button").GetRequiredComponent<Button>();
+        var button = Find(ObjectNames.MuteButton).GetRequiredComponent<Button>();
         var soundOn = button.Icon;
 
         host.PressKey(KeyName.M);
