@@ -4,11 +4,13 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Quobble.Game;
+using Quobble.Game.Content.Levels;
 
 namespace Quobble.Desktop.Cli;
 
 /// <summary>What the player asked for on the command line.</summary>
-public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool KeepRunning, bool Developer = false);
+/// <param name="Play">A player's level to open first (from <c>quobble play</c> or a .quobble file), instead of <paramref name="Scene"/>.</param>
+public sealed record LaunchSettings(string? DataDir, int Scene, bool NoAds, bool KeepRunning, bool Developer = false, LevelData? Play = null);
 
 /// <summary>
 /// The command line: <c>quobble [--data-dir PATH] [--scene INDEX] [--no-ads] [--keep-running] [--developer]</c>, with --help and
@@ -25,29 +27,15 @@ public static class CommandLine
     public static RootCommand Build(Func<LaunchSettings, int> launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
-        var dataDir = new Option<string?>("--data-dir")
+        var (dataDir, scene, noAds, developer, keepRunning) = GameOptionsOf();
+        var levelFile = new Argument<string?>("FILE.quobble")
         {
-            Description = "Keep the saved game and the log in this folder instead of the usual one.",
-            HelpName = "PATH",
-        };
-        var scene = new Option<int>("--scene")
-        {
-            Description = $"Open this scene of the game first: 0 the title, 1 the menu, 2 to 51 levels 1 to 50, 52 survival, 53 the extra course (default {BuildIndex.Launch}).",
-            HelpName = "INDEX",
-            DefaultValueFactory = _ => BuildIndex.Launch,
-            CustomParser = result => WholeNumber(result, "a scene number") ?? 0,
-        };
-        var noAds = new Option<bool>("--no-ads") { Description = "Never show adverts." };
-        var developer = new Option<bool>("--developer")
-        {
-            Description = "Show the tools for trying the game out (such as a button that tests a delayed advert).",
-        };
-        var keepRunning = new Option<bool>("--keep-running")
-        {
-            Description = "Keep playing while the window is in the background or minimised, instead of pausing.",
+            Description = "A level file to play (the file the desktop opens a .quobble level with).",
+            Arity = ArgumentArity.ZeroOrOne,
         };
 
-        var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning, developer };
+        var root = new RootCommand("Quobble: tap the boxes away and get the ball into the cup.") { dataDir, scene, noAds, keepRunning, developer, levelFile };
+        root.Subcommands.Add(Play(launch));
         root.Subcommands.Add(VerifyLevels());
         root.Subcommands.Add(NotifyCommand.Build());
         root.Subcommands.Add(ExportSounds());
@@ -70,9 +58,88 @@ public static class CommandLine
                 return ExitBadArguments;
             }
 
-            return launch(new LaunchSettings(parse.GetValue(dataDir), index, parse.GetValue(noAds), parse.GetValue(keepRunning), parse.GetValue(developer)));
+            LevelData? play = null;
+            if (parse.GetValue(levelFile) is { } file)
+            {
+                if (!file.EndsWith(".quobble", StringComparison.OrdinalIgnoreCase))
+                {
+                    parse.InvocationConfiguration.Error.WriteLine($"quobble: '{file}' is neither a command nor a level file (.quobble). Run 'quobble --help' to see the options.");
+                    return ExitBadArguments;
+                }
+
+                var read = LevelReader.ReadFile(file);
+                if (read.Level is null)
+                {
+                    parse.InvocationConfiguration.Error.WriteLine("quobble: " + read.Refusal);
+                    return ExitBadArguments;
+                }
+
+                play = read.Level;
+            }
+
+            return launch(new LaunchSettings(parse.GetValue(dataDir), index, parse.GetValue(noAds), parse.GetValue(keepRunning), parse.GetValue(developer), play));
         });
         return root;
+    }
+
+    // The options of a run of the game, made afresh for each command that runs it.
+    private static (Option<string?> DataDir, Option<int> Scene, Option<bool> NoAds, Option<bool> Developer, Option<bool> KeepRunning) GameOptionsOf()
+    {
+            var dataDir = new Option<string?>("--data-dir")
+            {
+                Description = "Keep the saved game and the log in this folder instead of the usual one.",
+                HelpName = "PATH",
+            };
+            var scene = new Option<int>("--scene")
+            {
+                Description = $"Open this scene of the game first: 0 the title, 1 the menu, 2 to 51 levels 1 to 50, 52 survival, 53 the extra course (default {BuildIndex.Launch}).",
+                HelpName = "INDEX",
+                DefaultValueFactory = _ => BuildIndex.Launch,
+                CustomParser = result => WholeNumber(result, "a scene number") ?? 0,
+            };
+            var noAds = new Option<bool>("--no-ads") { Description = "Never show adverts." };
+            var developer = new Option<bool>("--developer")
+            {
+                Description = "Show the tools for trying the game out (such as a button that tests a delayed advert).",
+            };
+            var keepRunning = new Option<bool>("--keep-running")
+            {
+                Description = "Keep playing while the window is in the background or minimised, instead of pausing.",
+            };
+        return (dataDir, scene, noAds, developer, keepRunning);
+    }
+
+    /// <summary>
+    /// <c>quobble play FILE_OR_CODE</c>: opens a player's level, from a level file or from its code, and plays it as My
+    /// levels does; a code or file that cannot be played is one line on stderr and exit code 2.
+    /// </summary>
+    private static Command Play(Func<LaunchSettings, int> launch)
+    {
+        var (dataDir, _, noAds, developer, keepRunning) = GameOptionsOf();
+        var what = new Argument<string>("FILE_OR_CODE") { Description = "A level file (.quobble), or a level's code (it starts with QB1.)." };
+        var command = new Command("play", "Play a level from its file or its code, as My levels plays it.") { what, dataDir, noAds, keepRunning, developer };
+        command.SetAction(parse =>
+        {
+            var text = parse.GetValue(what) ?? string.Empty;
+            var read = LevelCode.LooksLikeCode(text) ? LevelReader.Read(text)
+                : File.Exists(text) || Directory.Exists(text) || text.EndsWith(".quobble", StringComparison.OrdinalIgnoreCase) ? LevelReader.ReadFile(text)
+                : LevelImport.Refused($"'{Shorten(text)}' is neither a level code (a code starts with \"{LevelCode.Start}\") nor a level file.");
+            if (read.Level is null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine("quobble: " + read.Refusal);
+                return ExitBadArguments;
+            }
+
+            return launch(new LaunchSettings(parse.GetValue(dataDir), BuildIndex.Launch, parse.GetValue(noAds), parse.GetValue(keepRunning), parse.GetValue(developer), read.Level));
+        });
+        return command;
+    }
+
+    // What a player typed, as a refusal repeats it: on one line, and not the whole of something pasted by mistake.
+    private static string Shorten(string text)
+    {
+        var line = string.Concat(text.Select(c => char.IsControl(c) ? ' ' : c)).Trim();
+        return line.Length <= 40 ? line : line[..39] + "…";
     }
 
     /// <summary>
@@ -154,7 +221,7 @@ public static class CommandLine
             return ExitBadArguments;
         }
 
-        if (parse.CommandResult.Command != root)
+        if (parse.CommandResult.Command != root && parse.CommandResult.Command.Name != "play")
             notTheGame?.Invoke();
 
         // Failures are the launcher's to report in one line; the library's handler would print a stack trace, and so

@@ -12,4 +12,7 @@ internal sealed class RaylibClipboard : IClipboard
         ArgumentNullException.ThrowIfNull(text);
         Raylib.SetClipboardText(text);
     }
+
+    /// <summary>Called on the window's thread; an empty clipboard reads as none.</summary>
+    public string? GetText() => Raylib.GetClipboardText_() is { Length: > 0 } text ? text : null;
 }

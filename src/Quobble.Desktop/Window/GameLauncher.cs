@@ -8,6 +8,7 @@ using Quobble.Desktop.Settings;
 using Quobble.Game;
 using Quobble.Game.Engagement;
 using Quobble.Game.Engagement.Ads;
+using Quobble.Game.PlayerLevels;
 using Quobble.Platform.Core;
 using Quobble.Platform.Logging;
 using Quobble.Game.Settings;
@@ -169,12 +170,17 @@ public static class GameLauncher
                 RaylibTraceRouter.Target = host.Log;
                 try
                 {
-                    host.Log.Info($"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
+                    host.Log.Info(settings.Play is { } first
+                        ? $"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening the level \"{first.Title}\"."
+                        : $"Seed {seed.ToString(CultureInfo.InvariantCulture)}; opening scene {settings.Scene}.");
                     QuobbleGame.Configure(host);
                     probe?.Started(host);
                     var hostMs = phase.Elapsed.TotalMilliseconds;
                     phase.Restart();
-                    host.Start(settings.Scene);
+                    if (settings.Play is { } level)
+                        PlayerLevelPlay.Open(host, level);
+                    else
+                        host.Start(settings.Scene);
                     var sceneMs = phase.Elapsed.TotalMilliseconds;
                     var banner = new NotSavingBanner(prefs);
                     var window = new GameWindow(host, draw, input, audio, settings.KeepRunning, signals, banner.Text, probe);
@@ -194,8 +200,10 @@ public static class GameLauncher
                 }
                 finally
                 {
-                    // Saves the preferences and lets go of the data folder, whatever happened.
+                    // Saves the preferences and lets go of the data folder, whatever happened; a level's check still
+                    // running on the workers is stopped.
                     host.Dispose();
+                    host.Services.Get<LevelVerdicts>()?.Dispose();
                     RaylibTraceRouter.Target = log;
 
                     // Then the window goes, at once and on this thread, before what may take a while (the reminders'
@@ -243,6 +251,10 @@ public static class GameLauncher
         if (options.AdsEnabled)
             services.Add<IAdService>(host => new HouseAdService(host, new AdHistoryFile(dataDir, log)));
         outside.AddTo(services);
+
+        // The player's own levels, in the data folder, and their checks on worker threads.
+        services.Add(new PlayerLevelStore(Path.Combine(dataDir, PlayerLevelStore.FolderName), log));
+        services.Add(new LevelVerdicts(log));
         return services;
     }
 

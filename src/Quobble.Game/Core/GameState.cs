@@ -68,6 +68,14 @@ public sealed class GameState
     /// <summary><see cref="Survival.TimerS.numberc"/>: 1 once a survival clock has started in this run.</summary>
     public int ClockStarted;
 
+    // ----- a player's levels -----
+
+    /// <summary><see cref="PlayerLevels.PlayerLevelPlay.Level"/>: the player's level its scene builds; null before one is chosen.</summary>
+    public Content.Levels.LevelData? PlayerLevel;
+
+    /// <summary><see cref="PlayerLevels.PlayerLevelPlay.StoredFile"/>: the file of My levels it came from, or null.</summary>
+    public string? PlayerLevelFile;
+
     // ----- adverts, the extra course -----
 
     /// <summary><see cref="Adcontroller.instance"/>: the advertising controller in service, or null.</summary>

@@ -5,7 +5,10 @@ using Quobble.Platform.Scenes;
 
 namespace Quobble.Game.Scenes;
 
-/// <summary>The build list: launch (0), main menu (1), levels 1–50 (2–51), survival (52), extra course (53).</summary>
+/// <summary>
+/// The build list: launch (0), main menu (1), levels 1–50 (2–51), survival (52), extra course (53); and outside it, My
+/// levels and the scene of a player's level.
+/// </summary>
 public static class GameScenes
 {
     public static BuildList Create(GameOptions options) => Create(options, null);
@@ -26,6 +29,10 @@ public static class GameScenes
             list.Add(SceneName(index), Guarded(builder));
         }
 
+        // Outside the scene map: My levels, and the scene a player's level is played in.
+        list.AddOutside(PlayerLevels.PlayerLevelPlay.MyLevelsScene, Guarded(MyLevelsSceneBuilder.Build));
+        list.AddOutside(PlayerLevels.PlayerLevelPlay.SceneName, Guarded(scene => LevelSceneBuilder.BuildPlayer(
+            scene, PlayerLevels.PlayerLevelPlay.Level ?? throw new InvalidOperationException("No player's level was chosen to play."), options)));
         return list;
     }
 

@@ -35,6 +35,11 @@ internal sealed partial class LevelBuild
     private Button pauseMenuButton = null!;
     private Button completeMenuButton = null!;
 
+    public const string MyLevelsLabel = "My levels";
+    public const string CopyCodeLabel = "Copy code";
+
+    private Button? copyCodeButton;
+
     public const string LastLevelTitle = "All levels won!";
     public const string LastLevelBody = "You have finished every level.\n+10 coins. Survival mode is next.";
 
@@ -51,7 +56,7 @@ internal sealed partial class LevelBuild
         muteButton = UiKit.RoundButton(scene, hud, "Mute Button", Icons.SoundOn, new Vector2(465, 90), 116, UiKit.Secondary);
 
         // Row 2: the level's name and the hint button, which says what it costs.
-        UiKit.Pill(scene, hud, "Level Name", new Vector2(-300, 210), new Vector2(300, 84), new Rgba(52, 40, 84, 170), out _).Text = $"Level {level.Number}";
+        UiKit.Pill(scene, hud, "Level Name", new Vector2(-300, 210), new Vector2(300, 84), new Rgba(52, 40, 84, 170), out _).Text = player ? ShortTitle(level.Title) : $"Level {level.Number}";
         hintButton = UiKit.Button(scene, hud, "Hint Button", HintButtonBinding.PaidLabel, new Vector2(300, 210), new Vector2(360, 100), UiKit.Good, Icons.Hint, 50);
 
         // The tap hint, shown for the first two seconds, where it hides neither the cup nor the ball.
@@ -68,13 +73,23 @@ internal sealed partial class LevelBuild
         fallPanel = ResultPanel(panels, ObjectNames.FallPanel, "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall);
         // The completion panel dims the field only a little, so the confetti shows.
         // After the last level the panel says so before its button leads on to survival.
-        var last = level.Number >= LevelLoader.LevelCount;
-        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", last ? LastLevelBody : $"{level.Title}\n+10 coins", last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
-        completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(0, 740), new Vector2(360, 110), UiKit.Secondary, Icons.Home, 50);
+        // A player's level pays nothing and leads back to My levels.
+        var last = !player && level.Number >= LevelLoader.LevelCount;
+        var body = player ? $"{level.Title}\nby {MakerOf(level)}" : last ? LastLevelBody : $"{level.Title}\n+10 coins";
+        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", body, player ? MyLevelsLabel : last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
+        var copyable = scene.Host.Services.Get<Engagement.IClipboard>() is not null;
+        completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(copyable ? -205 : 0, 740), new Vector2(copyable ? 380 : 360, 110), UiKit.Secondary, Icons.Home, 50);
+        if (copyable)
+            copyCodeButton = UiKit.Button(scene, completePanel.Children[0], "Copy Code", CopyCodeLabel, new Vector2(205, 740), new Vector2(380, 110), UiKit.Secondary, Icons.Share, 50);
         pausePanel = PausePanel(panels);
         if (level.Tutorial)
             tutorialPanel = TutorialPanel(panels);
     }
+
+    /// <summary>A player's level's title as the name pill has room for it.</summary>
+    private static string ShortTitle(string title) => title.Length <= 14 ? title : title[..13].TrimEnd() + "…";
+
+    internal static string MakerOf(LevelData level) => string.IsNullOrWhiteSpace(level.Maker) ? "someone" : level.Maker.Trim();
 
     private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, string actionName, Rgba actionColor, out Button button, float height = 720, byte scrim = 150)
     {
@@ -93,7 +108,7 @@ internal sealed partial class LevelBuild
         UiKit.Text(scene, card, "Title", "Paused", new Vector2(0, 130), 96, UiKit.Ink);
         resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, Icons.Play, 66);
         restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
-        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 66);
+        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", player ? MyLevelsLabel : "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, player ? Icons.Back : Icons.Home, 66);
         SettingsPiece.OpenButton(scene, card, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
         overlay.SetActive(false);
         return overlay;

@@ -53,21 +53,38 @@ internal sealed partial class LevelBuild
         gameManager.ballconfetti4 = confetti[4];
         gameManager.ballconfetti5 = confetti[5];
 
-        var nextLevel = gameManagerObject.AddComponent<LevelComplete>();
-        nextButton.OnClick.AddListener(nextLevel.LoadNextLevel);
-
-        // Continue in the menu comes back here; both menu buttons leave through the command that clears the counters
-        // and puts the time scale back.
-        gameManagerObject.AddComponent<ToMenu>();
         var toMenu = gameManagerObject.AddComponent<movetomenu>();
-        pauseMenuButton.OnClick.AddListener(toMenu.movemenu);
         completeMenuButton.OnClick.AddListener(toMenu.movemenu);
+        if (player)
+        {
+            // A player's level leads back to My levels; it is no place for Continue to come back to, and shows no adverts.
+            var back = gameManagerObject.AddComponent<PlayerLevels.PlayerLevelCommands>();
+            nextButton.OnClick.AddListener(back.BackToMyLevels);
+            pauseMenuButton.OnClick.AddListener(back.BackToMyLevels);
+        }
+        else
+        {
+            var nextLevel = gameManagerObject.AddComponent<LevelComplete>();
+            nextButton.OnClick.AddListener(nextLevel.LoadNextLevel);
 
-        // Every third level, the way on shows a short advert (over the next level: the advert is kept across the load).
-        // Level adverts pay nothing, so the controller never hides its network note; it still needs one.
-        gameManagerObject.AddComponent(new Engagement.Adcontroller(options.AdGameId) { network = scene.Create("Advert Note", hud) });
-        if (level.Number % 3 == 0)
-            nextButton.OnClick.AddListener(() => Engagement.Adcontroller.instance?.ShowLevelOrInstantiate());
+            // Continue in the menu comes back here; both menu buttons leave through the command that clears the counters
+            // and puts the time scale back.
+            gameManagerObject.AddComponent<ToMenu>();
+            pauseMenuButton.OnClick.AddListener(toMenu.movemenu);
+
+            // Every third level, the way on shows a short advert (over the next level: the advert is kept across the load).
+            // Level adverts pay nothing, so the controller never hides its network note; it still needs one.
+            gameManagerObject.AddComponent(new Engagement.Adcontroller(options.AdGameId) { network = scene.Create("Advert Note", hud) });
+            if (level.Number % 3 == 0)
+                nextButton.OnClick.AddListener(() => Engagement.Adcontroller.instance?.ShowLevelOrInstantiate());
+        }
+
+        if (copyCodeButton is not null)
+        {
+            var copy = gameManagerObject.AddComponent(new CopyLevelCode { Level = level, Toast = Toast.Build(scene, 40) });
+            copyCodeButton.OnClick.AddListener(copy.Copy);
+        }
+
         var retryFall = gameManagerObject.AddComponent<Restartlevel>();
         retryAfterFall.OnClick.AddListener(retryFall.RestartLevel);
         var retryTaps = gameManagerObject.AddComponent<Touchtorestart>();
@@ -91,6 +108,7 @@ internal sealed partial class LevelBuild
         var hint = HintFamily.Create(gameManagerObject, markers);
         // A hint had in this attempt goes with every retry: each way to try again carries it before it reloads.
         var hintBinding = HintButtonBinding.Bind(gameManagerObject, hintButton, hint, markers, completePanel);
+        hintBinding.Free = player;
         retryAfterFall.OnClick.AddListener(hintBinding.KeepForRetry);
         retryAfterTaps.OnClick.AddListener(hintBinding.KeepForRetry);
 

@@ -30,11 +30,14 @@ internal sealed partial class LevelBuild
     private readonly SceneObject[] confetti = new SceneObject[6];
     private PieceBuild pieces = null!;
 
-    public LevelBuild(Scene scene, LevelData level, GameOptions options)
+    private readonly bool player;
+
+    public LevelBuild(Scene scene, LevelData level, GameOptions options, bool player)
     {
         this.scene = scene;
         this.level = level;
         this.options = options;
+        this.player = player;
     }
 
     private int Theme => LevelLoader.ThemeOf(level);
@@ -60,7 +63,8 @@ internal sealed partial class LevelBuild
         gameManagerObject = scene.Create("GameManager");
         // Winning level N unlocks N + 1; the last level's 51 unlocks no level but records that every level is won, so
         // its tick shows and the menu's next-level button leads on to survival.
-        gameManager = gameManagerObject.AddComponent(new GameManager { leveltounlockuse = level.Number + 1 });
+        // A player's level unlocks nothing: no stored level reached is below 0.
+        gameManager = gameManagerObject.AddComponent(new GameManager { leveltounlockuse = player ? 0 : level.Number + 1 });
         gameManagerObject.AddComponent<mutemanager>();
     }
 
@@ -80,7 +84,10 @@ internal sealed partial class LevelBuild
     public void CupAndGoal()
     {
         cup = CupPiece.Create(scene, level.Cup!, out var goal);
-        goal.AddComponent(new end { GameManager = gameManager });
+        if (player)
+            goal.AddComponent(new PlayerLevels.PlayerLevelGoal { GameManager = gameManager });
+        else
+            goal.AddComponent(new end { GameManager = gameManager });
     }
 
     public void FallZones()

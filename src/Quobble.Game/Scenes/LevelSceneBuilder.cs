@@ -28,10 +28,18 @@ public static class LevelSceneBuilder
             yield return p;
     }
 
-    public static IEnumerable<float> Build(Scene scene, LevelData level, GameOptions options)
+    public static IEnumerable<float> Build(Scene scene, LevelData level, GameOptions options) => Build(scene, level, options, player: false);
+
+    /// <summary>
+    /// A player's level, in the scene outside the build list: the same pieces and components, but its goal pays
+    /// nothing, its hint is free, it touches no progress, and its panels lead to My levels or the menu.
+    /// </summary>
+    public static IEnumerable<float> BuildPlayer(Scene scene, LevelData level, GameOptions options) => Build(scene, level, options, player: true);
+
+    private static IEnumerable<float> Build(Scene scene, LevelData level, GameOptions options, bool player)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var b = new LevelBuild(scene, level, options);
+        var b = new LevelBuild(scene, level, options, player);
         b.CameraAndBackdrop();
         b.Services();
         yield return 0.3f;

@@ -74,7 +74,14 @@ public static class MenuSceneBuilder
         var continueCommand = menu.AddComponent<Continue>();
         var play = UiKit.Button(scene, canvas, "Play", PlayLabel, new Vector2(165, 820), new Vector2(310, 150), UiKit.Secondary, null, 46);
         play.OnClick.AddListener(menu.AddComponent<MainMenu>().PlayGame);
-        var levelsButton = UiKit.Button(scene, canvas, "Levels", "Levels", new Vector2(0, 1000), new Vector2(640, 150), UiKit.Secondary, null, 68);
+        // The levels of the game, and beside them the player's own (where the desktop keeps a folder of them).
+        var mine = scene.Host.Services.Get<PlayerLevels.PlayerLevelStore>() is not null;
+        var levelsButton = UiKit.Button(scene, canvas, "Levels", "Levels", new Vector2(mine ? -165 : 0, 1000), new Vector2(mine ? 310 : 640, 150), UiKit.Secondary, null, 68);
+        if (mine)
+        {
+            var myLevels = UiKit.Button(scene, canvas, "My Levels", "My levels", new Vector2(165, 1000), new Vector2(310, 150), UiKit.Secondary, null, 56);
+            myLevels.OnClick.AddListener(menu.AddComponent<PlayerLevels.PlayerLevelCommands>().BackToMyLevels);
+        }
 
         var survival = UiKit.Button(scene, canvas, "Survival", "Survival", new Vector2(-170, 1190), new Vector2(300, 140), UiKit.Danger, null, 56);
         survival.OnClick.AddListener(() => loader.Loadlevel(BuildIndex.Survival));

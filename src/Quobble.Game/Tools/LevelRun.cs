@@ -82,7 +82,8 @@ public sealed class LevelRun : ITapAttempt
         list.Add("Level", scene =>
         {
             GameStatics.EnsureAttached();
-            return LevelSceneBuilder.Build(scene, level, options);
+            // A player's level is played as My levels plays it.
+            return level.Format is null ? LevelSceneBuilder.Build(scene, level, options) : LevelSceneBuilder.BuildPlayer(scene, level, options);
         });
         return list;
     }

@@ -161,6 +161,14 @@ public sealed class GameHost : IDisposable
         Scenes.LoadNow(buildIndex);
     }
 
+    /// <summary>Loads a first scene that stands outside the build list, by its name, as <see cref="Start(int)"/> does.</summary>
+    public void Start(string outsideScene)
+    {
+        EnsureOwnerThread();
+        PollInput();
+        Scenes.LoadOutsideNow(outsideScene);
+    }
+
     /// <summary>Runs headless frames at <see cref="FrameTime"/>.</summary>
     public void Step(int frames = 1)
     {

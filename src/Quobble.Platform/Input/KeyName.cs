@@ -37,5 +37,6 @@ public static class KeyName
     public const string D = "d";
     public const string M = "m";
     public const string R = "r";
+    public const string V = "v";
     public const string W = "w";
 }

@@ -6,10 +6,20 @@ namespace Quobble.Platform.Scenes;
 /// </summary>
 public delegate IEnumerable<float> SceneBuilder(Scene scene);
 
-/// <summary>The game's scenes by build index and name.</summary>
+/// <summary>
+/// The game's scenes by build index and name, and the scenes that stand outside the list: named, loaded only by their
+/// name, and holding no build index a command could count from (see <see cref="NotInList"/>).
+/// </summary>
 public sealed class BuildList
 {
+    /// <summary>
+    /// The build index a scene outside the list reports. Its neighbours are outside the list too, so a command that
+    /// loads "the next scene" or "the one before" from it is refused and the scene stays.
+    /// </summary>
+    public const int NotInList = -100;
+
     private readonly List<(string Name, SceneBuilder Builder)> entries = [];
+    private readonly Dictionary<string, SceneBuilder> outside = new(StringComparer.Ordinal);
 
     public int Count => entries.Count;
 
@@ -18,7 +28,7 @@ public sealed class BuildList
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(builder);
-        if (IndexOf(name) >= 0)
+        if (IndexOf(name) >= 0 || outside.ContainsKey(name))
             throw new ArgumentException($"A scene called {name} is already in the build list.", nameof(name));
         entries.Add((name, builder));
         return entries.Count - 1;
@@ -31,10 +41,25 @@ public sealed class BuildList
         return Add(name, scene => OneStep(build, scene));
     }
 
+    /// <summary>Adds a scene outside the list, loaded by its name only.</summary>
+    public void AddOutside(string name, SceneBuilder builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        if (IndexOf(name) >= 0 || !outside.TryAdd(name, builder))
+            throw new ArgumentException($"A scene called {name} is already in the build list.", nameof(name));
+    }
+
+    /// <summary>Whether a scene of this name stands outside the list.</summary>
+    public bool IsOutside(string name) => outside.ContainsKey(name);
+
+    internal SceneBuilder OutsideBuilderOf(string name) => outside[name];
+
     public string NameOf(int index) => entries[index].Name;
 
     public int IndexOf(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         for (var i = 0; i < entries.Count; i++)
         {
             if (entries[i].Name == name)

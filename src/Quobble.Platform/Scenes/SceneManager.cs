@@ -6,12 +6,14 @@ namespace Quobble.Platform.Scenes;
 /// Loads scenes by build index or name. A synchronous request takes effect at the end of the frame, after the operation
 /// that made it has returned; the last request of a frame wins. An asynchronous load builds its scene a step per frame,
 /// reporting honest progress up to 0.9, and is done once the new scene is active. An index outside the build list is
-/// refused with a logged error and the scene stays.
+/// refused with a logged error and the scene stays. A scene outside the list is loaded by its name; while it is active,
+/// a load of its own build index (<see cref="BuildList.NotInList"/>) or name loads it afresh.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly GameHost host;
     private int pendingIndex = -1;
+    private string? pendingOutside;
     private AsyncLoad? pendingAsync;
 
     internal SceneManager(GameHost host)
@@ -30,18 +32,48 @@ public sealed class SceneManager
     /// <summary>How many scenes have been made active since the host started.</summary>
     public int LoadsCompleted { get; private set; }
 
-    public bool HasPendingLoad => pendingIndex >= 0 || pendingAsync is not null;
+    public bool HasPendingLoad => pendingIndex >= 0 || pendingOutside is not null || pendingAsync is not null;
+
+    /// <summary>Whether the active scene stands outside the build list.</summary>
+    public bool ActiveIsOutside => Active is { BuildIndex: BuildList.NotInList };
 
     public void Load(int buildIndex)
     {
+        if (buildIndex == BuildList.NotInList && ActiveIsOutside)
+        {
+            LoadOutside(Active!.Name);
+            return;
+        }
+
         if (!CheckIndex(buildIndex))
             return;
         CancelAsync();
+        pendingOutside = null;
         pendingIndex = buildIndex;
+    }
+
+    /// <summary>Loads a scene that stands outside the build list, by its name; the last request of a frame wins.</summary>
+    public void LoadOutside(string name)
+    {
+        if (!host.BuildList.IsOutside(name))
+        {
+            host.Log.Error($"There is no scene called \"{name}\" outside the build list; the scene stays.");
+            return;
+        }
+
+        CancelAsync();
+        pendingIndex = -1;
+        pendingOutside = name;
     }
 
     public void Load(string name)
     {
+        if (host.BuildList.IsOutside(name))
+        {
+            LoadOutside(name);
+            return;
+        }
+
         var index = host.BuildList.IndexOf(name);
         if (index < 0)
         {
@@ -63,6 +95,7 @@ public sealed class SceneManager
         }
 
         pendingIndex = -1;
+        pendingOutside = null;
         CancelAsync();
         pendingAsync = op;
         return op;
@@ -96,9 +129,30 @@ public sealed class SceneManager
             throw new InvalidOperationException($"Scene {scene.Name} could not be built; see the log.");
     }
 
+    /// <summary>Loads a scene outside the build list at once (the host's first scene).</summary>
+    internal void LoadOutsideNow(string name)
+    {
+        if (!host.BuildList.IsOutside(name))
+            throw new ArgumentException($"There is no scene called {name} outside the build list.", nameof(name));
+        var scene = new Scene(host, name, BuildList.NotInList);
+        if (BuildAll(scene, host.BuildList.OutsideBuilderOf(name)))
+            Activate(scene);
+        else
+            throw new InvalidOperationException($"Scene {scene.Name} could not be built; see the log.");
+    }
+
     /// <summary>Frame step 6: carry out the request of this frame, or advance an asynchronous load by one step.</summary>
     internal void ApplyPending()
     {
+        if (pendingOutside is { } outsideName)
+        {
+            pendingOutside = null;
+            var scene = new Scene(host, outsideName, BuildList.NotInList);
+            if (BuildAll(scene, host.BuildList.OutsideBuilderOf(outsideName)))
+                Activate(scene);
+            return;
+        }
+
         if (pendingIndex >= 0)
         {
             var index = pendingIndex;
@@ -139,11 +193,13 @@ public sealed class SceneManager
         op.IsDone = true;
     }
 
-    private bool BuildAll(Scene scene)
+    private bool BuildAll(Scene scene) => BuildAll(scene, host.BuildList.BuilderOf(scene.BuildIndex));
+
+    private bool BuildAll(Scene scene, SceneBuilder builder)
     {
         try
         {
-            foreach (var _ in host.BuildList.BuilderOf(scene.BuildIndex)(scene))
+            foreach (var _ in builder(scene))
             {
             }
 

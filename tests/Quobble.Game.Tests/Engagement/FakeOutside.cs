@@ -88,9 +88,11 @@ public sealed class FakeReminderScheduler : IReminderScheduler, IReminderReach
 
 public sealed class FakeClipboard : IClipboard
 {
-    public string? Text { get; private set; }
+    public string? Text { get; set; }
 
     public void SetText(string text) => Text = text;
+
+    public string? GetText() => Text;
 }
 
 public sealed class FakeEmailComposer : IEmailComposer

@@ -78,6 +78,7 @@ public class LevelCodeTests
         { "QB2.G0sAAMD", "This code is of level format 2, which this Quobble does not know" },
         { "QB1.G0s%AAMD", "This code is damaged: it holds \"%\", which no level code has." },
         { "QB1.", "This code is cut short or damaged" },
+        { "QB1.this-is-not-a-level", "This code is cut short or damaged" },
         { "BOMB", "This code unpacks to more than 256 KB" },
         { "OVERSIZE", "This is too big to be a level (more than 64 KB)." },
         { "   ", "There is no level here" },

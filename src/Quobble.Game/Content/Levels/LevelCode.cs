@@ -71,7 +71,7 @@ public static class LevelCode
         }
 
         var packed = new byte[Base64Url.GetMaxDecodedLength(body.Length)];
-        if (body.Length == 0 || !Base64Url.TryDecodeFromChars(body, packed, out var packedLength))
+        if (body.Length == 0 || !TryDecode(body, packed, out var packedLength))
         {
             refusal = "This code is cut short or damaged: copy all of it, from \"" + Start + "\" to its end.";
             return false;
@@ -115,6 +115,20 @@ public static class LevelCode
 
         refusal = string.Empty;
         return true;
+    }
+
+    // A length no encoder makes, or stray bits in its last character, is a damaged code, not a fault of the game.
+    private static bool TryDecode(string body, byte[] packed, out int length)
+    {
+        try
+        {
+            return Base64Url.TryDecodeFromChars(body, packed, out length);
+        }
+        catch (FormatException)
+        {
+            length = 0;
+            return false;
+        }
     }
 
     private static string Shown(char c) => char.IsControl(c) || char.IsSurrogate(c) ? $"U+{(int)c:X4}" : c.ToString();

@@ -18,8 +18,9 @@ public static class PlayerLevel
     {
         ArgumentNullException.ThrowIfNull(level);
         var copy = LevelLoader.Read(LevelLoader.Write(level, indented: false), level.Source);
+        if (level.Format is null)
+            copy.Maker = GameMaker;
         copy.Format = Format;
-        copy.Maker ??= GameMaker;
         copy.ObstacleClass = LevelLoader.ClassOf(level);
         copy.Theme = LevelLoader.ThemeOf(level);
         copy.TapsLeft ??= TapCounters.TapsAllowed(copy.ObstacleClass);

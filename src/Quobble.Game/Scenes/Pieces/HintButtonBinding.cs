@@ -38,6 +38,9 @@ public sealed class HintButtonBinding : Component
     /// <summary>The level's completion panel: once it is up the level is won, and a retry starts without the hint.</summary>
     public SceneObject? Won { get; set; }
 
+    /// <summary>A hint that costs nothing whatever the coins (a player's level): the sequence runs, the coins stay.</summary>
+    public bool Free { get; set; }
+
     /// <summary>Puts the binding on the button: its one click listener.</summary>
     public static HintButtonBinding Bind(SceneObject owner, Button button, HintSequence hint, SceneObject[] markers, SceneObject? won = null)
     {
@@ -76,13 +79,16 @@ public sealed class HintButtonBinding : Component
         Used = true;
         Button.Interactable = false;
         Button.Label = RunningLabel;
+        var coins = Hintandcoin.coinamount;
         Hint.startnow();
+        if (Free)
+            Hintandcoin.coinamount = coins;
     }
 
     protected override void OnUpdate()
     {
         // The constant labels, so a steady frame builds no string.
-        var label = !Used ? (Hintandcoin.coinamount >= Price ? PaidLabel : FreeLabel) : AllShown() ? ShownLabel : RunningLabel;
+        var label = !Used ? (Hintandcoin.coinamount >= Price && !Free ? PaidLabel : FreeLabel) : AllShown() ? ShownLabel : RunningLabel;
         if (!ReferenceEquals(Button.Label, label))
             Button.Label = label;
     }
