@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quobble.Game;
+using Quobble.Game.PlayerLevels;
 using Quobble.Platform.Core;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
@@ -26,6 +27,14 @@ public sealed class LayoutOracle : IDisposable
     public LayoutOracle(int buildIndex, GameServices? services, int width = 540, int height = 960)
     {
         // The game's statics are bound to the thread that runs a host, so oracles of tests running at once never share them.
+        // The desktop keeps a folder of the player's levels, and the menu makes room for My levels when there is one.
+        services ??= new GameServices();
+        if (!services.Has<PlayerLevelStore>())
+            services.Add(new PlayerLevelStore(Path.Combine(Path.GetTempPath(), "quobble-layout-oracle-levels")));
+
+        // And a clipboard, which puts "Copy code" beside a completion panel's Menu button.
+        if (!services.Has<Game.Engagement.IClipboard>())
+            services.Add<Game.Engagement.IClipboard>(new NoClipboard());
         host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Services = services });
         host.Script!.ScreenWidth = width;
         host.Script.ScreenHeight = height;
@@ -110,4 +119,12 @@ public sealed class LayoutOracle : IDisposable
     }
 
     public void Dispose() => host.Dispose();
+}
+
+/// <summary>A clipboard for the oracle's layout only: what is put on it goes nowhere.</summary>
+internal sealed class NoClipboard : Game.Engagement.IClipboard
+{
+    public void SetText(string text)
+    {
+    }
 }

@@ -23,7 +23,11 @@ public static class ScreenChecks
     {
         ArgumentNullException.ThrowIfNull(menu);
         var levels = menu.Widget("Levels");
-        return shot => IsBlue(shot.Pixel(levels.X - 120, levels.Y + 10));
+
+        // Between the label and the button's left edge, at any window size: the button is 310 units wide, its label
+        // about 225, and My levels stands 330 units to its right.
+        var unit = (menu.Widget("My Levels").X - levels.X) / 330f;
+        return shot => IsBlue(shot.Pixel(levels.X - (int)(135 * unit), levels.Y + 10));
     }
 
     public static bool IsOrange((byte R, byte G, byte B) c) => c.R > 200 && c.G is > 100 and < 200 && c.B < 110;
