@@ -1,4 +1,5 @@
 using Quobble.DesktopStandIns;
+using Quobble.Game.Content.Levels;
 using Quobble.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -6,8 +7,8 @@ namespace Quobble.EndToEnd.Tests;
 
 /// <summary>
 /// The game as a player installs it: the Debian package installed into this machine and the tarball into a scratch
-/// home, each checked as the distributions check, started the way the desktop starts it, and taken out again with the
-/// player's progress left as it was.
+/// home, each checked as the distributions check, started the way the desktop starts it (from its menu, and with a
+/// level file the player opens), and taken out again with the player's progress left as it was.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed class PackageTests(ITestOutputHelper output) : IDisposable
@@ -54,7 +55,9 @@ public sealed class PackageTests(ITestOutputHelper output) : IDisposable
 
             // A player's session has the games' folder on its PATH (Debian's login gives it every user but root).
             var session = new Dictionary<string, string> { ["PATH"] = "/usr/local/bin:/usr/bin:/bin:/usr/local/games:/usr/games" };
-            PlayAndQuit("deb", DesktopEntry.Read(entryFile).Command(null), "/usr/games/quobble", session);
+            var entry = DesktopEntry.Read(entryFile);
+            PlayAndQuit("deb", entry.Command(null), "/usr/games/quobble", session);
+            OpenLevelFile("deb-level", entry, session);
             var before = Snapshot(DataFolder);
 
             Tools.RunOk("dpkg", ["-r", "quobble"], null, TimeSpan.FromMinutes(5));
@@ -94,6 +97,7 @@ public sealed class PackageTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(version, Run(command, ["--version"], environment).Trim());
 
         PlayAndQuit("tarball", entry.Command(null), launcher, environment);
+        OpenLevelFile("tarball-level", entry, environment);
         var before = Snapshot(DataFolder);
 
         Run(Path.Combine(folder, "uninstall.sh"), [], environment);
@@ -126,6 +130,25 @@ public sealed class PackageTests(ITestOutputHelper output) : IDisposable
         Assert.Equal("notify", manager.Pending[0].Command[1]);
         var firstLine = File.ReadLines(Path.Combine(DataFolder, "quobble.log")).First();
         Assert.Matches($@"^\S+ \[I\] Quobble {System.Text.RegularExpressions.Regex.Escape(ReleaseArtifacts.GameVersion)} starting;", firstLine);
+    }
+
+    // A player's level saved as a .quobble file, opened as the desktop opens it: the entry's Exec line with the file.
+    private void OpenLevelFile(string name, DesktopEntry entry, Dictionary<string, string> environment)
+    {
+        var level = PlayerLevel.CopyOf(LevelLoader.LoadBuiltIn(3));
+        var file = Path.Combine(home, "Downloads", $"{level.Title} from a friend.quobble");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, LevelLoader.Write(level));
+        var command = entry.Command(file);
+        Assert.Equal(file, command[^1]);
+
+        var env = new Dictionary<string, string>(environment) { ["HOME"] = home };
+        using var session = GameSession.StartCommand(name, command, DataFolder, env);
+        var shot = session.WaitForDrawing("level", timeout: Timeout);
+        output.WriteLine($"{name}: {shot.PngPath}");
+        Assert.Contains($"opening the level \"{level.Title}\"", session.Game.ReadLiveLog(), StringComparison.Ordinal);
+        session.X.RequestClose(session.Window);
+        Assert.Equal(0, session.Game.WaitForExit(Timeout));
     }
 
     private static string Run(string program, string[] args, Dictionary<string, string> environment)
