@@ -3,6 +3,7 @@ using Quobble.Desktop.Backends;
 namespace Quobble.Desktop.Tests.Backends;
 
 /// <summary>The native text of the strings the game draws: kept per string, reused, and measured as drawn.</summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class TextCacheTests
 {
     private static readonly Lazy<FontAtlas> Atlas = new(() =>

@@ -4,6 +4,7 @@ using Quobble.Platform.Logging;
 
 namespace Quobble.Desktop.Tests.Logging;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class LogSinkTests : IDisposable
 {
     private static readonly DateTimeOffset Moment = new(2026, 12, 22, 21, 55, 10, TimeSpan.Zero);

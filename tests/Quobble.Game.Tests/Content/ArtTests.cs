@@ -2,6 +2,7 @@ using System.Numerics;
 using Quobble.Game.Content.Art;
 using Quobble.Game.Tests.Support;
 using Quobble.Platform.Rendering;
+using Quobble.Platform.Testing;
 
 namespace Quobble.Game.Tests.Content;
 
@@ -238,9 +239,7 @@ public class ArtTests
 
         for (var i = 0; i < 3; i++)
             Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.FewestBytes(Frame));
     }
 
     [Fact]

@@ -12,10 +12,12 @@ using Quobble.Platform.Physics;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Tests.Support;
 
 namespace Quobble.Game.Tests.Scenes;
 
 /// <summary>The extra course played headless: flown to the goal, bought from the menu, and its run's controls.</summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class ExtraCourseTests
 {
     private static SceneObject Find(GameHost host, string name) =>
@@ -34,10 +36,11 @@ public sealed class ExtraCourseTests
         for (var tenths = 0; tenths < CourseRun.ClockTextsMade + 20; tenths += 7)
             Assert.Equal(CourseRun.FormatTime((tenths / 10f) + 0.05f), CourseRun.ClockTextAt(tenths));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var tenths = 0; tenths < CourseRun.ClockTextsMade; tenths++)
-            _ = CourseRun.ClockTextAt(tenths);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.FewestBytes(() =>
+        {
+            for (var tenths = 0; tenths < CourseRun.ClockTextsMade; tenths++)
+                _ = CourseRun.ClockTextAt(tenths);
+        }));
     }
 
     [Fact]

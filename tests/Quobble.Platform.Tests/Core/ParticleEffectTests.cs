@@ -5,6 +5,7 @@ using Quobble.Platform.Rendering;
 namespace Quobble.Platform.Tests.Core;
 
 /// <summary>Bursts spawned one after another: a destroyed effect's particle arrays go to the next effect of its count.</summary>
+[Collection(MeasuredAlone.Name)]
 public sealed class ParticleEffectTests
 {
     private static Template Burst(int count) => new("Burst", o => o.AddComponent(new ParticleEffect

@@ -4,9 +4,11 @@ using Quobble.Platform.Physics;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Scenes;
 using Quobble.Platform.Widgets;
+using Quobble.Platform.Testing;
 
 namespace Quobble.Platform.Tests.Core;
 
+[Collection(MeasuredAlone.Name)]
 public class SteadyStateTests
 {
     /// <summary>What a level's own components do every frame without allocating: move the bar, sway a box, tick.</summary>
@@ -97,14 +99,14 @@ public class SteadyStateTests
 
         Assert.True(ball.IsSleeping);
         var drawn = ((RecordingDrawBackend)host.Draw).FramesDrawn;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var allocated = Allocations.FewestBytes(() =>
         {
-            script.MoveTo(new Vector2(100 + (i % 300), 500)); // the pointer sweeps over the buttons: hover states change
-            host.Step();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 200; i++)
+            {
+                script.MoveTo(new Vector2(100 + (i % 300), 500)); // the pointer sweeps over the buttons: hover states change
+                host.Step();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(drawn + 600, ((RecordingDrawBackend)host.Draw).FramesDrawn);

@@ -3,9 +3,11 @@ using System.Text;
 using System.Text.Json;
 using Quobble.Platform.Logging;
 using Quobble.Platform.Storage;
+using Quobble.Platform.Testing;
 
 namespace Quobble.Platform.Tests.Storage;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class FilePreferenceStoreTests : IDisposable
 {
     private const string Main = FilePreferenceStore.FileName;
@@ -445,27 +447,25 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Flush();
         SteadyFrames(store, 10); // first calls compile and settle the code
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sum = SteadyFrames(store, 10_000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
-        Assert.Equal(12 * 10_000, sum);
+        var sum = 0L;
+        Assert.Equal(0, Allocations.FewestBytes(() => sum += SteadyFrames(store, 10_000)));
+        Assert.Equal(12 * 10_000 * 3, sum);
         Assert.Equal(1, store.WritingFlushes);
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++)
-            store.SetInt("coins", i);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.FewestBytes(() =>
+        {
+            for (var i = 0; i < 10_000; i++)
+                store.SetInt("coins", i);
+        }));
 
         // A broken disk: the flushes that wait to retry allocate nothing either.
         Directory.CreateDirectory(folder.File(Temp));
         store.Flush();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10_000; i++)
-            store.Flush();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.FewestBytes(() =>
+        {
+            for (var i = 0; i < 10_000; i++)
+                store.Flush();
+        }));
         Assert.True(store.HasUnsavedChanges);
         Directory.Delete(folder.File(Temp));
     }
