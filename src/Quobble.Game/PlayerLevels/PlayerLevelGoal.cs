@@ -15,9 +15,9 @@ public sealed class PlayerLevelGoal : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Player" || GameManager.Won)
+        if (other.SceneObject.Tag != GameTags.Player || GameManager.Won)
             return;
-        FindObjectOfType<AudioManager>()?.Play("Enter");
+        FindObjectOfType<AudioManager>()?.Play(SoundNames.Enter);
         GameManager.CompleteLevel();
     }
 }

@@ -10,6 +10,7 @@ using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Scenes;
 
 namespace Quobble.Game.Tests.PlayerLevels;
 
@@ -57,7 +58,7 @@ public sealed class PlayerLevelPlayTests : IDisposable
         host.Tap(Find("lid"));
         host.StepSeconds(1f);
         host.Tap(Find("shelf"));
-        Assert.True(host.StepUntil(() => Find("Complete Panel").ActiveSelf, 8f), "the level was not won");
+        Assert.True(host.StepUntil(() => Find(ObjectNames.CompletePanel).ActiveSelf, 8f), "the level was not won");
         host.StepSeconds(1f);
     }
 
@@ -72,7 +73,7 @@ public sealed class PlayerLevelPlayTests : IDisposable
         Assert.Equal("T/A: 2", host.Scenes.Active!.Find("Taps")!.GetComponentInChildren<TextWidget>()!.Text);
 
         // The hint is free whatever the coins.
-        host.Click(ButtonNamed("Hint Button"));
+        host.Click(ButtonNamed(ObjectNames.HintButton));
         host.Step();
         Win();
 
@@ -89,7 +90,7 @@ public sealed class PlayerLevelPlayTests : IDisposable
     public void Commands_that_count_build_indices_cannot_leave_for_a_level_of_the_game()
     {
         Open(0, null, null);
-        var owner = Find("GameManager");
+        var owner = Find(ObjectNames.GameManager);
         owner.AddComponent<LevelComplete>().LoadNextLevel();
         host.Step();
         owner.AddComponent<MainMenu>().PlayGame();
@@ -116,7 +117,7 @@ public sealed class PlayerLevelPlayTests : IDisposable
     {
         Open(0, null, null);
         Win();
-        Assert.Equal("My levels", ButtonNamed("Next Level").Label);
+        Assert.Equal("My levels", ButtonNamed(ObjectNames.NextLevel).Label);
         host.Click(ButtonNamed(button));
         host.Step(2);
         Assert.Equal(scene, host.Scenes.ActiveName);
@@ -136,10 +137,10 @@ public sealed class PlayerLevelPlayTests : IDisposable
 
         PlayerLevelPlay.Open(host, LidFirst);
         host.Step();
-        host.Click(ButtonNamed("Pause Button"));
+        host.Click(ButtonNamed(ObjectNames.PauseButton));
         host.Step();
-        Assert.Equal("My levels", ButtonNamed("Pause Menu").Label);
-        host.Click(ButtonNamed("Pause Menu"));
+        Assert.Equal("My levels", ButtonNamed(ObjectNames.PauseMenu).Label);
+        host.Click(ButtonNamed(ObjectNames.PauseMenu));
         host.Step(2);
         Assert.Equal(PlayerLevelPlay.MyLevelsScene, host.Scenes.ActiveName);
     }
@@ -155,6 +156,6 @@ public sealed class PlayerLevelPlayTests : IDisposable
         host.Click(ButtonNamed("Copy Code"));
         host.Step();
         Assert.Equal(LevelLoader.Write(LidFirst), LevelLoader.Write(LevelReader.Read(clipboard.Text!).Level!));
-        Assert.True(host.Scenes.Active!.Find("Toast Card")!.ActiveSelf);
+        Assert.True(host.Scenes.Active!.Find(ObjectNames.ToastCard)!.ActiveSelf);
     }
 }

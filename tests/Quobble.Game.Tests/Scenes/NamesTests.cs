@@ -59,7 +59,7 @@ public sealed partial class NamesTests
             .Where(x => constants.ContainsKey(x.Name))
             .Select(x => $"{x.l.File}:{x.l.Line}: \"{x.Name}\" is ObjectNames.{constants[x.Name]}")
             .ToList();
-        Assert.Empty(offenders);
+        Assert.True(offenders.Count == 0, "Find these by their constants:\n" + string.Join("\n", offenders));
     }
 
     [GeneratedRegex(@"\b(Play|PlayMusic)\(""|Sound = ""|Tag\s*(==|!=|=)\s*""|LevelLook\.Icon\(")]
@@ -72,7 +72,7 @@ public sealed partial class NamesTests
             .Where(l => NamedByText().IsMatch(l.Text) && !l.Text.TrimStart().StartsWith("///", StringComparison.Ordinal) && !l.Text.Contains("const string", StringComparison.Ordinal))
             .Select(l => $"{l.File}:{l.Line}: {l.Text.Trim()}")
             .ToList();
-        Assert.Empty(offenders);
+        Assert.True(offenders.Count == 0, "Name these by SoundNames, GameTags, Tags or Icons:\n" + string.Join("\n", offenders));
         Assert.Equal(GameSounds(), typeof(SoundNames).GetFields().Select(f => (string)f.GetRawConstantValue()!).Order(StringComparer.Ordinal));
     }
 
