@@ -24,8 +24,8 @@ public sealed record TreeShape(string Tree, string Wins, string Figures)
     /// <summary>A short fingerprint of the tree's shape, for the report.</summary>
     public string Short => Tree[..8];
 
-    // A node: its outcome where the sequence ended there, else its children's shapes in a fixed order (so the names of
-    // the boxes do not matter, only what tapping them leads to).
+    // A node: how the sequence came out, then its children's shapes in a fixed order (so the names of the boxes do not
+    // matter, only what tapping them leads to).
     private static string Canonical(TapTree tree, IReadOnlyList<string> taps)
     {
         var node = tree.Find(taps);
@@ -35,7 +35,7 @@ public sealed record TreeShape(string Tree, string Wins, string Figures)
         if (children.Count == 0)
             return Code(node.Outcome);
         children.Sort(StringComparer.Ordinal);
-        return "(" + string.Join(",", children) + ")";
+        return Code(node.Outcome) + "(" + string.Join(",", children) + ")";
     }
 
     private static string Code(RunOutcome outcome) => outcome switch
