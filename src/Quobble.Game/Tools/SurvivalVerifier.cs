@@ -46,6 +46,12 @@ public static class SurvivalVerifier
     public const float Horizon = 12f;
 
     /// <summary>
+    /// The rhythms every sequence of a stage is played at: quick, steady, slow and patient. A run is played against the
+    /// clock, so a late first tap finds the same stage as the steady one, and the rhythms between add little but time.
+    /// </summary>
+    public static IReadOnlyList<TapRhythm> SearchRhythms { get; } = [TapRhythm.Standard[0], TapRhythm.Standard[2], TapRhythm.Standard[4], TapRhythm.AtRest()];
+
+    /// <summary>
     /// The time a stage has in a run at a steady pace: the shortest run (a cold start's 15 seconds) and the seconds stages
     /// 1 to 7 add, shared evenly by the eight stages.
     /// </summary>
@@ -92,7 +98,7 @@ public static class SurvivalVerifier
         // Every sequence within the budget at every rhythm, each ending when the stage is decided: the wins must be
         // the ones the file names.
         var trees = new List<TapTree>();
-        foreach (var rhythm in TapRhythm.Standard)
+        foreach (var rhythm in SearchRhythms)
             trees.Add(TapTree.Explore(() => SurvivalRun.AtStage(stage, data), rhythm, limits, options.Parallelism, trees));
         var intendedKeys = new HashSet<string>(intended.Select(TapTree.Key), StringComparer.Ordinal);
         var minimal = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
