@@ -90,16 +90,19 @@ internal sealed partial class LevelBuild
         var retryTaps = gameManagerObject.AddComponent<Touchtorestart>();
         retryAfterTaps.OnClick.AddListener(retryTaps.restartbutton);
 
-        // The hint: markers over the obstacles of the winning sequence, revealed one every two seconds.
+        // The hint: markers over the obstacles of the winning sequence, revealed one every two seconds, each placed
+        // where it covers neither the ball nor another marker.
         var markers = new SceneObject[level.Hint.Count];
         var markerGroup = scene.Create("Hint Markers", obstacleGroup);
+        var spots = HintPlacement.Place([.. level.Hint.Select(id => HintTargetOf(pieces.Named[id]))], level.Ball!.ToVector(), LevelSceneBuilder.BallRadius, Content.Art.Markers.RingSize);
         for (var i = 0; i < markers.Length; i++)
         {
             var target = pieces.Named[level.Hint[i]];
             var m = scene.Create($"Hint Marker {i + 1}", markerGroup);
-            m.Transform.Position = target.Transform.Position + new Vector3(0, 0, -2);
+            m.Transform.Position = target.Transform.Position + new Vector3(spots[i].Offset, -2);
+            m.Transform.LocalScale = new Vector3(spots[i].Scale, spots[i].Scale, 1);
             var sprite = m.AddComponent(new SpriteRenderer { Sprite = LevelLook.Marker(i + 1), SortingOrder = 20 });
-            m.AddComponent(new HintMarker { target = target });
+            m.AddComponent(new HintMarker { target = target, Offset = spots[i].Offset });
             TimedTapMechanic.Mark(scene, level, cup, m, sprite, level.Hint[i]);
             m.AddComponent<Animator>().Idle = LevelLook.MarkerPulse;
             markers[i] = m;
@@ -169,5 +172,13 @@ internal sealed partial class LevelBuild
         var caller = gameManagerObject.AddComponent<cup1caller>();
         var timer = gameManagerObject.AddComponent(new Timer { RunEvery = 2f, Loop = false });
         timer.OnTimerEnd.AddListener(caller.doanimation);
+    }
+
+    // What a marker points at: the box's centre, its size (its collider's, for a box; a point for anything else) and turn.
+    private static HintTarget HintTargetOf(SceneObject target)
+    {
+        var p = target.Transform.Position;
+        var size = target.GetComponent<Platform.Physics.BoxCollider>() is { } box ? box.Size : Vector2.Zero;
+        return new HintTarget(new Vector2(p.X, p.Y), size, target.Transform.RotationZDegrees);
     }
 }

@@ -9,10 +9,6 @@ public class LevelVerifierTests(ITestOutputHelper output)
     // Every level of the game: one without its file fails here, with the file named.
     private static IEnumerable<int> Designed() => Enumerable.Range(1, LevelLoader.LevelCount);
 
-    // The levels the patient player, the extra tap and the tree shapes found at fault, until they are reworked: each
-    // must still fail (a level that passes leaves this list), and every other level must pass.
-    private static readonly int[] BeingReworked = [2, 3, 5, 6, 7, 12, 15, 20, 23, 25, 31, 40, 44];
-
     // One test over every level, so the verifier can spread the levels' attempts over the cores.
     [Fact]
     public void Every_level_passes_every_check()
@@ -20,10 +16,8 @@ public class LevelVerifierTests(ITestOutputHelper output)
         var reports = VerifyLevels.VerifyAll(Designed(), new VerifierOptions());
         foreach (var r in reports)
             output.WriteLine(r.Line());
-        var failing = reports.Where(r => !r.Passed && !BeingReworked.Contains(r.Number)).Select(r => r.Line()).ToList();
+        var failing = reports.Where(r => !r.Passed).Select(r => r.Line()).ToList();
         Assert.True(failing.Count == 0, string.Join('\n', failing));
-        var mended = reports.Where(r => r.Passed && BeingReworked.Contains(r.Number)).Select(r => r.Number).ToList();
-        Assert.True(mended.Count == 0, $"levels {string.Join(", ", mended)} pass now: take them off the list being reworked");
     }
 
     // The faults found in the first ten levels, each pinned: the teaching level rewards no luck (its [block, shelf]
@@ -35,6 +29,15 @@ public class LevelVerifierTests(ITestOutputHelper output)
         var report = LevelVerifier.Verify(LevelLoader.LoadBuiltIn(1));
         Assert.Empty(report.Lucky);
         Assert.Equal(["shelf"], Assert.Single(report.MinimalWins));
+    }
+
+    [Fact]
+    public void Every_level_says_its_own_idea()
+    {
+        var ideas = Designed().Select(n => (n, LevelLoader.LoadBuiltIn(n).Idea)).ToList();
+        Assert.All(ideas, i => Assert.False(string.IsNullOrWhiteSpace(i.Idea), $"level {i.n} says no idea"));
+        var shared = ideas.GroupBy(i => i.Idea).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(i => i.n))).ToList();
+        Assert.True(shared.Count == 0, "levels with the same idea: " + string.Join("; ", shared));
     }
 
     [Fact]

@@ -41,19 +41,17 @@ public class SurvivalFileTests
         Assert.StartsWith("survival.json: ", ex.Message);
     }
 
-    // The stages whose wins the search found the file does not name, until they are reworked.
-    private static readonly int[] BeingReworked = [2, 3, 4, 5, 6, 7, 8];
-
     [Fact]
     public void Every_stage_and_a_whole_run_pass_the_verifier()
     {
         var output = new StringWriter();
 
-        SurvivalVerifier.Run(output);
+        var failures = SurvivalVerifier.Run(output);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(failures == 0, output.ToString());
         Assert.Equal(9, lines.Length);
-        Assert.All(lines.Take(8), (l, i) => Assert.StartsWith($"stage {i + 1}  {(BeingReworked.Contains(i + 1) ? "FAIL" : "ok")}", l));
+        Assert.All(lines.Take(8), (l, i) => Assert.StartsWith($"stage {i + 1}  ok", l));
         Assert.StartsWith("survival run  ok", lines[8]);
     }
 }

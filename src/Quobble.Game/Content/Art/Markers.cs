@@ -7,8 +7,11 @@ namespace Quobble.Game.Content.Art;
 /// <summary>The hint markers: which obstacle to tap, and in which order.</summary>
 public static class Markers
 {
+    /// <summary>The ring's diameter of a hint marker at full size, in world units.</summary>
+    public const float RingSize = 1.2f;
+
     /// <summary>The marker for tap number <paramref name="step"/> (1 and up), its ring <paramref name="size"/> world units across.</summary>
-    public static Sprite Hint(int step, float size = 1.2f) => new HintMarkerSprite(step, size);
+    public static Sprite Hint(int step, float size = RingSize) => new HintMarkerSprite(step, size);
 }
 
 /// <summary>

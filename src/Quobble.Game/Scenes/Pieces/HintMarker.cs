@@ -3,13 +3,16 @@ using Quobble.Platform.Core;
 
 namespace Quobble.Game.Scenes;
 
-/// <summary>Keeps a hint marker over its obstacle (which may tumble or move) and removes it once the obstacle is gone.</summary>
+/// <summary>
+/// Keeps a hint marker on its obstacle (which may tumble or move), at the spot it was given there, and removes it once
+/// the obstacle is gone.
+/// </summary>
 public sealed class HintMarker : Component
 {
     public SceneObject target = null!;
 
-    /// <summary>How far above the obstacle's centre the marker floats.</summary>
-    public float Lift { get; set; }
+    /// <summary>Where the marker sits from the obstacle's centre (world units), clear of the ball and the other markers.</summary>
+    public Vector2 Offset { get; set; }
 
     protected override void OnCreate() => Follow();
 
@@ -24,6 +27,6 @@ public sealed class HintMarker : Component
         }
 
         var p = target.Transform.Position;
-        Transform.Position = new Vector3(p.X, p.Y + Lift, Transform.Position.Z);
+        Transform.Position = new Vector3(p.X + Offset.X, p.Y + Offset.Y, Transform.Position.Z);
     }
 }
