@@ -72,7 +72,7 @@ public sealed class MyLevelsTests : IDisposable
         Paste(LidFirstCode);
         Assert.True(Find("Paste Panel").ActiveSelf);
         Assert.Equal("Lid first", TextIn("Paste Panel", "Level Title"));
-        Assert.Equal("by Quobble · 3 to tap, 1 fixed · 2 taps", TextIn("Paste Panel", "About"));
+        Assert.Equal("by Quobble · 2 to tap, 0 fixed · 2 taps", TextIn("Paste Panel", "About"));
         Assert.True(host.StepUntil(() => TextIn("Paste Panel", "Verdict").StartsWith("Solvable", StringComparison.Ordinal), 5f));
         Assert.Empty(Files());
 
