@@ -1,5 +1,6 @@
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Flow;
+using Quobble.Game.PlayerLevels;
 using Quobble.Game.Scenes;
 using Quobble.Game.Survival;
 using Quobble.Platform.Core;
@@ -57,6 +58,8 @@ internal static class WindowScenarios
         new("shop", BuildIndex.MainMenu, "the shop from the menu", Shop),
         new("extra", BuildIndex.Extra, "the extra course, the ball on its gate", AtRest),
         new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered", ExtraFalling),
+        new("my-levels", BuildIndex.MainMenu, "My levels from the menu, nothing being checked", MyLevels),
+        new("my-levels-checking", BuildIndex.MainMenu, "My levels while the verifier checks six-box levels one after another", MyLevelsChecking),
     ];
 
     public static WindowScenario Named(string name) =>
@@ -133,6 +136,43 @@ internal static class WindowScenarios
         yield return Step.Wait(1.5);
         foreach (var s in AtRest(c))
             yield return s;
+    }
+
+    private static IEnumerable<Step> OpenMyLevels(ScenarioContext c)
+    {
+        yield return Step.Wait(1);
+        yield return c.ClickWidget(() => c.ActiveButton("My levels"), "My levels button");
+        yield return Step.Until(() => c.Host.Scenes.ActiveName == PlayerLevelPlay.MyLevelsScene, 5, "My levels");
+        yield return Step.Wait(1.5);
+    }
+
+    private static IEnumerable<Step> MyLevels(ScenarioContext c) => OpenMyLevels(c).Concat(AtRest(c));
+
+    // The window measured while the game's verifier works on worker threads, as after a "Save": a new six-box level
+    // (a box moved a hair each time, so each is checked afresh) as soon as the last one's verdict is in.
+    private static IEnumerable<Step> MyLevelsChecking(ScenarioContext c)
+    {
+        foreach (var s in OpenMyLevels(c))
+            yield return s;
+        var stop = new CancellationTokenSource();
+        var verdicts = c.Host.Services.Get<LevelVerdicts>() ?? throw new InvalidOperationException("The game has no verdicts service.");
+        yield return Step.Act(() => new Thread(() => KeepChecking(verdicts, stop.Token)) { IsBackground = true, Name = "bench feeder" }.Start());
+        yield return Step.WarmUp();
+        yield return Step.Measure(PhaseKind.Frames, c.Seconds);
+        yield return Step.Measure(PhaseKind.Played, c.Seconds);
+        yield return Step.Act(stop.Cancel);
+    }
+
+    private static void KeepChecking(LevelVerdicts verdicts, CancellationToken stop)
+    {
+        for (var i = 1; !stop.IsCancellationRequested; i++)
+        {
+            var level = LevelReader.Read(VerdictBench.SixBoxes).Level!;
+            level.Obstacles.Single(o => o.Id == "knob").X += i * 0.001f;
+            verdicts.Of(level, out var key);
+            while (!stop.IsCancellationRequested && verdicts.Peek(key) is not { Done: true })
+                Thread.Sleep(20);
+        }
     }
 
     private static IEnumerable<Step> ExtraFalling(ScenarioContext c)

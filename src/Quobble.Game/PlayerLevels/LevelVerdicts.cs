@@ -22,9 +22,12 @@ public sealed class LevelVerdicts : IDisposable
     private readonly GameLog? log;
     private readonly Thread worker;
 
-    /// <summary>Verdicts by the game's verifier, with as many of its attempts at once as there are processors but one.</summary>
-    public LevelVerdicts(GameLog? log = null)
-        : this((level, cancel) => VerifierSeam.Check(level, Math.Max(1, Environment.ProcessorCount - 1), cancel), log)
+    /// <summary>
+    /// Verdicts by the game's verifier, with <paramref name="workers"/> of its attempts at once (by default as many as
+    /// there are processors but one, which the window keeps).
+    /// </summary>
+    public LevelVerdicts(GameLog? log = null, int workers = 0)
+        : this((level, cancel) => VerifierSeam.Check(level, workers > 0 ? workers : Math.Max(1, Environment.ProcessorCount - 1), cancel), log)
     {
     }
 
