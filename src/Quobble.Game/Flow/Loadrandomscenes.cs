@@ -6,7 +6,8 @@ namespace Quobble.Game.Flow;
 /// <summary>The extra scene's button: 50 coins to open it.</summary>
 public sealed class Loadrandomscenes : Component
 {
-    private const int Price = 50;
+    /// <summary>What the extra course costs; the menu's button and the course's notes say this price.</summary>
+    public const int Price = 50;
     private const int ExtraScene = BuildIndex.Extra;
 
     public void Loadrandomnextscene()

@@ -1,11 +1,9 @@
 using Quobble.Game.Core;
-using Quobble.Platform.Core;
-using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Level;
 
 /// <summary>The taps-left display: starts from the scene's value on every load and shows "T/A: " and the value.</summary>
-public sealed class ScoreUi : Component
+public sealed class ScoreUi : TapsLeftDisplay
 {
     /// <summary>The taps-left value shown; obstacles lower it per counted tap.</summary>
     public static int Touchvalue
@@ -14,17 +12,9 @@ public sealed class ScoreUi : Component
         set => GameState.Current.TapsLeft = value;
     }
 
-    /// <summary>The value the display starts from in this scene.</summary>
-    public int Touchconnect;
-
-    public TextWidget Touchtext = null!;
-
-    private NumberText shown;
-
-    protected override void OnCreate()
+    protected override int Value
     {
-        Touchvalue = Touchconnect;
+        get => Touchvalue;
+        set => Touchvalue = value;
     }
-
-    protected override void OnUpdate() => shown.Show(Touchtext, "T/A: ", Touchvalue);
 }

@@ -86,7 +86,7 @@ internal sealed partial class ExtraBuild
         resumeButton = UiKit.Button(scene, pauseCard, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, Icons.Play, 66);
         restartButton = UiKit.Button(scene, pauseCard, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
         pauseMenuButton = UiKit.Button(scene, pauseCard, "Pause Menu", "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, Icons.Home, 66);
-        UiKit.Text(scene, pauseCard, "Leave Note", "Restarting is free; coming back\nfrom the menu costs 50 coins.", new Vector2(0, 880), 40, UiKit.SoftInk, 760);
+        UiKit.Text(scene, pauseCard, "Leave Note", $"Restarting is free; coming back\nfrom the menu costs {Loadrandomscenes.Price} coins.", new Vector2(0, 880), 40, UiKit.SoftInk, 760);
         SettingsPiece.OpenButton(scene, pauseCard, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
 
         // The finish card sits low, so the green zone and the confetti show above it.

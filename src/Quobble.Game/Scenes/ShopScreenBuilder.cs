@@ -408,42 +408,8 @@ public static class ShopScreenBuilder
                 toast.Show(missing == 1 ? "You need 1 more coin." : $"You need {missing.ToString(CultureInfo.InvariantCulture)} more coins.");
         }
 
-        public Action Buy(ShopItem item) => item.Number switch
-        {
-            0 => s.jagu,
-            1 => s.buycomben,
-            2 => s.buychamp,
-            3 => s.buyskeleton,
-            4 => s.buydna,
-            5 => s.buyfivesec,
-            6 => s.buytensec,
-            7 => s.buybox1,
-            8 => s.buybox2,
-            9 => s.buybox3,
-            10 => s.buybox4,
-            11 => s.buybox5,
-            12 => s.buybox6,
-            13 => s.buybox7,
-            14 => s.buybox8,
-            _ => throw new ArgumentOutOfRangeException(nameof(item), item.Number, "The shop sells items 0 to 14."),
-        };
+        public Action Buy(ShopItem item) => s.BuyOperation(item.Number);
 
-        public Action Choose(ShopItem item) => item.Number switch
-        {
-            0 => s.selectjagu,
-            1 => s.selectcomben,
-            2 => s.selectchamp,
-            3 => s.selectskeleton,
-            4 => s.selectdna,
-            7 => s.skin1,
-            8 => s.skin2,
-            9 => s.skin3,
-            10 => s.skin4,
-            11 => s.skin5,
-            12 => s.skin6,
-            13 => s.skin7,
-            14 => s.skin8,
-            _ => throw new ArgumentOutOfRangeException(nameof(item), item.Number, "Only skins are chosen."),
-        };
+        public Action Choose(ShopItem item) => s.SelectOperation(item.Number);
     }
 }

@@ -78,6 +78,27 @@ public sealed class Shopcontrollerscript : Component
 
     public void buybox8() => Buy(14);
 
+    /// <summary>The buy operation of item k (<see cref="ShopItems.All"/>), for binding to the item's button.</summary>
+    public Action BuyOperation(int k) => k switch
+    {
+        0 => jagu,
+        1 => buycomben,
+        2 => buychamp,
+        3 => buyskeleton,
+        4 => buydna,
+        5 => buyfivesec,
+        6 => buytensec,
+        7 => buybox1,
+        8 => buybox2,
+        9 => buybox3,
+        10 => buybox4,
+        11 => buybox5,
+        12 => buybox6,
+        13 => buybox7,
+        14 => buybox8,
+        _ => throw new ArgumentOutOfRangeException(nameof(k), k, "The shop sells items 0 to 14."),
+    };
+
     // ----- choosing -----
 
     public void selectjagu() => Select(PrefKeys.BallChoice, 12);
@@ -105,6 +126,25 @@ public sealed class Shopcontrollerscript : Component
     public void skin7() => Select(PrefKeys.BoxSkin, 96);
 
     public void skin8() => Select(PrefKeys.BoxSkin, 97);
+
+    /// <summary>The select operation of skin k (items 0 to 4 and 7 to 14), for binding to its choose button.</summary>
+    public Action SelectOperation(int k) => k switch
+    {
+        0 => selectjagu,
+        1 => selectcomben,
+        2 => selectchamp,
+        3 => selectskeleton,
+        4 => selectdna,
+        7 => skin1,
+        8 => skin2,
+        9 => skin3,
+        10 => skin4,
+        11 => skin5,
+        12 => skin6,
+        13 => skin7,
+        14 => skin8,
+        _ => throw new ArgumentOutOfRangeException(nameof(k), k, "Only skins are chosen."),
+    };
 
     /// <summary>
     /// Takes the price, plays "Coin", makes the item's button usable, adds a time bonus to the countdown, and stores

@@ -1,11 +1,10 @@
 using Quobble.Game.Core;
-using Quobble.Platform.Core;
-using Quobble.Platform.Widgets;
+using Quobble.Game.Level;
 
 namespace Quobble.Game.Survival;
 
 /// <summary>The survival taps-left display: "T/A: " and the value, which may go below zero in stage 7.</summary>
-public sealed class survivalscoreui : Component
+public sealed class survivalscoreui : TapsLeftDisplay
 {
     /// <summary>The number shown; survival boxes and stage changes write it.</summary>
     public static int Touchvalue
@@ -14,17 +13,9 @@ public sealed class survivalscoreui : Component
         set => GameState.Current.SurvivalTapsLeft = value;
     }
 
-    /// <summary>The value shown at the start of stage 1.</summary>
-    public int Touchconnect;
-
-    public TextWidget Touchtext = null!;
-
-    private NumberText shown;
-
-    protected override void OnCreate()
+    protected override int Value
     {
-        Touchvalue = Touchconnect;
+        get => Touchvalue;
+        set => Touchvalue = value;
     }
-
-    protected override void OnUpdate() => shown.Show(Touchtext, "T/A: ", Touchvalue);
 }

@@ -54,25 +54,6 @@ public sealed class ShopControllerTests : IDisposable
     private static readonly string[] KeyNames =
         ["unlock", "unlock1", "unlock2", "unlock3", "unlock4", "unlock5", "unlock6", "unlock7", "unlock8", "unlock9", "unlock10", "unlock11", "unlock12", "unlock13", "unlock14"];
 
-    private static Action Buy(Shopcontrollerscript s, int k) => k switch
-    {
-        0 => s.jagu,
-        1 => s.buycomben,
-        2 => s.buychamp,
-        3 => s.buyskeleton,
-        4 => s.buydna,
-        5 => s.buyfivesec,
-        6 => s.buytensec,
-        7 => s.buybox1,
-        8 => s.buybox2,
-        9 => s.buybox3,
-        10 => s.buybox4,
-        11 => s.buybox5,
-        12 => s.buybox6,
-        13 => s.buybox7,
-        _ => s.buybox8,
-    };
-
     [Theory]
     [MemberData(nameof(Prices))]
     public void An_item_costs_its_price_exactly_and_one_coin_short_buys_nothing(int k, int price)
@@ -82,7 +63,7 @@ public sealed class ShopControllerTests : IDisposable
 
         Hintandcoin.coinamount = price - 1;
         var flushes = prefs.FlushCalls;
-        Buy(Shop, k)();
+        Shop.BuyOperation(k)();
         Assert.Equal(price - 1, Hintandcoin.coinamount);
         Assert.Empty(Played());
         Assert.False(prefs.HasKey(KeyNames[k]));
@@ -91,7 +72,7 @@ public sealed class ShopControllerTests : IDisposable
         Assert.Equal(12f, TimerS.time);
 
         Hintandcoin.coinamount = price;
-        Buy(Shop, k)();
+        Shop.BuyOperation(k)();
         Assert.Equal(0, Hintandcoin.coinamount);
         Assert.Equal(["Coin"], Played());
         Assert.Equal(k + 1, prefs.Flushed[KeyNames[k]]);
@@ -116,7 +97,7 @@ public sealed class ShopControllerTests : IDisposable
         var stored = new List<int>();
         for (var i = 0; i < 4; i++)
         {
-            Buy(Shop, k)();
+            Shop.BuyOperation(k)();
             stored.Add(prefs.Flushed[KeyNames[k]]);
             host.Step(); // the next frame's refresh sees the new value
         }

@@ -49,7 +49,7 @@ public sealed class HouseAdService : IAdService, IAdSchedule, IAdOccasions
         new("Fresh looks", "New ball skins in the shop!", "New ball skins in the shop!", 255, 138, 61, m => !m.AllBallsOwned),
         new("Stuck?", "Buy a hint for 100 coins.", "Stuck? A hint costs 100 coins.", 76, 196, 120, m => !m.HintFree),
         new("Box makeover", "Eight box skins to collect!", "Eight box skins to collect!", 186, 110, 240, m => !m.AllBoxesOwned),
-        new("Feeling brave?", "The extra course: 50 coins.", "Extra course: just 50 coins!", 240, 84, 96, m => m.Mode != AdMode.Course),
+        new("Feeling brave?", $"The extra course: {Flow.Loadrandomscenes.Price} coins.", $"Extra course: just {Flow.Loadrandomscenes.Price} coins!", 240, 84, 96, m => m.Mode != AdMode.Course),
         new("50 levels", "How far can you get?", "50 levels. How far can you go?", 255, 180, 40, m => m.Mode != AdMode.Level && !m.AllLevelsWon),
     ];
 

@@ -14,8 +14,8 @@ namespace Quobble.Game.Scenes;
 /// <summary>The menu's way into the extra course: a button that says what the course costs, and a note under it with the player's coins.</summary>
 internal static class ExtraCourseMenu
 {
-    /// <summary>What the course costs (the command's own price; the button only says it).</summary>
-    public const int Price = 50;
+    /// <summary>What the course costs: the command's own price, which the button only says.</summary>
+    public const int Price = Loadrandomscenes.Price;
 
     /// <summary>
     /// Adds the button (named "Extra") at <paramref name="at"/> on the canvas, bound to the 50-coin command; with too
