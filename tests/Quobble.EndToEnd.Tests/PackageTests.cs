@@ -11,7 +11,7 @@ namespace Quobble.EndToEnd.Tests;
 /// level file the player opens), and taken out again with the player's progress left as it was.
 /// </summary>
 [Collection(WindowTests.Name)]
-public sealed class PackageTests(ITestOutputHelper output) : IDisposable
+public sealed class PackageTests(ReleaseFixture release, ITestOutputHelper output) : IClassFixture<ReleaseFixture>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly string home = Directory.CreateTempSubdirectory("quobble-home-").FullName;
@@ -25,14 +25,14 @@ public sealed class PackageTests(ITestOutputHelper output) : IDisposable
     {
         ReleaseArtifacts.RequireTools();
         ReleaseArtifacts.RequireRootToInstall();
-        var release = ReleaseArtifacts.Get();
+        var artifacts = release.Get();
         var version = ReleaseArtifacts.GameVersion;
-        output.WriteLine($"{release.Deb}: {new FileInfo(release.Deb).Length / 1024} KiB");
-        Assert.EndsWith($"quobble_{version}_amd64.deb", release.Deb, StringComparison.Ordinal);
-        var lint = Tools.Run("lintian", [release.Deb], null, TimeSpan.FromMinutes(10));
+        output.WriteLine($"{artifacts.Deb}: {new FileInfo(artifacts.Deb).Length / 1024} KiB");
+        Assert.EndsWith($"quobble_{version}_amd64.deb", artifacts.Deb, StringComparison.Ordinal);
+        var lint = Tools.Run("lintian", [artifacts.Deb], null, TimeSpan.FromMinutes(10));
         Assert.True(lint.ExitCode == 0 && !lint.Output.Contains("E: ", StringComparison.Ordinal) && !lint.Output.Contains("W: ", StringComparison.Ordinal), "lintian:\n" + lint.Output + lint.Error);
 
-        Tools.RunOk("dpkg", ["-i", release.Deb], null, TimeSpan.FromMinutes(5));
+        Tools.RunOk("dpkg", ["-i", artifacts.Deb], null, TimeSpan.FromMinutes(5));
         try
         {
             var entryFile = $"/usr/share/applications/{ReleaseArtifacts.AppId}.desktop";
@@ -74,12 +74,12 @@ public sealed class PackageTests(ITestOutputHelper output) : IDisposable
     public void The_tarball_installs_for_one_user_in_a_path_with_spaces_plays_from_its_menu_entry_and_uninstalls_cleanly()
     {
         ReleaseArtifacts.RequireTools();
-        var release = ReleaseArtifacts.Get();
+        var artifacts = release.Get();
         var version = ReleaseArtifacts.GameVersion;
-        output.WriteLine($"{release.Tarball}: {new FileInfo(release.Tarball).Length / 1024} KiB");
+        output.WriteLine($"{artifacts.Tarball}: {new FileInfo(artifacts.Tarball).Length / 1024} KiB");
         var games = Path.Combine(home, "My Games $1");
         Directory.CreateDirectory(games);
-        Tools.RunOk("tar", ["-xzf", release.Tarball, "-C", games], null, Timeout);
+        Tools.RunOk("tar", ["-xzf", artifacts.Tarball, "-C", games], null, Timeout);
         var folder = Path.Combine(games, $"quobble-{version}-linux-x64");
         var launcher = Path.Combine(folder, "quobble");
         var environment = new Dictionary<string, string> { ["HOME"] = home };

@@ -3,14 +3,12 @@ using System.Runtime.InteropServices;
 namespace Quobble.EndToEnd.Tests.Harness;
 
 /// <summary>
-/// The release build and the two packages made from it by the repository's own scripts, made once for every test that
-/// needs them (a publish takes a few minutes).
+/// The release build and the two packages made from it by the repository's own scripts, made once for the tests of a
+/// <see cref="ReleaseFixture"/> (a publish takes a minute or more).
 /// </summary>
 public sealed class ReleaseArtifacts
 {
     public const string AppId = "io.github.quobble.Quobble";
-
-    private static readonly Lazy<ReleaseArtifacts> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private ReleaseArtifacts(string repo, string folder)
     {
@@ -68,28 +66,24 @@ public sealed class ReleaseArtifacts
             "A quobble package is installed on this machine already; the test would replace it and then remove it.");
     }
 
-    public static ReleaseArtifacts Get() => Built.Value;
-
-    private static ReleaseArtifacts Build()
+    /// <summary>Builds them (a publish of a minute or more); the fixture that asked deletes them.</summary>
+    internal static ReleaseArtifacts Build()
     {
         var repo = FindRepo();
         var artifacts = new ReleaseArtifacts(repo, Directory.CreateTempSubdirectory("quobble-release-").FullName);
 
-        // A few hundred megabytes: gone with the test run.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        try
         {
-            try
-            {
-                Directory.Delete(artifacts.Folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        };
-        Script(repo, "publish.sh", artifacts.Publish);
-        artifacts.Deb = Script(repo, "deb/build.sh", "--publish", artifacts.Publish, "--out", artifacts.Folder);
-        artifacts.Tarball = Script(repo, "tarball/build.sh", "--publish", artifacts.Publish, "--out", artifacts.Folder);
-        return artifacts;
+            Script(repo, "publish.sh", artifacts.Publish);
+            artifacts.Deb = Script(repo, "deb/build.sh", "--publish", artifacts.Publish, "--out", artifacts.Folder);
+            artifacts.Tarball = Script(repo, "tarball/build.sh", "--publish", artifacts.Publish, "--out", artifacts.Folder);
+            return artifacts;
+        }
+        catch
+        {
+            artifacts.Delete();
+            throw;
+        }
     }
 
     // One of the packaging scripts, to its end; its last line of output is what it made. On failure, all it said.
@@ -112,6 +106,33 @@ public sealed class ReleaseArtifacts
         throw new InvalidOperationException($"No Quobble.slnx above '{AppContext.BaseDirectory}': the tests run from the repository's build.");
     }
 
+    /// <summary>A few hundred megabytes: gone when the tests that used them are done.</summary>
+    public void Delete()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left in the temporary folder.
+        }
+    }
+
     [DllImport("libc")]
     private static extern uint geteuid();
+}
+
+/// <summary>The release, built when a test first asks for it (not for tests that skip) and deleted after the last.</summary>
+public sealed class ReleaseFixture : IDisposable
+{
+    private readonly Lazy<ReleaseArtifacts> built = new(ReleaseArtifacts.Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public ReleaseArtifacts Get() => built.Value;
+
+    public void Dispose()
+    {
+        if (built.IsValueCreated)
+            built.Value.Delete();
+    }
 }
