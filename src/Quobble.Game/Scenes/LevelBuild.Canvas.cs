@@ -39,6 +39,7 @@ internal sealed partial class LevelBuild
     public const string CopyCodeLabel = "Copy code";
 
     private Button? copyCodeButton;
+    private Button[] lossBackButtons = [];
 
     public const string LastLevelTitle = "All levels won!";
     public const string LastLevelBody = "You have finished every level.\n+10 coins. Survival mode is next.";
@@ -69,8 +70,18 @@ internal sealed partial class LevelBuild
         hintText.AddComponent(new TextWidget { Position = new Vector2(50, 0), Size = new Vector2(400, 110), Text = "Tap a box!", FontSize = 58, Color = UiKit.Ink });
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
-        outOfTapsPanel = ResultPanel(panels, ObjectNames.OutOfTapsPanel, "Out of taps!", "One tap more than this level allows.\nThink first, then tap!", "Try again", "Try Again", UiKit.Danger, out retryAfterTaps);
-        fallPanel = ResultPanel(panels, ObjectNames.FallPanel, "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall);
+        // A player's level's losses offer the way back to My levels under the retry.
+        var lossHeight = player ? 880 : 720;
+        outOfTapsPanel = ResultPanel(panels, ObjectNames.OutOfTapsPanel, "Out of taps!", "One tap more than this level allows.\nThink first, then tap!", "Try again", "Try Again", UiKit.Danger, out retryAfterTaps, lossHeight);
+        fallPanel = ResultPanel(panels, ObjectNames.FallPanel, "Oops!", "The ball fell past the cup.\nTry another way.", "Try again", "Retry", UiKit.Danger, out retryAfterFall, lossHeight);
+        if (player)
+        {
+            lossBackButtons =
+            [
+                UiKit.Button(scene, outOfTapsPanel.Children[0], "Taps My Levels", MyLevelsLabel, new Vector2(0, 740), new Vector2(420, 110), UiKit.Secondary, Icons.Back, 50),
+                UiKit.Button(scene, fallPanel.Children[0], "Fall My Levels", MyLevelsLabel, new Vector2(0, 740), new Vector2(420, 110), UiKit.Secondary, Icons.Back, 50),
+            ];
+        }
         // The completion panel dims the field only a little, so the confetti shows.
         // After the last level the panel says so before its button leads on to survival.
         // A player's level pays nothing and leads back to My levels.

@@ -61,6 +61,8 @@ internal sealed partial class LevelBuild
             var back = gameManagerObject.AddComponent<PlayerLevels.PlayerLevelCommands>();
             nextButton.OnClick.AddListener(back.BackToMyLevels);
             pauseMenuButton.OnClick.AddListener(back.BackToMyLevels);
+            foreach (var button in lossBackButtons)
+                button.OnClick.AddListener(back.BackToMyLevels);
         }
         else
         {

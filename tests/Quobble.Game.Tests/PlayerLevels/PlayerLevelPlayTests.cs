@@ -126,6 +126,17 @@ public sealed class PlayerLevelPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_fall_offers_a_retry_and_the_way_back_to_my_levels()
+    {
+        Open(0, null, null);
+        host.Tap(Find("shelf"));
+        Assert.True(host.StepUntil(() => Find(ObjectNames.FallPanel).ActiveSelf, 8f), "the ball did not fall past the cup");
+        host.Click(ButtonNamed("Fall My Levels"));
+        host.Step(2);
+        Assert.Equal(PlayerLevelPlay.MyLevelsScene, host.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void The_pause_panel_leads_back_to_my_levels_and_copy_code_gives_a_code_of_the_same_level()
     {
         Open(0, null, null);
