@@ -42,10 +42,16 @@ internal sealed class MotionTiming
         stepFrames += host.Time.FrameCount - f0;
     }
 
+    /// <summary>The mean frame, in microseconds.</summary>
+    public double FrameMicroseconds => frameTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames);
+
+    /// <summary>The mean physics step per frame, in microseconds.</summary>
+    public double StepMicroseconds => physicsTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, stepFrames);
+
     public void Report(TextWriter output, string what)
     {
-        var frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
-        var physicsUs = physicsTicks * 1e6 / Stopwatch.Frequency / stepFrames;
+        var frameUs = FrameMicroseconds;
+        var physicsUs = StepMicroseconds;
         output.WriteLine($"{what}, {frames} frames, no drawing (as the verifier runs)");
         output.WriteLine($"  whole frame: {frameUs:0.00} µs; physics step alone: {physicsUs:0.00} µs; ratio {frameUs / Math.Max(physicsUs, 1e-3):0.00}");
         output.WriteLine($"  allocated per frame: {bytes / (double)frames:0.#} bytes, of them {physicsBytes / (double)stepFrames:0.#} inside the physics library's step");

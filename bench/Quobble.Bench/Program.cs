@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using Quobble.Bench;
 
 // The benchmark harness: whole-frame figures from a headless frame loop, and micro figures with BenchmarkDotNet.
-//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|motion|course|survival|shop|store|verifier|verdict|micro|all]
+//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|motion|scale|course|survival|shop|store|verifier|verdict|micro|all]
 //   dotnet run -c Release --project bench/Quobble.Bench -- window [--passes N] [--seconds S] [--cases a,b]   (needs DISPLAY)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var what = args.Length > 0 ? args[0] : "all";
@@ -12,6 +12,9 @@ switch (what)
 {
     case "frames":
         FrameBench.Run(Console.Out);
+        break;
+    case "scale":
+        ScaleBench.Run(Console.Out);
         break;
     case "motion":
         MotionSweep.Run(Console.Out);
@@ -52,7 +55,7 @@ switch (what)
         Console.WriteLine($"all benchmarks: {clock.Elapsed.TotalSeconds:0.0} s");
         break;
     default:
-        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, motion, course, survival, shop, store, verifier, verdict, window, micro or all.");
+        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, motion, scale, course, survival, shop, store, verifier, verdict, window, micro or all.");
         return 2;
 }
 

@@ -5,7 +5,9 @@ namespace Quobble.Desktop.Backends;
 /// <summary>
 /// The game's font rasterised and packed into an atlas image with its mipmaps, premultiplied by alpha as the frame draws. Making it is
 /// work for the processor alone, so it is done on a worker thread while the window opens; only the upload of the
-/// atlas (<see cref="Upload"/>) needs the window.
+/// atlas (<see cref="Upload"/>) needs the window. The letters are white, so once premultiplied every texel's grey
+/// equals its coverage, on every mipmap: the atlas is kept as that one channel, read back as grey and coverage both
+/// (half the memory of a grey-and-alpha atlas, the same pixels), and the glyphs' own bitmaps go once they are packed.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -67,6 +69,16 @@ internal sealed unsafe class FontAtlas
         // Its mipmaps too, for small text: made here, they cost the window's thread nothing (a software renderer takes
         // a tenth of a second over them).
         Raylib.ImageMipmaps(&atlas);
+
+        // Packed, the glyphs' bitmaps are needed no more (drawing and measuring read their places and advances).
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha && GreyChannel.CanRead)
+            atlas = GreyChannel.Keep(atlas);
         return new FontAtlas(glyphs, recs, codepoints.Length, size, atlas) { HasWhitePatch = patch is { R: 255, G: 255, B: 255, A: 255 } };
     }
 
@@ -80,6 +92,15 @@ internal sealed unsafe class FontAtlas
             throw new InvalidOperationException("The font atlas has been uploaded already.");
         uploaded = true;
         var texture = Raylib.LoadTextureFromImage(atlas);
+        if (atlas.Format == PixelFormat.UncompressedGrayscale && !GreyChannel.ReadAsCoverage(texture.Id))
+        {
+            // The driver would not read the one channel as coverage too: the grey-and-alpha atlas after all.
+            Raylib.UnloadTexture(texture);
+            var both = GreyChannel.Expand(atlas);
+            texture = Raylib.LoadTextureFromImage(both);
+            Raylib.UnloadImage(both);
+        }
+
         Raylib.UnloadImage(atlas);
         atlas = default;
         return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };

@@ -270,7 +270,7 @@ public static class GameLauncher
     /// Promises the game's sounds, so the first scene does not wait for them, and returns what starts making them on
     /// worker threads. The synthesis leaves tens of megabytes of scratch behind it and a steady frame allocates nothing,
     /// so no collection would ever come to take it back: one is asked for when they are made, on the worker, which also
-    /// gives the emptied memory back to the system.
+    /// gives the emptied memory back to the system, with what the C library's heap holds free.
     /// </summary>
     private static Action PromiseSounds(GameLog log)
     {
@@ -283,6 +283,7 @@ public static class GameLauncher
                     return;
                 var ms = made.Elapsed.TotalMilliseconds;
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"Sounds made in {ms:0} ms after the first frame; their scratch let go of in {made.Elapsed.TotalMilliseconds - ms:0} ms."));
             },
             CancellationToken.None,

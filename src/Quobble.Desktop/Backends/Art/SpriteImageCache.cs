@@ -111,13 +111,14 @@ internal sealed class SpriteImageCache : IDisposable
         frameStart = Stopwatch.GetTimestamp();
         fillsThisFrame = 0;
 
-        // Once a scene's pictures are made, the scratch textures (5 MB) wait idle: they are let go of, and made again
-        // for the next picture.
+        // Once a scene's pictures are made, the scratch textures (5 MB) wait idle: they are let go of (and the heap's
+        // free pages handed back), and made again for the next picture.
         if (scratch is not null && Stopwatch.GetElapsedTime(lastFill, frameStart) > ScratchKeptFor)
         {
             scratch.Dispose();
             scratchHalf?.Dispose();
             scratch = scratchHalf = null;
+            NativeHeap.Trim();
         }
     }
 
