@@ -153,21 +153,27 @@ internal sealed class Meter
             BytesPerFrame = AllocationFrames > 0 ? AllocatedBytes / (double)AllocationFrames : null,
             Gen0Collections = Gen0Collections,
             PeakRssMb = PeakResidentMegabytes(),
+            SteadyRssMb = ResidentMegabytes(),
             WarmSeconds = warmSeconds,
             Note = note,
         };
     }
 
     /// <summary>The process's peak resident memory, from the kernel's account of it.</summary>
-    public static double? PeakResidentMegabytes()
+    public static double? PeakResidentMegabytes() => StatusMegabytes("VmHWM:");
+
+    /// <summary>The process's resident memory now.</summary>
+    public static double? ResidentMegabytes() => StatusMegabytes("VmRSS:");
+
+    private static double? StatusMegabytes(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
-                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (!line.StartsWith(field, StringComparison.Ordinal))
                     continue;
-                var kb = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                var kb = line[field.Length..].Trim().Split(' ')[0];
                 return double.Parse(kb, System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
             }
         }

@@ -62,6 +62,14 @@ internal sealed record ChildResult
 
     public double? PeakRssMb { get; init; }
 
+    /// <summary>Resident memory once the case's phases are over: what the scene keeps while it plays on.</summary>
+    public double? SteadyRssMb { get; init; }
+
+    /// <summary>Of the frames drawn as played, the share drawn only where they changed, and the window's share a drawn frame covered.</summary>
+    public double? DrawnInPartPercent { get; init; }
+
+    public double? DrawnAreaPercent { get; init; }
+
     public double WarmSeconds { get; init; }
 
     /// <summary>Start-up phases the game logged, in milliseconds from the process start, by name.</summary>

@@ -141,7 +141,7 @@ public static class WindowBench
 
     private static string Line(ChildResult r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{r.Case,-14} first frame {r.FirstFrameMs,6:0} ms; frame median {Ms(r.FrameMedianMs)}, p99 {Ms(r.FrameP99Ms)} ({r.Frames} frames){(r.PlayedMedianMs is null ? string.Empty : $", as played median {Ms(r.PlayedMedianMs)}, p99 {Ms(r.PlayedP99Ms)}")}; idle CPU {Pct(r.IdleCpuPercent)}{(r.IdleDrawnPercent is { } drawn ? $" ({drawn:0} % of idle frames drawn)" : string.Empty)}; {Bytes(r.BytesPerFrame)} B/frame ({r.AllocatedBytes} B over {r.AllocationSeconds:0.0} s, {r.WindowThreadBytes} B of them on the window's thread, {r.PhysicsStepBytes} B inside the physics step, {r.Gen0Collections} gen-0); peak RSS {r.PeakRssMb:0} MB; warm-up {r.WarmSeconds:0.0} s{(r.Note is null ? string.Empty : "; " + r.Note)}");
+        $"{r.Case,-14} first frame {r.FirstFrameMs,6:0} ms; frame median {Ms(r.FrameMedianMs)}, p99 {Ms(r.FrameP99Ms)} ({r.Frames} frames){(r.PlayedMedianMs is null ? string.Empty : $", as played median {Ms(r.PlayedMedianMs)}, p99 {Ms(r.PlayedP99Ms)}")}; idle CPU {Pct(r.IdleCpuPercent)}{(r.IdleDrawnPercent is { } drawn ? $" ({drawn:0} % of idle frames drawn)" : string.Empty)}; {Bytes(r.BytesPerFrame)} B/frame ({r.AllocatedBytes} B over {r.AllocationSeconds:0.0} s, {r.WindowThreadBytes} B of them on the window's thread, {r.PhysicsStepBytes} B inside the physics step, {r.Gen0Collections} gen-0); peak RSS {r.PeakRssMb:0} MB, at the end {r.SteadyRssMb:0} MB{(r.DrawnInPartPercent is { } part ? $"; frames drawn as played: {part:0} % only where they changed, {r.DrawnAreaPercent:0.#} % of the window each" : string.Empty)}; warm-up {r.WarmSeconds:0.0} s{(r.Note is null ? string.Empty : "; " + r.Note)}");
 
     private static void Summary(TextWriter output, List<ChildResult> results, List<string> cases)
     {
@@ -151,11 +151,12 @@ public static class WindowBench
         var bareP99 = Stats.Median(bare.Select(r => r.FrameP99Ms));
         var bareCpu = Stats.Median(bare.Select(r => r.IdleCpuPercent));
         var bareRss = Stats.Median(bare.Select(r => r.PeakRssMb));
+        var bareSteady = Stats.Median(bare.Select(r => r.SteadyRssMb));
         output.WriteLine();
         output.WriteLine("medians over the passes (ratio to the bare window); bytes per frame: the largest of any pass");
-        output.WriteLine("  frame: every frame drawn; as played: a frame equal to the one on screen is not drawn again (the bare window draws every frame)");
-        output.WriteLine($"  {"case",-14} {"first frame",-18} {"frame median",-20} {"frame p99",-20} {"as played median",-20} {"idle CPU",-18} {"peak RSS",-16} B/frame");
-        output.WriteLine(Row("bare", bareFirst, bareFrame, bareP99, bareFrame, bareCpu, bareRss, null, null));
+        output.WriteLine("  frame: every frame drawn whole; as played: a frame equal to the one on screen is not drawn again, one that differs only where it differs (the bare window draws every frame)");
+        output.WriteLine($"  {"case",-14} {"first frame",-18} {"frame median",-20} {"frame p99",-20} {"as played median",-20} {"idle CPU",-18} {"peak RSS",-16} {"steady RSS",-16} B/frame");
+        output.WriteLine(Row("bare", bareFirst, bareFrame, bareP99, bareFrame, bareCpu, bareRss, bareSteady, null, null));
         foreach (var name in cases)
         {
             var mine = results.Where(r => r.Case == name).ToList();
@@ -167,15 +168,16 @@ public static class WindowBench
                 Stats.Median(mine.Select(r => r.PlayedMedianMs)),
                 Stats.Median(mine.Select(r => r.IdleCpuPercent)),
                 Stats.Median(mine.Select(r => r.PeakRssMb)),
+                Stats.Median(mine.Select(r => r.SteadyRssMb)),
                 mine.Select(r => r.BytesPerFrame).Max(),
-                (bareFirst, bareFrame, bareP99, bareCpu, bareRss)));
+                (bareFirst, bareFrame, bareP99, bareCpu, bareRss, bareSteady)));
         }
     }
 
-    private static string Row(string name, double? first, double? frame, double? p99, double? played, double? cpu, double? rss, double? bytes, (double? First, double? Frame, double? P99, double? Cpu, double? Rss)? bare) =>
+    private static string Row(string name, double? first, double? frame, double? p99, double? played, double? cpu, double? rss, double? steady, double? bytes, (double? First, double? Frame, double? P99, double? Cpu, double? Rss, double? Steady)? bare) =>
         string.Create(
             CultureInfo.InvariantCulture,
-            $"  {name,-14} {Cell(first, bare?.First, "0", " ms"),-18} {Cell(frame, bare?.Frame, "0.00", " ms"),-20} {Cell(p99, bare?.P99, "0.00", " ms"),-20} {Cell(played, bare?.Frame, "0.00", " ms"),-20} {Cell(cpu, bare?.Cpu, "0", " %"),-18} {Cell(rss, bare?.Rss, "0", " MB"),-16} {(bare is null ? string.Empty : Bytes(bytes))}");
+            $"  {name,-14} {Cell(first, bare?.First, "0", " ms"),-18} {Cell(frame, bare?.Frame, "0.00", " ms"),-20} {Cell(p99, bare?.P99, "0.00", " ms"),-20} {Cell(played, bare?.Frame, "0.00", " ms"),-20} {Cell(cpu, bare?.Cpu, "0", " %"),-18} {Cell(rss, bare?.Rss, "0", " MB"),-16} {Cell(steady, bare?.Steady, "0", " MB"),-16} {(bare is null ? string.Empty : Bytes(bytes))}");
 
     private static string Cell(double? value, double? bare, string format, string unit)
     {

@@ -93,6 +93,13 @@ internal static class WindowChild
         private double firstFrame;
         private long idleFrames;
         private long idleDrawn;
+        private long playedDrawn;
+        private long drawnBefore;
+        private long inPartBefore;
+        private long pixelsBefore;
+        private long playedInPart;
+        private long playedPixels;
+        private long windowPixels;
 
         public int? FrameRate => runner?.FrameRate;
 
@@ -119,12 +126,28 @@ internal static class WindowChild
                     idleDrawn++;
             }
 
+            // Frames drawn as played: how many only where they changed, and how much of the window they covered.
+            if (host.Draw is RaylibDrawBackend window)
+            {
+                if (runner.AsPlayed && window.FramesDrawn != drawnBefore)
+                {
+                    playedDrawn++;
+                    playedInPart += window.FramesDrawnInPart - inPartBefore;
+                    playedPixels += window.PixelsDrawn - pixelsBefore;
+                    windowPixels += (long)host.Input.ScreenWidth * host.Input.ScreenHeight;
+                }
+
+                (drawnBefore, inPartBefore, pixelsBefore) = (window.FramesDrawn, window.FramesDrawnInPart, window.PixelsDrawn);
+            }
+
             return runner.AfterFrame();
         }
 
         public ChildResult Result() => meter.Result(scenario.Name, firstFrame, runner?.WarmSeconds ?? 0, runner?.Failure) with
         {
             IdleDrawnPercent = idleFrames > 0 ? 100.0 * idleDrawn / idleFrames : null,
+            DrawnInPartPercent = playedDrawn > 0 ? 100.0 * playedInPart / playedDrawn : null,
+            DrawnAreaPercent = windowPixels > 0 ? 100.0 * playedPixels / windowPixels : null,
         };
     }
 }

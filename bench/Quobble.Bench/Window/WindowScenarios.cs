@@ -53,11 +53,11 @@ internal static class WindowScenarios
         new("menu", BuildIndex.MainMenu, "the main menu, no adverts", AtRest),
         new("level1", BuildIndex.OfLevel(1), "level 1 at rest, the tutorial closed", LevelOneAtRest),
         new("level1-won", BuildIndex.OfLevel(1), "level 1 after its win: the end panel and confetti", LevelOneWon),
-        new("level5-moving", BuildIndex.OfLevel(5), "level 5 while the ball rolls after the hint's taps (4 attempts)", LevelFiveMoving),
+        new("level5-moving", BuildIndex.OfLevel(5), "level 5 while the ball rolls after the hint's taps (attempts every frame drawn and as played in turn)", LevelFiveMoving),
         new("survival", BuildIndex.Survival, "survival stage 1 at rest, the clock counting", SurvivalAtRest),
         new("shop", BuildIndex.MainMenu, "the shop from the menu", Shop),
         new("extra", BuildIndex.Extra, "the extra course, the ball on its gate", AtRest),
-        new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered", ExtraFalling),
+        new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered (once every frame drawn, once as played)", ExtraFalling),
         new("my-levels", BuildIndex.MainMenu, "My levels from the menu, nothing being checked", MyLevels),
         new("my-levels-checking", BuildIndex.MainMenu, "My levels while the verifier checks six-box levels one after another", MyLevelsChecking),
     ];
@@ -104,7 +104,7 @@ internal static class WindowScenarios
         var hint = LevelLoader.LoadBuiltIn(5).Hint;
         yield return Step.Wait(1.5);
         yield return Step.WarmUp();
-        var attempts = Math.Max(2, (int)Math.Ceiling(c.Seconds / 3));
+        var attempts = 2 * Math.Max(2, (int)Math.Ceiling(c.Seconds / 3));
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             foreach (var id in hint)
@@ -113,7 +113,8 @@ internal static class WindowScenarios
                 yield return Step.Wait(0.3);
             }
 
-            yield return Step.Measure(PhaseKind.Frames, 3);
+            // Every other attempt as played: the rolling ball drawn where it moves, the still level not.
+            yield return Step.Measure(attempt % 2 == 0 ? PhaseKind.Frames : PhaseKind.Played, 3);
             yield return ScenarioContext.Key("r");
             yield return Step.Wait(1.5);
         }
@@ -182,5 +183,12 @@ internal static class WindowScenarios
         yield return c.ClickWidget(() => c.ActiveButton("Drop!"), "Drop button");
         yield return Step.Wait(0.3);
         yield return Step.Measure(PhaseKind.Frames, Math.Min(c.Seconds, 8));
+
+        // Again from the gate (R starts over), as played.
+        yield return ScenarioContext.Key("r");
+        yield return Step.Wait(1);
+        yield return c.ClickWidget(() => c.ActiveButton("Drop!"), "Drop button");
+        yield return Step.Wait(0.3);
+        yield return Step.Measure(PhaseKind.Played, Math.Min(c.Seconds, 8));
     }
 }
