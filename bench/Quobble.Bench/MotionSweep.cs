@@ -11,14 +11,16 @@ namespace Quobble.Bench;
 /// <summary>
 /// Every level headless with its drawing recorded, played by its hint: the managed bytes of the frames from the first
 /// tap to three seconds after the last, told apart into those inside the physics library's step and the rest (the
-/// game's and the engine's own). Each level is played twice on one host, so what its first attempt makes once (the
-/// first break of a pane, a list grown to its size) is not counted; the second attempt is measured.
+/// game's and the engine's own). Each level is played three times on one host, so what its first attempts make once
+/// (the first break of a pane, a burst's arrays, a list grown to its size) is not counted: an attempt can go a little
+/// differently from the one before (a moving part met at another place), so one attempt before is not always enough;
+/// the third attempt is measured.
 /// </summary>
 public static class MotionSweep
 {
     public static void Run(TextWriter output)
     {
-        output.WriteLine("motion: every level played by its hint, the second attempt, drawing recorded");
+        output.WriteLine("motion: every level played by its hint, the third attempt, drawing recorded");
         output.WriteLine("  level  frames  B/frame outside the physics step  B/frame inside it");
         long allFrames = 0, allOutside = 0, allInside = 0;
         for (var n = 1; n <= LevelLoader.LevelCount; n++)
@@ -27,9 +29,13 @@ public static class MotionSweep
             using var host = new GameHost(QuobbleGame.CreateBuildList(new GameOptions { AdsEnabled = false }), new HostOptions { Prefs = new MemoryPreferenceStore(), Seed = 1 });
             QuobbleGame.Configure(host);
             host.Start(BuildIndex.OfLevel(n));
-            Attempt(host, level, measure: false);
-            host.Scenes.Load(BuildIndex.OfLevel(n));
-            host.Step();
+            for (var warm = 0; warm < 2; warm++)
+            {
+                Attempt(host, level, measure: false);
+                host.Scenes.Load(BuildIndex.OfLevel(n));
+                host.Step();
+            }
+
             var (frames, outside, inside) = Attempt(host, level, measure: true);
             allFrames += frames;
             allOutside += outside;
