@@ -23,8 +23,10 @@ internal sealed class Meter
 {
     private readonly long[] intervals = new long[1 << 20];
     private readonly long[] playedIntervals = new long[1 << 20];
+    private readonly long[] drawnPlayedIntervals = new long[1 << 20];
     private int intervalCount;
     private int playedCount;
+    private int drawnPlayedCount;
     private PhaseKind kind;
     private long last;
     private long phaseStart;
@@ -39,6 +41,9 @@ internal sealed class Meter
     private readonly PhaseEvents events = PhaseEvents.Log;
 
     public bool Running { get; private set; }
+
+    /// <summary>Whether the frame just ended was drawn (set by the window's watcher before each tick; the bare window draws them all).</summary>
+    public bool LastFrameDrawn { get; set; } = true;
 
     public long AllocatedBytes { get; private set; }
 
@@ -85,7 +90,12 @@ internal sealed class Meter
         if (kind == PhaseKind.Frames && intervalCount < intervals.Length)
             intervals[intervalCount++] = now - last;
         else if (kind == PhaseKind.Played && playedCount < playedIntervals.Length)
+        {
             playedIntervals[playedCount++] = now - last;
+            if (LastFrameDrawn && drawnPlayedCount < drawnPlayedIntervals.Length)
+                drawnPlayedIntervals[drawnPlayedCount++] = now - last;
+        }
+
         last = now;
         phaseFrames++;
     }
@@ -135,6 +145,7 @@ internal sealed class Meter
     {
         var frames = SortedFrameMilliseconds();
         var played = Sorted(playedIntervals, playedCount);
+        var drawnPlayed = Sorted(drawnPlayedIntervals, drawnPlayedCount);
         return new ChildResult
         {
             Case = name,
@@ -144,6 +155,8 @@ internal sealed class Meter
             FrameP99Ms = frames.Length > 0 ? Stats.Percentile(frames, 99) : null,
             PlayedMedianMs = played.Length > 0 ? Stats.Percentile(played, 50) : null,
             PlayedP99Ms = played.Length > 0 ? Stats.Percentile(played, 99) : null,
+            DrawnPlayedMedianMs = drawnPlayed.Length > 0 ? Stats.Percentile(drawnPlayed, 50) : null,
+            DrawnPlayedFrames = drawnPlayed.Length,
             IdleCpuPercent = IdleWallSeconds > 0 ? 100 * IdleCpuSeconds / IdleWallSeconds : null,
             AllocatedBytes = AllocatedBytes,
             WindowThreadBytes = WindowThreadBytes,

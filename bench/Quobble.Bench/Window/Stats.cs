@@ -39,6 +39,11 @@ internal sealed record ChildResult
 
     public double? PlayedP99Ms { get; init; }
 
+    /// <summary>Of the frames as played, those drawn (only where they changed): what a changed frame costs.</summary>
+    public double? DrawnPlayedMedianMs { get; init; }
+
+    public int DrawnPlayedFrames { get; init; }
+
     public double? IdleCpuPercent { get; init; }
 
     /// <summary>Of the frames while idling, the share the window drew (the rest equalled the frame on screen); null for the bare window, which draws them all.</summary>

@@ -141,7 +141,7 @@ public static class WindowBench
 
     private static string Line(ChildResult r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{r.Case,-14} first frame {r.FirstFrameMs,6:0} ms; frame median {Ms(r.FrameMedianMs)}, p99 {Ms(r.FrameP99Ms)} ({r.Frames} frames){(r.PlayedMedianMs is null ? string.Empty : $", as played median {Ms(r.PlayedMedianMs)}, p99 {Ms(r.PlayedP99Ms)}")}; idle CPU {Pct(r.IdleCpuPercent)}{(r.IdleDrawnPercent is { } drawn ? $" ({drawn:0} % of idle frames drawn)" : string.Empty)}; {Bytes(r.BytesPerFrame)} B/frame ({r.AllocatedBytes} B over {r.AllocationSeconds:0.0} s, {r.WindowThreadBytes} B of them on the window's thread, {r.PhysicsStepBytes} B inside the physics step, {r.Gen0Collections} gen-0); peak RSS {r.PeakRssMb:0} MB, at the end {r.SteadyRssMb:0} MB{(r.DrawnInPartPercent is { } part ? $"; frames drawn as played: {part:0} % only where they changed, {r.DrawnAreaPercent:0.#} % of the window each" : string.Empty)}; warm-up {r.WarmSeconds:0.0} s{(r.Note is null ? string.Empty : "; " + r.Note)}");
+        $"{r.Case,-14} first frame {r.FirstFrameMs,6:0} ms; frame median {Ms(r.FrameMedianMs)}, p99 {Ms(r.FrameP99Ms)} ({r.Frames} frames){(r.PlayedMedianMs is null ? string.Empty : $", as played median {Ms(r.PlayedMedianMs)}, p99 {Ms(r.PlayedP99Ms)}, of the {r.DrawnPlayedFrames} drawn {Ms(r.DrawnPlayedMedianMs)}")}; idle CPU {Pct(r.IdleCpuPercent)}{(r.IdleDrawnPercent is { } drawn ? $" ({drawn:0} % of idle frames drawn)" : string.Empty)}; {Bytes(r.BytesPerFrame)} B/frame ({r.AllocatedBytes} B over {r.AllocationSeconds:0.0} s, {r.WindowThreadBytes} B of them on the window's thread, {r.PhysicsStepBytes} B inside the physics step, {r.Gen0Collections} gen-0); peak RSS {r.PeakRssMb:0} MB, at the end {r.SteadyRssMb:0} MB{(r.DrawnInPartPercent is { } part ? $"; frames drawn as played: {part:0} % only where they changed, {r.DrawnAreaPercent:0.#} % of the window each" : string.Empty)}; warm-up {r.WarmSeconds:0.0} s{(r.Note is null ? string.Empty : "; " + r.Note)}");
 
     private static void Summary(TextWriter output, List<ChildResult> results, List<string> cases)
     {
@@ -154,8 +154,8 @@ public static class WindowBench
         var bareSteady = Stats.Median(bare.Select(r => r.SteadyRssMb));
         output.WriteLine();
         output.WriteLine("medians over the passes (ratio to the bare window); bytes per frame: the largest of any pass");
-        output.WriteLine("  frame: every frame drawn whole; as played: a frame equal to the one on screen is not drawn again, one that differs only where it differs (the bare window draws every frame)");
-        output.WriteLine($"  {"case",-14} {"first frame",-18} {"frame median",-20} {"frame p99",-20} {"as played median",-20} {"idle CPU",-18} {"peak RSS",-16} {"steady RSS",-16} B/frame");
+        output.WriteLine("  frame: every frame drawn whole; changed frame: of the frames as played (a frame equal to the one on screen is not drawn again, one that differs only where it differs), those drawn (the bare window draws every frame)");
+        output.WriteLine($"  {"case",-14} {"first frame",-18} {"frame median",-20} {"frame p99",-20} {"changed frame",-20} {"idle CPU",-18} {"peak RSS",-16} {"steady RSS",-16} B/frame");
         output.WriteLine(Row("bare", bareFirst, bareFrame, bareP99, bareFrame, bareCpu, bareRss, bareSteady, null, null));
         foreach (var name in cases)
         {
@@ -165,7 +165,7 @@ public static class WindowBench
                 Stats.Median(mine.Select(r => (double?)r.FirstFrameMs)),
                 Stats.Median(mine.Select(r => r.FrameMedianMs)),
                 Stats.Median(mine.Select(r => r.FrameP99Ms)),
-                Stats.Median(mine.Select(r => r.PlayedMedianMs)),
+                Stats.Median(mine.Select(r => r.DrawnPlayedMedianMs)),
                 Stats.Median(mine.Select(r => r.IdleCpuPercent)),
                 Stats.Median(mine.Select(r => r.PeakRssMb)),
                 Stats.Median(mine.Select(r => r.SteadyRssMb)),

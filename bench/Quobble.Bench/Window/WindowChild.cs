@@ -129,6 +129,7 @@ internal static class WindowChild
             // Frames drawn as played: how many only where they changed, and how much of the window they covered.
             if (host.Draw is RaylibDrawBackend window)
             {
+                meter.LastFrameDrawn = window.FramesDrawn != drawnBefore;
                 if (runner.AsPlayed && window.FramesDrawn != drawnBefore)
                 {
                     playedDrawn++;

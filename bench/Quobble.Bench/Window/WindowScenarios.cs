@@ -53,11 +53,11 @@ internal static class WindowScenarios
         new("menu", BuildIndex.MainMenu, "the main menu, no adverts", AtRest),
         new("level1", BuildIndex.OfLevel(1), "level 1 at rest, the tutorial closed", LevelOneAtRest),
         new("level1-won", BuildIndex.OfLevel(1), "level 1 after its win: the end panel and confetti", LevelOneWon),
-        new("level5-moving", BuildIndex.OfLevel(5), "level 5 while the ball rolls after the hint's taps (attempts every frame drawn and as played in turn)", LevelFiveMoving),
+        new("level5-moving", BuildIndex.OfLevel(5), "level 5 while the ball rolls after the hint's taps (attempts in turn every frame drawn, as played, and at 60 fps)", LevelFiveMoving),
         new("survival", BuildIndex.Survival, "survival stage 1 at rest, the clock counting", SurvivalAtRest),
         new("shop", BuildIndex.MainMenu, "the shop from the menu", Shop),
         new("extra", BuildIndex.Extra, "the extra course, the ball on its gate", AtRest),
-        new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered (once every frame drawn, once as played)", ExtraFalling),
+        new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered (a drop each every frame drawn, as played, and at 60 fps)", ExtraFalling),
         new("my-levels", BuildIndex.MainMenu, "My levels from the menu, nothing being checked", MyLevels),
         new("my-levels-checking", BuildIndex.MainMenu, "My levels while the verifier checks six-box levels one after another", MyLevelsChecking),
     ];
@@ -104,7 +104,7 @@ internal static class WindowScenarios
         var hint = LevelLoader.LoadBuiltIn(5).Hint;
         yield return Step.Wait(1.5);
         yield return Step.WarmUp();
-        var attempts = 2 * Math.Max(2, (int)Math.Ceiling(c.Seconds / 3));
+        var attempts = 3 * Math.Max(2, (int)Math.Ceiling(c.Seconds / 3));
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             foreach (var id in hint)
@@ -113,8 +113,9 @@ internal static class WindowScenarios
                 yield return Step.Wait(0.3);
             }
 
-            // Every other attempt as played: the rolling ball drawn where it moves, the still level not.
-            yield return Step.Measure(attempt % 2 == 0 ? PhaseKind.Frames : PhaseKind.Played, 3);
+            // Attempts in turn with every frame drawn, as played as fast as frames come (the rolling ball drawn where it
+            // moves, the still level not), and as played at 60 frames a second (the processor time it takes).
+            yield return Step.Measure((attempt % 3) switch { 0 => PhaseKind.Frames, 1 => PhaseKind.Played, _ => PhaseKind.Idle }, 3);
             yield return ScenarioContext.Key("r");
             yield return Step.Wait(1.5);
         }
@@ -184,11 +185,14 @@ internal static class WindowScenarios
         yield return Step.Wait(0.3);
         yield return Step.Measure(PhaseKind.Frames, Math.Min(c.Seconds, 8));
 
-        // Again from the gate (R starts over), as played.
-        yield return ScenarioContext.Key("r");
-        yield return Step.Wait(1);
-        yield return c.ClickWidget(() => c.ActiveButton("Drop!"), "Drop button");
-        yield return Step.Wait(0.3);
-        yield return Step.Measure(PhaseKind.Played, Math.Min(c.Seconds, 8));
+        // Again from the gate (R starts over), as played as fast as frames come, and as played at 60 frames a second.
+        foreach (var kind in new[] { PhaseKind.Played, PhaseKind.Idle })
+        {
+            yield return ScenarioContext.Key("r");
+            yield return Step.Wait(1);
+            yield return c.ClickWidget(() => c.ActiveButton("Drop!"), "Drop button");
+            yield return Step.Wait(0.3);
+            yield return Step.Measure(kind, Math.Min(c.Seconds, 8));
+        }
     }
 }
