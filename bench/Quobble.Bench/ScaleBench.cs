@@ -14,9 +14,11 @@ namespace Quobble.Bench;
 /// optimised code, in runs of their own (<see cref="MotionTiming"/>).
 /// </summary>
 /// <remarks>
-/// A level made by a player is held to a number of pieces chosen from these figures (<c>LevelLimits.MaxPieces</c>):
-/// with every piece a loose box, awake and touching others, the frame stays within a few milliseconds on this machine,
-/// so a level keeps 60 frames a second with the drawing and room to spare for a slower one.
+/// A level made by a player is held to 48 pieces (<c>LevelLimits.MaxPieces</c>), chosen from these figures: with every
+/// piece a loose box, awake and tumbling, 48 cost about 40 µs a frame here, and the cost grows faster than the count
+/// (300 about 0.45 ms, 1,000 about 2–3 ms, and a pile of 1,000 never comes to rest). At 48 even eight catch-up steps
+/// in one frame leave a 60 fps frame almost whole to the drawing on a machine several times slower than this one;
+/// 60 fps would hold here up to about 300, but every piece also lengthens the verifier's many runs of a level.
 /// </remarks>
 public static class ScaleBench
 {

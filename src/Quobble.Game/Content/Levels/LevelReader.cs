@@ -15,7 +15,12 @@ public static class LevelLimits
     /// <summary>Pieces to tap; with five taps these keep the verifier's search of every sequence within bounds.</summary>
     public const int MaxObstacles = 12;
 
-    /// <summary>Pieces of both lists together.</summary>
+    /// <summary>
+    /// Pieces of both lists together. Chosen from the scale benchmark (<c>quobble-bench scale</c>): with every piece a
+    /// loose box, awake and tumbling onto the others, 48 cost a headless frame about 40 µs on the development machine
+    /// (300 about 0.45 ms, 1,000 about 2–3 ms and never at rest), so even eight catch-up steps in one frame leave a
+    /// 60 fps frame almost whole to the drawing on a machine several times slower.
+    /// </summary>
     public const int MaxPieces = 48;
 
     public const int MaxFallZones = 6;
