@@ -8,11 +8,9 @@ namespace Quobble.Game.Scenes;
 /// The extra course's keys: Space, Enter or the down arrow drop the ball (and play again on the finish panel), Esc
 /// pauses and resumes, R restarts, M mutes. The steering keys belong to the ball.
 /// </summary>
-public sealed class CourseShortcuts : Component
+public sealed class CourseShortcuts : SceneShortcuts
 {
     public CourseRun Run { get; set; } = null!;
-
-    public Button MuteButton { get; set; } = null!;
 
     public Button PlayAgain { get; set; } = null!;
 
@@ -40,7 +38,6 @@ public sealed class CourseShortcuts : Component
 
         if (Input.WasKeyPressed(KeyName.R))
             Run.Restart();
-        if (Input.WasKeyPressed(KeyName.M))
-            MuteButton.Click();
+        MuteOnM();
     }
 }

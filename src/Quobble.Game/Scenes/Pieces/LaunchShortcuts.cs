@@ -5,15 +5,13 @@ using Quobble.Platform.Widgets;
 namespace Quobble.Game.Scenes;
 
 /// <summary>The title's keys: Enter or Space starts, the arrows step the carousel, M mutes and unmutes.</summary>
-public sealed class LaunchShortcuts : Component
+public sealed class LaunchShortcuts : SceneShortcuts
 {
     public Button Start { get; set; } = null!;
 
     public Button Next { get; set; } = null!;
 
     public Button Previous { get; set; } = null!;
-
-    public Button MuteButton { get; set; } = null!;
 
     // The arrows are this scene's own keys here: they leave the keyboard's focus alone (Tab still moves it).
     protected override void OnCreate() => Host.Focus.ClaimArrows(this);
@@ -26,7 +24,6 @@ public sealed class LaunchShortcuts : Component
             Next.Click();
         if (Input.WasKeyPressed(KeyName.Left))
             Previous.Click();
-        if (Input.WasKeyPressed(KeyName.M))
-            MuteButton.Click();
+        MuteOnM();
     }
 }

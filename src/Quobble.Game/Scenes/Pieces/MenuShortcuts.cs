@@ -9,7 +9,7 @@ namespace Quobble.Game.Scenes;
 /// The menu's keys: Enter opens the next new level (the big button), C continues the last level entered, M mutes and
 /// unmutes, Esc closes the panel that is open, or goes back to the title when none is.
 /// </summary>
-public sealed class MenuShortcuts : Component
+public sealed class MenuShortcuts : SceneShortcuts
 {
     public Continue Continue { get; set; } = null!;
 
@@ -17,8 +17,6 @@ public sealed class MenuShortcuts : Component
     public Button Next { get; set; } = null!;
 
     public Button Back { get; set; } = null!;
-
-    public Button MuteButton { get; set; } = null!;
 
     /// <summary>Panels Esc closes, topmost last.</summary>
     public SceneObject[] Panels { get; set; } = [];
@@ -48,8 +46,7 @@ public sealed class MenuShortcuts : Component
             Next.Click();
         if (Input.WasKeyPressed(KeyName.C) && AnyPanelOpen() is false)
             Continue.ContinueGame();
-        if (Input.WasKeyPressed(KeyName.M))
-            MuteButton.Click();
+        MuteOnM();
     }
 
     private bool AnyPanelOpen()
