@@ -88,5 +88,21 @@ public sealed class EditorRig : IDisposable
 
     public void Press(string button) => Host.Click(Button(button));
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Runs frames (with the verifier's workers given real time) until the condition holds.</summary>
+    public void StepUntil(Func<bool> done, double timeoutSeconds = 180)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < timeoutSeconds, "timed out");
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        Editor.Check.Dispose();
+        Host.Dispose();
+    }
 }

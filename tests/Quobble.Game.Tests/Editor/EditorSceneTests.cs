@@ -158,4 +158,38 @@ public class EditorSceneTests
         Assert.All(rig.Doc.Level.Obstacles.Where(o => o is not RopeData), o => Assert.True(rig.Editor.Preview.Named.ContainsKey(o.Id), o.Id));
         Assert.DoesNotContain(rig.Host.Log.Entries, e => e.Level >= Platform.Logging.LogLevel.Warning);
     }
+
+    [Fact]
+    public void The_verifier_panel_finds_the_way_to_win_and_Show_me_replays_it_on_the_field_to_a_win()
+    {
+        using var rig = new EditorRig();
+
+        // A shelf under the ball, over the cup.
+        rig.Press("Palette box");
+        rig.Click(new Vector2(0, 2));
+        rig.StepUntil(() => rig.Editor.Check.View.Phase == CheckPhase.Done);
+        var lines = rig.Editor.Ui.CheckLines.Select(l => l.Text).ToList();
+        Assert.StartsWith("Solvable: 1 way to win, the shortest 1 tap.", lines[0]);
+        Assert.Equal("No hint yet: record one (H), or Use a way below.", lines[2]);
+        Assert.Matches("^Difficulty [1-5] of 5: a random player wins [0-9]+%\\.$", lines[4]);
+        Assert.Equal("box 1", rig.Editor.Ui.Wins[0].Taps.Text);
+
+        // Use it as the hint; the check runs again and finds the hint sound.
+        rig.Press("Win Row 0 Use");
+        Assert.Equal(["box 1"], rig.Doc.Level.Hint);
+        rig.StepUntil(() => rig.Editor.Check.View is { Phase: CheckPhase.Done, HasHint: true });
+        Assert.Equal("The hint wins at every rhythm, a patient player's too.", rig.Editor.Ui.CheckLines[2].Text);
+        Assert.Equal("No shortcut: no other way wins.", rig.Editor.Ui.CheckLines[3].Text);
+
+        // Show me: the field plays the taps live, and the ball lands in the cup; then the field stands again.
+        rig.Press("Win Row 0 Show");
+        Assert.True(rig.Editor.Replaying);
+        Assert.True(rig.Editor.Preview.Live);
+        rig.StepUntil(() => rig.Editor.ReplayWon is not null, 30);
+        Assert.True(rig.Editor.ReplayWon);
+        rig.StepUntil(() => !rig.Editor.Replaying, 30);
+        rig.Host.Step();
+        Assert.False(rig.Editor.Preview.Live);
+        Assert.Equal(0, TapCounters.Counter(0));
+    }
 }
