@@ -124,6 +124,10 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
     {
         if (captureRequested)
             CaptureScreen();
+
+        // What is still batched is drawn first, while culling is off: turned back on before the batch is drawn, it would
+        // cull the frame's last mirrored shapes (the world's, y up) when they are drawn at the frame's end.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
