@@ -45,6 +45,7 @@ public sealed class EditorCanvas
     {
         this.scene = scene;
         Root = UiKit.Canvas(scene, "Editor Canvas");
+        Marks = scene.Create("Field Marks", Root).AddComponent(new FieldMarks { StretchToWindow = true });
         Frame();
         TopBar();
         LevelFields();
@@ -61,6 +62,9 @@ public sealed class EditorCanvas
     }
 
     public SceneObject Root { get; }
+
+    /// <summary>The marks over the field (the grid, the selection, the handles), under every panel.</summary>
+    public FieldMarks Marks { get; }
 
     public SceneObject Overlays { get; }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quobble.Game.Content.Levels;
 using Quobble.Platform.Rendering;
+using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Editor;
 
@@ -13,9 +14,11 @@ public readonly record struct Handle(Vector2 Side, Vector2 At)
 
 /// <summary>
 /// What the editor draws over the pieces: the field's edge and the snap grid, the selection with its handles, the
-/// piece under the pointer, the hint's order, a box being dragged out, and the taps of a replay.
+/// piece under the pointer, the hint's order, a box being dragged out, and the taps of a replay. It is a widget at the
+/// bottom of the editor's canvas, drawing in the field's units through the camera, so the panels round the field
+/// cover what reaches past it.
 /// </summary>
-public sealed class FieldMarks : Renderer
+public sealed class FieldMarks : Widget
 {
     /// <summary>The size of a handle on screen, in window pixels, whatever the zoom.</summary>
     public const float HandlePixels = 11f;
@@ -31,11 +34,7 @@ public sealed class FieldMarks : Renderer
     private static readonly Rgba Warn = new(230, 70, 60);
     private static readonly string[] Numbers = ["1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    public LevelEditor Editor { get; set; } = null!;
-
-    public override bool DrawsInWorldSpace => true;
-
-    public override Rect LocalBounds => new(-20, -20, 40, 40);
+    public LevelEditor? Editor { get; set; }
 
     private readonly List<Handle> handles = [];
 
@@ -67,9 +66,19 @@ public sealed class FieldMarks : Renderer
             handles.Add(new Handle(Vector2.Zero, outline.ToWorld(new Vector2(0, half.Y + (KnobPixels / pixelsPerUnit)))));
     }
 
-    protected override void Draw(IDrawBackend draw, float alpha)
+    protected override void Draw(IDrawBackend draw, Rect rect, float alpha)
     {
-        var editor = Editor;
+        if (Editor is not { } editor || Host.MainCamera is not { } camera || !Matrix3x2.Invert(Host.Widgets.View.Matrix, out var fromWindow))
+            return;
+
+        // The field's units to the canvas's: through the camera to the window, and back into the column.
+        draw.PushTransform(camera.ViewFor(Host.Input.ScreenWidth, Host.Input.ScreenHeight).Matrix * fromWindow);
+        DrawMarks(draw, editor);
+        draw.PopTransform();
+    }
+
+    private void DrawMarks(IDrawBackend draw, LevelEditor editor)
+    {
         var level = editor.Document.Level;
         var ppu = editor.PixelsPerUnit;
         var px = 1f / ppu;

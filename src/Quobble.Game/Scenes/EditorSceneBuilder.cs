@@ -37,7 +37,7 @@ public static class EditorSceneBuilder
             Camera = camera,
             Backdrop = backdrop,
         });
-        scene.Create("Field Marks").AddComponent(new FieldMarks { Editor = editor, SortingOrder = 50 });
+        ui.Marks.Editor = editor;
         yield return 1f;
     }
 }
