@@ -23,6 +23,9 @@ public sealed class EditorSession : Component
     /// <summary>Set while the level is being test played, so the editor knows it is coming back from it.</summary>
     public bool TestPlaying { get; set; }
 
+    /// <summary>Whether the editor has looked for a draft a crash or a kill left behind (once a session).</summary>
+    public bool DraftLooked { get; set; }
+
     /// <summary>The session of this host's editor, or null when none is open.</summary>
     public static EditorSession? Of(GameHost host)
     {

@@ -24,8 +24,8 @@ public sealed partial class LevelDocument
                 return null;
             if (id.Length == 0 && data is ObstacleData)
                 return "a piece the player taps needs an id: the hint names it";
-            if (id.Length > TitleLength)
-                return $"an id is at most {TitleLength} letters";
+            if (id.Length > IdLength)
+                return $"an id is at most {IdLength} letters";
             if (Level.Obstacles.Any(o => o.Id == id) || Level.Geometry.Any(g => g.Id == id) || id == Content.Mechanics.RopeMechanic.Ball)
                 return $"\"{id}\" is taken: ids are each piece's own";
             Edit("rename " + old, level =>
@@ -45,7 +45,8 @@ public sealed partial class LevelDocument
     public bool SetTitle(string title)
     {
         ArgumentNullException.ThrowIfNull(title);
-        var clean = new string([.. title.Where(c => !char.IsControl(c))]).Trim();
+        // A title is plain words: no control characters, and no / or \ (a title never names a file).
+        var clean = new string([.. title.Where(c => !char.IsControl(c) && c is not ('/' or '\\'))]).Trim();
         if (clean.Length > TitleLength)
             clean = clean[..TitleLength];
         return Edit("rename the level", level => level.Title = clean);

@@ -19,6 +19,8 @@ public sealed partial class LevelDocument
     public PieceRef? Place(PaletteItem item, Vector2 at)
     {
         ArgumentNullException.ThrowIfNull(item);
+        if (WhyNotPlace(item) is not null)
+            return null;
         PieceRef? placed = null;
         Edit("place " + item.Label, level =>
         {
@@ -29,6 +31,23 @@ public sealed partial class LevelDocument
             selection = placed is { } p ? [p] : [];
         });
         return placed;
+    }
+
+    /// <summary>
+    /// Why the item cannot be placed (a level holds at most so many pieces, as every way a level comes in is held to),
+    /// or null when it can.
+    /// </summary>
+    public string? WhyNotPlace(PaletteItem? item, int count = 1)
+    {
+        var tapped = Level.Obstacles.Count;
+        var pieces = tapped + Level.Geometry.Count;
+        if (item is null)
+            return (Level.Fall?.Count ?? 0) + count > LevelLimits.MaxFallZones ? $"A level has at most {LevelLimits.MaxFallZones} fall zones." : null;
+        if (item.Mechanic is ObstacleMechanic && tapped + count > LevelLimits.MaxObstacles)
+            return $"A level has at most {LevelLimits.MaxObstacles} pieces to tap.";
+        if (item.Mechanic is PieceMechanic or BeltMechanic && pieces + count > LevelLimits.MaxPieces)
+            return $"A level has at most {LevelLimits.MaxPieces} pieces in all.";
+        return null;
     }
 
     /// <summary>Moves every selected piece by one step of the grid (four with <paramref name="far"/>).</summary>
@@ -96,7 +115,23 @@ public sealed partial class LevelDocument
     }
 
     /// <summary>Copies the selected pieces a little down and to the right, each copy under a new id, and selects the copies.</summary>
-    public bool Duplicate()
+    public bool Duplicate() => WhyNotDuplicate() is null && CopySelection();
+
+    /// <summary>Why the selection cannot be copied (the level would hold more pieces than a level may), or null.</summary>
+    public string? WhyNotDuplicate()
+    {
+        var copied = selection.Where(FieldPieces.CanDelete).ToList();
+        var tapped = copied.Count(p => p.List == PieceList.Obstacle);
+        var fixedParts = copied.Count(p => p.List == PieceList.Geometry);
+        var zones = copied.Count(p => p.List == PieceList.Fall);
+        if (Level.Obstacles.Count + tapped > LevelLimits.MaxObstacles)
+            return $"A level has at most {LevelLimits.MaxObstacles} pieces to tap.";
+        if (Level.Obstacles.Count + Level.Geometry.Count + tapped + fixedParts > LevelLimits.MaxPieces)
+            return $"A level has at most {LevelLimits.MaxPieces} pieces in all.";
+        return (Level.Fall?.Count ?? 0) + zones > LevelLimits.MaxFallZones ? $"A level has at most {LevelLimits.MaxFallZones} fall zones." : null;
+    }
+
+    private bool CopySelection()
     {
         var copied = selection.Where(FieldPieces.CanDelete).ToList();
         if (copied.Count == 0)
@@ -133,7 +168,7 @@ public sealed partial class LevelDocument
     }
 
     /// <summary>Adds a fall zone at a point of the field and selects it.</summary>
-    public bool AddFallZone(Vector2 at) => Edit("add a fall zone", level =>
+    public bool AddFallZone(Vector2 at) => WhyNotPlace(null) is null && Edit("add a fall zone", level =>
     {
         var p = Snap.Point(at);
         (level.Fall ??= []).Add(new ZoneData { X = p.X, Y = p.Y, Width = 3f, Height = 1f });

@@ -14,11 +14,12 @@ namespace Quobble.Game.Editor;
 public sealed partial class LevelDocument
 {
     /// <summary>The taps a maker may give a level: what the obstacle classes allow.</summary>
-    public const int FewestTaps = 2;
-    public const int MostTaps = 5;
+    public const int FewestTaps = LevelLimits.LeastTaps;
+    public const int MostTaps = LevelLimits.MostTaps;
 
-    /// <summary>The longest title a level may have.</summary>
-    public const int TitleLength = 40;
+    /// <summary>The longest title a level may have, and the longest id of a piece.</summary>
+    public const int TitleLength = LevelLimits.MaxTitle;
+    public const int IdLength = LevelLimits.MaxId;
 
     private readonly List<Step> steps = [];
     private int at;
@@ -45,6 +46,7 @@ public sealed partial class LevelDocument
 
     public static LevelData Blank() => new()
     {
+        Format = PlayerLevel.Format,
         Title = "My level",
         ObstacleClass = ClassFor(FewestTaps),
         TapsLeft = FewestTaps,
@@ -105,6 +107,17 @@ public sealed partial class LevelDocument
         FinishGesture();
         var before = selection.ToArray();
         change(Level);
+        return Record(what, before);
+    }
+
+    /// <summary>Puts another level in place of this one as one step (a draft brought back): undo returns to what was there.</summary>
+    public bool ReplaceWith(LevelData other, string what)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        FinishGesture();
+        var before = selection.ToArray();
+        Level = Read(Write(other));
+        selection.Clear();
         return Record(what, before);
     }
 
@@ -237,15 +250,20 @@ public sealed partial class LevelDocument
     public LevelData Copy() => Read(Write(Level));
 
     /// <summary>The obstacle class that allows <paramref name="taps"/> taps (2 to 5), first in the family.</summary>
-    public static string ClassFor(int taps)
-    {
-        for (var i = 0; i < TapCounters.Count; i++)
-        {
-            if (TapCounters.Budget(i) + 1 == taps)
-                return TapCounters.FamilyNames[i];
-        }
+    public static string ClassFor(int taps) => PlayerLevel.ClassFor(taps);
 
-        throw new ArgumentOutOfRangeException(nameof(taps), taps, $"A level allows {FewestTaps} to {MostTaps} taps.");
+    /// <summary>A level of the game, or a player's, as the editor edits it: a player's level of its own, its class, theme and budget said outright.</summary>
+    public static LevelData ForEditing(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var copy = PlayerLevel.CopyOf(level);
+
+        // A copy the player edits is the player's own level.
+        if (copy.Maker == PlayerLevel.GameMaker)
+            copy.Maker = null;
+        copy.Number = 0;
+        copy.Source = string.Empty;
+        return copy;
     }
 
     /// <summary>The taps the level allows.</summary>

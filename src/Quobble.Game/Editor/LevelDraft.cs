@@ -63,6 +63,21 @@ public sealed class LevelDraft
         }
     }
 
+    /// <summary>
+    /// Whether a draft read back holds no more than any level may (it may be unfinished, so the loader's checks are not
+    /// asked of it, but the counts and lengths every way a level comes in is held to are).
+    /// </summary>
+    public static bool WithinLimits(Content.Levels.LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        return level.Obstacles.Count <= Content.Levels.LevelLimits.MaxObstacles
+            && level.Obstacles.Count + level.Geometry.Count <= Content.Levels.LevelLimits.MaxPieces
+            && (level.Fall?.Count ?? 0) <= Content.Levels.LevelLimits.MaxFallZones
+            && level.OtherSolutions.Count <= Content.Levels.LevelLimits.MaxSolutions
+            && level.Title.Length <= Content.Levels.LevelLimits.MaxTitle
+            && !level.Title.Any(char.IsControl);
+    }
+
     /// <summary>Keeps the level's text as the draft (written soon on a worker; a newer text before then replaces it).</summary>
     public void Keep(string text)
     {

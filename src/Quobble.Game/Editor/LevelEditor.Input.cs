@@ -230,7 +230,7 @@ public sealed partial class LevelEditor
                 Document.Delete();
                 break;
             case EditorAction.Duplicate:
-                Document.Duplicate();
+                Duplicate();
                 break;
             case EditorAction.SelectAll:
                 Document.SelectAll();
@@ -312,6 +312,15 @@ public sealed partial class LevelEditor
                 Cancel();
                 break;
         }
+    }
+
+    /// <summary>Copies the selection, or says why not.</summary>
+    public void Duplicate()
+    {
+        if (Document.WhyNotDuplicate() is { } why)
+            Say(why);
+        else
+            Document.Duplicate();
     }
 
     /// <summary>Enter ends the hint's recording, as its button does.</summary>

@@ -55,7 +55,7 @@ public sealed partial class LevelEditor
         Ui.RecordHint.OnClick.AddListener(() => Do(EditorAction.RecordHint));
         Ui.AnyOrder.OnClick.AddListener(() => Document.SetAnyOrder(!Document.Level.AnyOrder));
         Ui.Grid.OnClick.AddListener(ToggleGrid);
-        Ui.CopyPiece.OnClick.AddListener(() => Document.Duplicate());
+        Ui.CopyPiece.OnClick.AddListener(Duplicate);
         Ui.DeletePiece.OnClick.AddListener(() => Document.Delete());
         for (var i = 0; i < Ui.Palette.Count; i++)
         {

@@ -89,6 +89,7 @@ public sealed partial class LevelEditor : Component
         Host.Time.TimeScale = 1f;
         UpdateCamera();
         Refresh();
+        OpenDraft();
     }
 
     protected override void OnUpdate()
@@ -199,6 +200,12 @@ public sealed partial class LevelEditor : Component
     {
         if (Mode != EditorMode.Place)
             return;
+        if (Document.WhyNotPlace(Placing) is { } why)
+        {
+            Say(why);
+            return;
+        }
+
         if (PlacingFallZone)
             Document.AddFallZone(at);
         else if (Placing is { } item)

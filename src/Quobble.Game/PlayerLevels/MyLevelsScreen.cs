@@ -22,6 +22,8 @@ public sealed class MyLevelRow
 
     public Button Play { get; init; } = null!;
 
+    public Button Edit { get; init; } = null!;
+
     public Button Copy { get; init; } = null!;
 
     public Button Duplicate { get; init; } = null!;
@@ -36,7 +38,7 @@ public sealed class MyLevelRow
 /// </summary>
 public sealed class MyLevelsScreen : Component
 {
-    public const string EmptyText = "No levels yet. Win a level and press \"Copy code\" on its panel, or get a code from a friend, then press \"Paste code\".";
+    public const string EmptyText = "No levels yet. Make one with \"New level\", or win a level and press \"Copy code\" on its panel, or get a code from a friend, then press \"Paste code\".";
 
     private IReadOnlyList<StoredLevel> levels = [];
     private string?[] keys = [];
@@ -141,6 +143,7 @@ public sealed class MyLevelsScreen : Component
             row.About.Text = stored.Level is { } level ? About(level) : "This file cannot be read: " + stored.Problem;
             row.Verdict.Text = readable ? LevelVerdict.CheckingLine : string.Empty;
             row.Play.SceneObject.SetActive(readable);
+            row.Edit.SceneObject.SetActive(readable);
             row.Copy.SceneObject.SetActive(readable && Host.Services.Get<IClipboard>() is not null);
             row.Duplicate.SceneObject.SetActive(readable);
         }
@@ -187,6 +190,16 @@ public sealed class MyLevelsScreen : Component
         if (At(row) is { Level: { } level } stored)
             PlayerLevelPlay.Play(Scenes, level, stored.FileName);
     }
+
+    /// <summary>Opens the level in the editor, to save over its own file.</summary>
+    public void EditRow(int row)
+    {
+        if (At(row) is { Level: { } level } stored)
+            Editor.EditorEntry.Open(Host, level, stored.FileName, PlayerLevelPlay.MyLevelsScene);
+    }
+
+    /// <summary>Opens the editor on a new level.</summary>
+    public void NewLevel() => Editor.EditorEntry.NewLevel(Host, PlayerLevelPlay.MyLevelsScene);
 
     public void CopyRow(int row)
     {

@@ -31,6 +31,7 @@ public static class GameScenes
 
         // Outside the scene map: My levels, and the scene a player's level is played in.
         list.AddOutside(PlayerLevels.PlayerLevelPlay.MyLevelsScene, Guarded(MyLevelsSceneBuilder.Build));
+        list.AddOutside(EditorSceneBuilder.SceneName, Guarded(scene => EditorSceneBuilder.Build(scene, options)));
         list.AddOutside(PlayerLevels.PlayerLevelPlay.SceneName, Guarded(scene => LevelSceneBuilder.BuildPlayer(
             scene, PlayerLevels.PlayerLevelPlay.Level ?? throw new InvalidOperationException("No player's level was chosen to play."), options)));
         return list;

@@ -36,6 +36,12 @@ internal sealed partial class LevelBuild
     private Button completeMenuButton = null!;
 
     public const string MyLevelsLabel = "My levels";
+
+    /// <summary>Where a player's level leads back to during a test play from the editor.</summary>
+    public const string EditorLabel = "Editor";
+
+    // A player's level leads back to My levels, or to the editor it is test played from.
+    private string BackLabel => Editor.EditorSession.Of(scene.Host) is { TestPlaying: true } ? EditorLabel : MyLevelsLabel;
     public const string CopyCodeLabel = "Copy code";
 
     private Button? copyCodeButton;
@@ -87,7 +93,7 @@ internal sealed partial class LevelBuild
         // A player's level pays nothing and leads back to My levels.
         var last = !player && level.Number >= LevelLoader.LevelCount;
         var body = player ? $"{level.Title}\nby {MakerOf(level)}" : last ? LastLevelBody : $"{level.Title}\n+10 coins";
-        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", body, player ? MyLevelsLabel : last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
+        completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", body, player ? BackLabel : last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
         var copyable = scene.Host.Services.Get<Engagement.IClipboard>() is not null;
         completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(copyable ? -205 : 0, 740), new Vector2(copyable ? 380 : 360, 110), UiKit.Secondary, Icons.Home, 50);
         if (copyable)
@@ -119,7 +125,7 @@ internal sealed partial class LevelBuild
         UiKit.Text(scene, card, "Title", "Paused", new Vector2(0, 130), 96, UiKit.Ink);
         resumeButton = UiKit.Button(scene, card, "Resume", "Resume", new Vector2(0, 330), new Vector2(560, 150), UiKit.Good, Icons.Play, 66);
         restartButton = UiKit.Button(scene, card, "Restart", "Restart", new Vector2(0, 530), new Vector2(560, 150), UiKit.Primary, Icons.Restart, 66);
-        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", player ? MyLevelsLabel : "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, player ? Icons.Back : Icons.Home, 66);
+        pauseMenuButton = UiKit.Button(scene, card, "Pause Menu", player ? BackLabel : "Menu", new Vector2(0, 730), new Vector2(560, 150), UiKit.Secondary, player ? Icons.Back : Icons.Home, 66);
         SettingsPiece.OpenButton(scene, card, SettingsPiece.Add(scene), new Vector2(320, 70), 104);
         overlay.SetActive(false);
         return overlay;

@@ -109,7 +109,7 @@ public static class MenuSceneBuilder
         yield return 0.6f;
 
         // The level selector: fifty buttons; the ones not reached are locked.
-        var (selectorPanel, selector) = LevelSelectorPanel(scene, menu, loader, out var levelButtons);
+        var (selectorPanel, selector) = LevelSelectorPanel(scene, menu, loader, out var levelButtons, out var copyPanel);
         levelsButton.OnClick.AddListener(() => selectorPanel.SetActive(true));
 
         // Pages follow the level buttons of levels 1, 13, 26 and 38.
@@ -169,7 +169,7 @@ public static class MenuSceneBuilder
         // Adverts: free coins and a banner now and then, none of it with adverts off.
         var advertPanels = MenuAdverts.Build(scene, canvas, freeCoins, options);
 
-        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Next = next, Back = back, MuteButton = mute });
+        menu.AddComponent(new MenuShortcuts { Continue = continueCommand, Panels = [selectorPanel, copyPanel, .. advertPanels, confirm, rate, shop, .. engagementPanels], Next = next, Back = back, MuteButton = mute });
         yield return 1f;
     }
 
@@ -187,7 +187,7 @@ public static class MenuSceneBuilder
     }
 
     // The selector component sits on the always-active menu object: it must start even while its panel is closed.
-    private static (SceneObject Panel, LevelSelector Selector) LevelSelectorPanel(Scene scene, SceneObject menu, levelloader loader, out Button[] buttons)
+    private static (SceneObject Panel, LevelSelector Selector) LevelSelectorPanel(Scene scene, SceneObject menu, levelloader loader, out Button[] buttons, out SceneObject copies)
     {
         var canvas = UiKit.Canvas(scene, "Selector", 10);
         // The card ends above the strip where a locked level says what opens it, so the line never covers Close.
@@ -211,8 +211,9 @@ public static class MenuSceneBuilder
         }
 
         selector.levelButton = buttons;
-        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(0, 1650), new Vector2(400, 120), UiKit.Secondary, null, 56);
+        var close = UiKit.Button(scene, card, "Close", "Close", new Vector2(230, 1650), new Vector2(400, 120), UiKit.Secondary, null, 56);
         close.OnClick.AddListener(() => overlay.SetActive(false));
+        copies = EditCopyPanel.Build(scene, card, new Vector2(-230, 1650));
         overlay.SetActive(false);
         return (overlay, selector);
     }

@@ -12,13 +12,16 @@ namespace Quobble.Game.Scenes;
 
 /// <summary>
 /// My levels, a scene outside the build list: the player's levels four to a page, each a card with its title, maker,
-/// size and verdict and its buttons (play, copy code, copy, delete), the paste button, and the paste and delete panels.
+/// size and verdict and its buttons (play, edit, copy code, copy, delete), a new level and the paste button, and the
+/// paste and delete panels.
 /// </summary>
 public static class MyLevelsSceneBuilder
 {
     public const int RowsPerPage = 4;
 
     public const string PasteLabel = "Paste code";
+
+    public const string NewLevelLabel = "New level";
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -48,7 +51,8 @@ public static class MyLevelsSceneBuilder
         var pageText = UiKit.Text(scene, canvas, "Page", string.Empty, new Vector2(0, 1690), 46, Rgba.White, 460);
         pageText.OutlineColor = UiKit.CaptionEdge;
         var next = UiKit.Button(scene, canvas, "Next Page", "›", new Vector2(330, 1690), new Vector2(150, 100), UiKit.Secondary, null, 70);
-        var paste = UiKit.Button(scene, canvas, "Paste Code", PasteLabel, new Vector2(0, 1830), new Vector2(640, 140), UiKit.Primary, null, 64);
+        var newLevel = UiKit.Button(scene, canvas, "New Level", NewLevelLabel, new Vector2(-250, 1830), new Vector2(460, 140), UiKit.Good, null, 60);
+        var paste = UiKit.Button(scene, canvas, "Paste Code", PasteLabel, new Vector2(250, 1830), new Vector2(460, 140), UiKit.Primary, null, 60);
 
         var panels = UiKit.Canvas(scene, "Panels", 10);
         var (pastePanel, pasteCard) = UiKit.Modal(scene, panels, "Paste Panel", new Vector2(920, 820), 540);
@@ -95,6 +99,7 @@ public static class MyLevelsSceneBuilder
         {
             var row = i;
             rows[i].Play.OnClick.AddListener(() => screen.PlayRow(row));
+            rows[i].Edit.OnClick.AddListener(() => screen.EditRow(row));
             rows[i].Copy.OnClick.AddListener(() => screen.CopyRow(row));
             rows[i].Duplicate.OnClick.AddListener(() => screen.DuplicateRow(row));
             rows[i].Delete.OnClick.AddListener(() => screen.AskDelete(row));
@@ -103,6 +108,7 @@ public static class MyLevelsSceneBuilder
         previous.OnClick.AddListener(screen.Previous);
         next.OnClick.AddListener(screen.Next);
         paste.OnClick.AddListener(screen.PasteCode);
+        newLevel.OnClick.AddListener(screen.NewLevel);
         if (scene.Host.Services.Get<Engagement.IClipboard>() is null)
             paste.SceneObject.SetActive(false);
         save.OnClick.AddListener(screen.SavePasted);
@@ -142,10 +148,11 @@ public static class MyLevelsSceneBuilder
             Title = title,
             About = about,
             Verdict = verdict,
-            Play = UiKit.Button(scene, card, "Play", "Play", new Vector2(-345, 245), new Vector2(250, 90), UiKit.Good, Icons.Play, 44),
-            Copy = UiKit.Button(scene, card, "Copy Code", "Copy code", new Vector2(-95, 245), new Vector2(230, 90), UiKit.Secondary, null, 40),
-            Duplicate = UiKit.Button(scene, card, "Duplicate", "Duplicate", new Vector2(130, 245), new Vector2(200, 90), UiKit.Secondary, null, 40),
-            Delete = UiKit.Button(scene, card, "Delete", "Delete", new Vector2(355, 245), new Vector2(230, 90), UiKit.Danger, null, 40),
+            Play = UiKit.Button(scene, card, "Play", "Play", new Vector2(-385, 245), new Vector2(190, 90), UiKit.Good, Icons.Play, 40),
+            Edit = UiKit.Button(scene, card, "Edit", "Edit", new Vector2(-198, 245), new Vector2(170, 90), UiKit.Primary, null, 38),
+            Copy = UiKit.Button(scene, card, "Copy Code", "Copy code", new Vector2(-5, 245), new Vector2(205, 90), UiKit.Secondary, null, 36),
+            Duplicate = UiKit.Button(scene, card, "Duplicate", "Duplicate", new Vector2(198, 245), new Vector2(190, 90), UiKit.Secondary, null, 36),
+            Delete = UiKit.Button(scene, card, "Delete", "Delete", new Vector2(385, 245), new Vector2(170, 90), UiKit.Danger, null, 36),
         };
     }
 }

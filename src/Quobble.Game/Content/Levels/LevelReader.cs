@@ -129,7 +129,7 @@ public static class LevelReader
 
     // What a player's level must be beyond the loader's checks: of the format this game reads, named, within the counts
     // and lengths, with a budget an obstacle class has.
-    private static string? Limits(LevelData level)
+    internal static string? Limits(LevelData level)
     {
         var inv = CultureInfo.InvariantCulture;
         if (level.Format is not { } format)
