@@ -51,7 +51,7 @@ public sealed class MyLevelsTests(ITestOutputHelper output)
         session.WaitForDrawing("menu", ScreenChecks.MenuShowing(menu), Timeout);
         Click(session, menu.Widget("My Levels"));
         var paste = mine.Widget("Paste Code");
-        session.WaitForDrawing("my-levels", shot => ScreenChecks.IsOrange(shot.Pixel(paste.X - 120, paste.Y + 10)), Timeout);
+        session.WaitForDrawing("my-levels", shot => ScreenChecks.IsOrange(shot.Pixel(paste.X - 60, paste.Y + 10)), Timeout);
         session.X.KeyDown("Control_L");
         session.X.Key("v");
         session.X.KeyUp("Control_L");

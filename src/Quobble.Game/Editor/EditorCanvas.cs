@@ -154,7 +154,7 @@ public sealed class EditorCanvas
         Undo = Btn(Root, "Undo Button", "Undo", new Rect(111, 16, 160, 92), UiKit.Secondary, 44);
         Redo = Btn(Root, "Redo Button", "Redo", new Rect(285, 16, 160, 92), UiKit.Secondary, 44);
         Save = Btn(Root, "Save Button", "Save", new Rect(459, 16, 150, 92), UiKit.Good, 44);
-        Share = Btn(Root, "Share Button", "Share", new Rect(623, 16, 150, 92), Whole, 44);
+        Share = Btn(Root, "Share Code Button", "Share", new Rect(623, 16, 150, 92), Whole, 44);
         Test = Btn(Root, "Test Button", "Test", new Rect(787, 16, 190, 92), UiKit.Primary, 44);
         Test.Icon = Icons.Play;
         Test.IconSize = 40;

@@ -28,6 +28,8 @@ public sealed class EditorFlowTests : IDisposable
 
     public void Dispose()
     {
+        // A draft being written on its worker is let finish before the folder goes.
+        host.FindObjectOfType<LevelEditor>()?.Drafts?.Flush();
         host.Dispose();
         folder.Delete(recursive: true);
     }
@@ -104,7 +106,7 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(Editor.Document.Json, LevelDocument.Write(stored.Level!));
 
         // Share: the code on the clipboard is the same level.
-        host.Click(ButtonNamed("Share Button"));
+        host.Click(ButtonNamed("Share Code Button"));
         Assert.StartsWith(LevelCode.Start, clipboard.Text);
         Assert.Equal(Editor.Document.Json, LevelDocument.Write(LevelReader.Read(clipboard.Text!).Level!));
 
@@ -160,7 +162,7 @@ public sealed class EditorFlowTests : IDisposable
         host.StepSeconds(1.5f);
         host.Tap(host.Scenes.Active!.Find("box 1")!);
         Assert.True(host.StepUntil(() => host.Scenes.Active!.Find(ObjectNames.CompletePanel)!.ActiveSelf, 8f), "the level was not won");
-        var back = ButtonNamed("Next Level");
+        var back = ButtonNamed(ObjectNames.NextLevel);
         Assert.Equal(LevelBuild.EditorLabel, back.Label);
         host.Click(back);
         host.Step();
