@@ -5,16 +5,18 @@ namespace Quobble.Game.Content.Art;
 
 /// <summary>
 /// The looks of the level mechanics, each readable at a glance: glass (a pale pane with shine streaks, it breaks),
-/// ice (frosted white-blue with glints, it is slippery), steel (riveted grey metal: heavy, loose, not for tapping), a
+/// ice (frosted white-blue with glints, it is slippery), steel (riveted dark metal: heavy, loose, not for tapping), a
 /// rope (twisted tan cord from a dark pin), and the marks laid over tappable boxes: bolts on a fixed box (a loose one
 /// has none, so it reads as free to fall), a blast mark on an explosive one.
 /// </summary>
 public static class MechanicArt
 {
+    // The pane is see-through, so its rim and streaks are what show it: a rim dark enough to stand out from the sky in
+    // any colour vision, and streaks white over it.
     public static Material Glass() => new("Glass", new Rgba(200, 236, 255, 120))
     {
-        Outline = new Rgba(120, 180, 225, 230),
-        Accent = new Rgba(255, 255, 255, 210),
+        Outline = new Rgba(48, 112, 176, 240),
+        Accent = new Rgba(255, 255, 255, 235),
         OutlineWidth = 0.05f,
         Painter = new GlassPainter(),
     };
@@ -27,10 +29,11 @@ public static class MechanicArt
         Painter = new IceSurfacePainter(),
     };
 
-    public static Material Steel() => new("Steel", new Rgba(150, 158, 172))
+    // Dark gunmetal: much darker than any box that breaks, so it reads as something else in grey as in colour.
+    public static Material Steel() => new("Steel", new Rgba(96, 103, 118))
     {
-        Outline = new Rgba(70, 76, 90),
-        Accent = new Rgba(205, 212, 224),
+        Outline = new Rgba(38, 42, 52),
+        Accent = new Rgba(176, 184, 198),
         OutlineWidth = 0.06f,
         Painter = new SteelPainter(),
     };
@@ -64,7 +67,7 @@ internal sealed class GlassPainter : Painter
         if (a.Half.X <= 0f || a.Half.Y <= 0f)
             return;
         var m = args.Material;
-        var t = Math.Clamp(a.MinSide * 0.12f, 0.03f, 0.06f);
+        var t = Math.Clamp(a.MinSide * 0.16f, 0.04f, 0.08f);
         var c = new SkinCanvas(draw, a, t, m, args.Tint, args.Alpha);
         c.Fill(a, m.Outline);
         c.Fill(a.Inset(t), m.Color);
@@ -104,7 +107,7 @@ internal sealed class IceSurfacePainter : Painter
     }
 }
 
-/// <summary>Brushed grey metal, a darker frame and a rivet in each corner.</summary>
+/// <summary>Brushed dark metal, a darker frame and a rivet in each corner.</summary>
 internal sealed class SteelPainter : Painter
 {
     public override void Paint(IDrawBackend draw, in PaintArgs args)

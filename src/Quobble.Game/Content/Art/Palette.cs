@@ -22,7 +22,9 @@ public static class Palette
     public static readonly Rgba ButtonPrimary = new(58, 196, 118);
     public static readonly Rgba ButtonSecondary = new(74, 144, 226);
     public static readonly Rgba ButtonDanger = new(235, 82, 92);
-    public static readonly Rgba ButtonDisabled = new(170, 174, 190);
+    // A shut button is a dark slate, well under the open buttons' lightness, so shut and open differ in grey too and not
+    // by hue alone (the open green and a pale grey were as light as each other).
+    public static readonly Rgba ButtonDisabled = new(116, 118, 134);
     public static readonly Rgba ButtonWarm = new(255, 150, 50);
     public static readonly Rgba ButtonPurple = new(150, 100, 230);
 

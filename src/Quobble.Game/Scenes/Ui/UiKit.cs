@@ -84,6 +84,7 @@ public static class UiKit
             Label = label,
             LabelSize = labelSize,
             Color = color,
+            DisabledColor = Palette.ButtonDisabled,
             Icon = icon,
             IconSize = MathF.Min(size.Y * 0.6f, 90),
             CornerRadius = MathF.Min(44, size.Y / 2),
