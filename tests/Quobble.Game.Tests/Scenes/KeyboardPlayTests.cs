@@ -84,4 +84,43 @@ public sealed class KeyboardPlayTests : IDisposable
 
         Assert.True(host.StepUntil(() => Find("Stage 2").ActiveSelf, 5f), "stage 1 was not cleared");
     }
+
+    [Fact]
+    public void Tab_reaches_every_button_of_the_menu_and_the_open_levels_of_the_selector_it_opens()
+    {
+        host.Start(BuildIndex.MainMenu);
+        host.Step(2);
+        var visited = new HashSet<string?>();
+        for (var i = 0; i < 40; i++)
+        {
+            host.PressKey(KeyName.Tab);
+            visited.Add(Focused);
+        }
+
+        // Continue is shut on a fresh start, and so is survival: neither is ever focused.
+        foreach (var name in new[] { "Back Button", "Mute Button", "Settings Button", "Next", "Play", "Levels", "Shop", "Reset" })
+            Assert.Contains(name, visited);
+        Assert.DoesNotContain("Continue", visited);
+        Assert.DoesNotContain("Survival", visited);
+
+        // The selector opens over the menu and takes the ring; the only open level is reached, the shut ones are not.
+        TabTo("Levels");
+        host.PressKey(KeyName.Enter);
+        host.Step();
+        Assert.NotNull(Focused);
+        Assert.NotEqual("Levels", Focused);
+        var inSelector = new HashSet<string?>();
+        for (var i = 0; i < 20; i++)
+        {
+            host.PressKey(KeyName.Tab);
+            inSelector.Add(Focused);
+        }
+
+        Assert.Contains("Level 1", inSelector);
+        Assert.DoesNotContain(inSelector, name => name is not null && name.StartsWith("Level ", StringComparison.Ordinal) && name != "Level 1");
+        Assert.DoesNotContain("Levels", inSelector);
+        TabTo("Level 1");
+        host.PressKey(KeyName.Enter);
+        Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == BuildIndex.OfLevel(1), 5f), "level 1 did not open from the selector");
+    }
 }
