@@ -226,7 +226,7 @@ public sealed class ColourSafetyTests(ITestOutputHelper output) : IDisposable
 
     private static void BuyHint(GameHost h)
     {
-        h.Click(h.Scenes.Active!.Find("Hint Button")!.GetComponent<Button>()!);
+        h.Click(h.Scenes.Active!.Find(ObjectNames.HintButton)!.GetComponent<Button>()!);
         h.StepSeconds(0.5f);
     }
 
