@@ -31,6 +31,10 @@ public sealed class EditorCanvas
     /// <summary>How many lines the verifier's panel has for ways to win.</summary>
     public const int WinRows = 4;
 
+    /// <summary>The verifier's panel's lines of findings, and their text's size.</summary>
+    public const int CheckLineCount = 7;
+    public const float CheckTextSize = 26f;
+
     public static readonly Rgba Backing = new(120, 180, 250);
     public static readonly Rgba Tappable = UiKit.Primary;
     public static readonly Rgba Fixed = new(88, 96, 130);
@@ -246,10 +250,10 @@ public sealed class EditorCanvas
         var c = CheckCard;
         CheckHeading = Label(Root, "Check Heading", "Verifier", new Rect(c.X + 24, c.Y + 12, c.Width - 48, 50), 36, UiKit.Ink);
         CheckHeading.ShrinkToFit = true;
-        var lines = new TextWidget[6];
+        var lines = new TextWidget[CheckLineCount];
         for (var i = 0; i < lines.Length; i++)
         {
-            lines[i] = Label(Root, $"Check Line {i}", string.Empty, new Rect(c.X + 24, c.Y + 66 + (i * 40), c.Width - 48, 38), 27, UiKit.Ink);
+            lines[i] = Label(Root, $"Check Line {i}", string.Empty, new Rect(c.X + 24, c.Y + 64 + (i * 36), c.Width - 48, 34), CheckTextSize, UiKit.Ink);
             lines[i].ShrinkToFit = true;
         }
 
@@ -257,7 +261,7 @@ public sealed class EditorCanvas
         var wins = new List<WinRow>();
         for (var i = 0; i < WinRows; i++)
         {
-            var y = c.Y + 318 + (i * 56);
+            var y = c.Y + 326 + (i * 54);
             var group = scene.Create($"Win Row {i}", Root);
             var taps = Label(group, $"Win Row {i} Taps", string.Empty, new Rect(c.X + 24, y, 240, 48), 26, UiKit.Ink);
             taps.ShrinkToFit = true;

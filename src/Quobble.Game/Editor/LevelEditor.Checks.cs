@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Tools;
+using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Editor;
 
@@ -29,6 +30,8 @@ public sealed partial class LevelEditor
     public static string? ProblemOf(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        if (level.Obstacles.Count == 0)
+            return "Place something to tap: a box from the pieces.";
         try
         {
             LevelLoader.Check(level, level.Source);
@@ -100,27 +103,28 @@ public sealed partial class LevelEditor
             IdleResult.Loses => "Left alone, the level is lost.",
             _ => "Left alone, the ball moves on.",
         };
-        lines[2].Text = !view.HasHint ? "No hint yet: record one (H), or Use a way below."
+        var hintLine = !view.HasHint ? "No hint yet: record one (H), or Use a way below."
             : view.IntendedProblems is null ? "Trying the hint at every rhythm…"
             : view.IntendedProblems.Count == 0 ? "The hint wins at every rhythm, a patient player's too."
             : "Hint: " + view.IntendedProblems[0];
+        Wrap(lines, 2, 2, hintLine);
         if (verdict is not null && view.HasHint)
         {
-            lines[3].Text = verdict.Shortcuts.Count == 0
+            lines[4].Text = verdict.Shortcuts.Count == 0
                 ? "No shortcut: no other way wins."
                 : $"Shortcut: {string.Join(", ", verdict.Shortcuts[0])} wins too" + (verdict.Shortcuts.Count > 1 ? $" (and {verdict.Shortcuts.Count - 1} more)." : ".");
-            lines[5].Text = verdict.Problems.FirstOrDefault(p => p.StartsWith("no taps", StringComparison.Ordinal)) is { } easy ? char.ToUpperInvariant(easy[0]) + easy[1..] + "." : string.Empty;
+            lines[6].Text = verdict.Problems.Any(p => p.StartsWith("no taps within the budget lose", StringComparison.Ordinal)) ? "Nothing loses: the level asks for no thought." : string.Empty;
         }
 
         if (view.Report is { Random: { } rate } report)
         {
-            lines[4].Text = string.Create(CultureInfo.InvariantCulture, $"Difficulty {report.Difficulty} of 5: a random player wins {rate.Rate * 100:0}%.");
-            if (lines[5].Text.Length == 0)
-                lines[5].Text = string.Join("  ", report.RandomByRhythm.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Rhythm.Name} {r.Rate.Rate * 100:0}%")));
+            lines[5].Text = string.Create(CultureInfo.InvariantCulture, $"Difficulty {report.Difficulty} of 5: a random player wins {rate.Rate * 100:0}%.");
+            if (lines[6].Text.Length == 0)
+                lines[6].Text = string.Join("  ", report.RandomByRhythm.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Rhythm.Name} {r.Rate.Rate * 100:0}%")));
         }
         else if (verdict is not null)
         {
-            lines[4].Text = "Measuring the difficulty…";
+            lines[5].Text = "Measuring the difficulty…";
         }
 
         if (verdict is not null)
@@ -145,6 +149,14 @@ public sealed partial class LevelEditor
             row.UseAsHint.SceneObject.SetActive(!isHint && (shortcut || !Check.View.HasHint || Check.View.Verdict is { } v && !v.Shortcuts.Any()));
             row.UseAsHint.Label = shortcut ? "Allow" : "Use";
         }
+    }
+
+    // A finding over as many lines as it needs, up to <paramref name="most"/>, from line <paramref name="first"/>.
+    private static void Wrap(TextWidget[] lines, int first, int most, string text)
+    {
+        var wrapped = Engagement.Outside.TextWrap.Lines(text, EditorCanvas.CheckTextSize, EditorCanvas.CheckCard.Width - 48);
+        for (var i = 0; i < most; i++)
+            lines[first + i].Text = i < wrapped.Count ? (i == most - 1 && wrapped.Count > most ? string.Join(' ', wrapped.Skip(i)) : wrapped[i]) : string.Empty;
     }
 
     private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";

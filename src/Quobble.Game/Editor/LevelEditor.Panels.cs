@@ -23,6 +23,9 @@ public sealed partial class LevelEditor
 
         public string Text { get; set; } = text;
 
+        /// <summary>Nothing typed yet: the first letter replaces the whole text, and a backspace clears it (as a field selected whole does).</summary>
+        public bool Fresh { get; set; } = true;
+
         /// <summary>Takes the text; returns why not (the entry stays open), or null.</summary>
         public Func<string, string?> Commit { get; } = commit;
     }
@@ -91,8 +94,8 @@ public sealed partial class LevelEditor
         Ui.Theme.Text = LevelDocument.ThemeName(LevelDocument.ThemeOf(level));
         var hint = Mode == EditorMode.RecordHint ? RecordedHint : level.Hint;
         Ui.Hint.Text = Mode == EditorMode.RecordHint
-            ? (hint.Count == 0 ? "Tap the pieces in order…" : "Taps: " + string.Join(" → ", hint))
-            : hint.Count == 0 ? "No hint yet: record one (H)." : "Hint: " + string.Join(" → ", hint);
+            ? (hint.Count == 0 ? "Tap the pieces in order…" : "Taps: " + string.Join(", ", hint))
+            : hint.Count == 0 ? "No hint yet: record one (H)." : "Hint: " + string.Join(", ", hint);
         Ui.RecordHint.Label = Mode == EditorMode.RecordHint ? "Done (Enter)" : "Record hint";
         Ui.AnyOrder.Label = level.AnyOrder ? "Any order" : "In order";
         Ui.Grid.Label = Document.Snap.Enabled ? "Grid: on (G)" : "Grid: off (G)";
@@ -145,11 +148,8 @@ public sealed partial class LevelEditor
         var all = PieceFields.Of(level, piece);
         fields = [.. all.Where(f => !PlaceFields.Contains(f.Name)), .. all.Where(f => PlaceFields.Contains(f.Name))];
         fieldScroll = Math.Clamp(fieldScroll, 0, Math.Max(0, fields.Count - Ui.Rows.Count));
-        Ui.FieldsHeading.Text = data switch
-        {
-            ObstacleData or GeometryData => $"{FieldPieces.Label(level, piece)} · {Registry.NameOf(data)}",
-            _ => FieldPieces.Label(level, piece),
-        };
+        var label = FieldPieces.Label(level, piece);
+        Ui.FieldsHeading.Text = data is ObstacleData or GeometryData && label != Registry.NameOf(data) ? $"{label} · {Registry.NameOf(data)}" : label;
         Ui.FieldsNote.Text = Warnings.FirstOrDefault(w => w.Piece == piece)?.Text
             ?? (fields.Count > Ui.Rows.Count ? $"Scroll for more: {fields.Count} fields." : string.Empty);
         for (var i = 0; i < Ui.Rows.Count; i++)
@@ -236,12 +236,20 @@ public sealed partial class LevelEditor
         var e = entry!;
         foreach (var c in Input.Typed)
         {
-            if (e.Text.Length < LevelDocument.TitleLength && !char.IsControl(c))
+            if (char.IsControl(c))
+                continue;
+            if (e.Fresh)
+                e.Text = string.Empty;
+            e.Fresh = false;
+            if (e.Text.Length < LevelDocument.TitleLength)
                 e.Text += c;
         }
 
         if (Input.WasKeyPressed(KeyName.Backspace) && e.Text.Length > 0)
-            e.Text = e.Text[..^1];
+        {
+            e.Text = e.Fresh ? string.Empty : e.Text[..^1];
+            e.Fresh = false;
+        }
         if (Input.WasKeyPressed(KeyName.Enter))
         {
             CommitEntry();

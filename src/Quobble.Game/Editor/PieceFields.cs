@@ -79,6 +79,10 @@ public static class PieceFields
             if (p.Name == "kind" || p.Get is null || p.Set is null)
                 continue;
 
+            // Only the kinds other pieces name have an id among the fixed parts (a steel block, a mover).
+            if (data is GeometryData g && p.Name == "id" && Registry.KindOf(g).IdFor is null)
+                continue;
+
             // A rope is a pin and a cord: its height and turn mean nothing; a disc's height is its width.
             if (data is RopeData && p.Name is "height" or "rotation")
                 continue;

@@ -103,8 +103,6 @@ public class EditorSceneTests
         var id = rig.Editor.Fields.ToList().FindIndex(f => f.Name == "id");
         rig.Press($"Field Row {id} Value");
         Assert.True(rig.Editor.Typing);
-        for (var i = 0; i < "box 1".Length; i++)
-            rig.Key(KeyName.Backspace);
         rig.Type("shelf");
         rig.Key(KeyName.Enter);
         Assert.Equal("shelf", rig.Doc.Level.Obstacles[0].Id);
@@ -170,16 +168,16 @@ public class EditorSceneTests
         rig.StepUntil(() => rig.Editor.Check.View.Phase == CheckPhase.Done);
         var lines = rig.Editor.Ui.CheckLines.Select(l => l.Text).ToList();
         Assert.StartsWith("Solvable: 1 way to win, the shortest 1 tap.", lines[0]);
-        Assert.Equal("No hint yet: record one (H), or Use a way below.", lines[2]);
-        Assert.Matches("^Difficulty [1-5] of 5: a random player wins [0-9]+%\\.$", lines[4]);
+        Assert.Equal("No hint yet: record one (H), or Use a way below.", $"{lines[2]} {lines[3]}".Trim());
+        Assert.Matches("^Difficulty [1-5] of 5: a random player wins [0-9]+%\\.$", lines[5]);
         Assert.Equal("box 1", rig.Editor.Ui.Wins[0].Taps.Text);
 
         // Use it as the hint; the check runs again and finds the hint sound.
         rig.Press("Win Row 0 Use");
         Assert.Equal(["box 1"], rig.Doc.Level.Hint);
         rig.StepUntil(() => rig.Editor.Check.View is { Phase: CheckPhase.Done, HasHint: true });
-        Assert.Equal("The hint wins at every rhythm, a patient player's too.", rig.Editor.Ui.CheckLines[2].Text);
-        Assert.Equal("No shortcut: no other way wins.", rig.Editor.Ui.CheckLines[3].Text);
+        Assert.Equal("The hint wins at every rhythm, a patient player's too.", $"{rig.Editor.Ui.CheckLines[2].Text} {rig.Editor.Ui.CheckLines[3].Text}".Trim());
+        Assert.Equal("No shortcut: no other way wins.", rig.Editor.Ui.CheckLines[4].Text);
 
         // Show me: the field plays the taps live, and the ball lands in the cup; then the field stands again.
         rig.Press("Win Row 0 Show");

@@ -131,7 +131,7 @@ public class LiveCheckTests
         var bare = LevelDocument.Blank();
         check.Changed(bare);
         Assert.Equal(CheckPhase.NotReady, check.View.Phase);
-        Assert.Equal("A level needs at least one obstacle to tap.", check.View.Problem);
+        Assert.Equal("Place something to tap: a box from the pieces.", check.View.Problem);
         clock.Now += 5;
         check.Tick();
         Assert.Empty(verifier.Runs);
