@@ -54,8 +54,19 @@ public sealed partial class LevelEditor
         }
 
         Check.Tick();
-        if (!ReferenceEquals(Check.View, shownCheck))
-            RefreshChecks();
+        if (ReferenceEquals(Check.View, shownCheck))
+            return;
+        if (Check.View is { Phase: CheckPhase.Done, Report: { } report } done && !ReferenceEquals(shownCheck?.Report, report))
+            LogVerdict(done, report);
+        RefreshChecks();
+    }
+
+    // One line in the log for each complete verdict, as the panel says it.
+    private void LogVerdict(CheckView view, LevelReport report)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var hint = !view.HasHint ? "no hint" : view.IntendedProblems is { Count: 0 } ? "the hint wins at every rhythm" : "the hint does not win at every rhythm";
+        Log.Info(string.Create(inv, $"Editor: the verifier finds \"{Document.Level.Title}\" {(view.Wins.Count > 0 ? "solvable" : "not solvable")} ({Count(view.Wins.Count, "way")} to win), {hint}, {report.Shortcuts.Count} shortcuts, difficulty {report.Difficulty} of 5 (a random player wins {report.Random?.Rate * 100:0}%), in {view.ReportSeconds:0.0} s."));
     }
 
     private void StopChecks() => check?.Dispose();

@@ -23,8 +23,14 @@ public sealed class LayoutOracle : IDisposable
     {
     }
 
+    /// <summary>An oracle of a scene that stands outside the build list (the level editor, say), by its name.</summary>
+    public LayoutOracle(string outsideScene, int width = 540, int height = 960)
+        : this(-1, null, width, height, outsideScene)
+    {
+    }
+
     /// <summary>An oracle whose game has these outside services (a share panel, say, to find its buttons once opened).</summary>
-    public LayoutOracle(int buildIndex, GameServices? services, int width = 540, int height = 960)
+    public LayoutOracle(int buildIndex, GameServices? services, int width = 540, int height = 960, string? outsideScene = null)
     {
         // The game's statics are bound to the thread that runs a host, so oracles of tests running at once never share them.
         // The desktop keeps a folder of the player's levels, and the menu makes room for My levels when there is one.
@@ -39,8 +45,18 @@ public sealed class LayoutOracle : IDisposable
         host.Script!.ScreenWidth = width;
         host.Script.ScreenHeight = height;
         QuobbleGame.Configure(host);
-        host.Start(buildIndex);
+        if (outsideScene is null)
+            host.Start(buildIndex);
+        else
+            host.Start(outsideScene);
         host.Step(2);
+    }
+
+    /// <summary>The window point over a point of the world, through the scene's camera.</summary>
+    public (int X, int Y) Point(Vector2 world)
+    {
+        var s = host.MainCamera!.WorldToScreen(world);
+        return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
     }
 
     private Scene Scene => host.Scenes.Active!;
