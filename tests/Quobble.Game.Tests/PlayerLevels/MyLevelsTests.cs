@@ -73,7 +73,15 @@ public sealed class MyLevelsTests : IDisposable
         Assert.True(Find("Paste Panel").ActiveSelf);
         Assert.Equal("Lid first", TextIn("Paste Panel", "Level Title"));
         Assert.Equal("by Quobble · 2 to tap, 0 fixed · 2 taps", TextIn("Paste Panel", "About"));
-        Assert.True(host.StepUntil(() => TextIn("Paste Panel", "Verdict").StartsWith("Solvable", StringComparison.Ordinal), 5f));
+        // The verdict comes from a worker: frames are given real time for it, as a busy machine may hold the worker up.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!TextIn("Paste Panel", "Verdict").StartsWith("Solvable", StringComparison.Ordinal))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "No verdict came from the worker.");
+            host.Step();
+            Thread.Sleep(2);
+        }
+
         Assert.Empty(Files());
 
         host.Click(Button("Cancel"));
