@@ -247,7 +247,7 @@ public static class LevelVerifier
         WinRate? random = null;
         if (options.Mode == VerifyMode.Report)
         {
-            byRhythm = RandomPlayer.MeasureEach(Start, limits, options.RandomAttempts, level.Number, options.Parallelism, cancel);
+            byRhythm = RandomPlayer.MeasureEach(Start, limits, options.RandomAttempts, level.Number, options.Parallelism, cancel, MovingPartChecks.LongestCycle(level));
             random = byRhythm.Select(r => r.Rate).Aggregate((a, b) => a + b);
             runs += options.RandomAttempts * byRhythm.Count;
             Report(VerifierCheck.RandomPlayer);

@@ -54,17 +54,21 @@ public static class RandomPlayer
         new("patient", 0f, TapRhythm.PatientCap, Patient: true),
     ];
 
-    /// <summary>The win rate at each of <see cref="Rhythms"/>, <paramref name="attempts"/> attempts each.</summary>
-    public static IReadOnlyList<RhythmRate> MeasureEach(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, int parallelism = 1, CancellationToken cancel = default)
+    /// <summary>
+    /// The win rate at each of <see cref="Rhythms"/>, <paramref name="attempts"/> attempts each. In a level whose parts
+    /// move, the first tap comes anywhere within <paramref name="firstTapSpread"/> seconds (a cycle of the parts), as
+    /// players' first taps do, so the figure is not that of one moment of the cycle.
+    /// </summary>
+    public static IReadOnlyList<RhythmRate> MeasureEach(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, int parallelism = 1, CancellationToken cancel = default, float firstTapSpread = 0f)
     {
         ArgumentNullException.ThrowIfNull(start);
         var rates = new List<RhythmRate>(Rhythms.Count);
         for (var k = 0; k < Rhythms.Count; k++)
-            rates.Add(new RhythmRate(Rhythms[k], Measure(start, limits, attempts, unchecked((seed * 31) + k), Rhythms[k], parallelism, cancel)));
+            rates.Add(new RhythmRate(Rhythms[k], Measure(start, limits, attempts, unchecked((seed * 31) + k), Rhythms[k], parallelism, cancel, firstTapSpread)));
         return rates;
     }
 
-    public static WinRate Measure(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, RandomRhythm rhythm, int parallelism = 1, CancellationToken cancel = default)
+    public static WinRate Measure(Func<ITapAttempt> start, PlayLimits limits, int attempts, int seed, RandomRhythm rhythm, int parallelism = 1, CancellationToken cancel = default, float firstTapSpread = 0f)
     {
         ArgumentNullException.ThrowIfNull(start);
         ArgumentNullException.ThrowIfNull(rhythm);
@@ -75,34 +79,35 @@ public static class RandomPlayer
             // One seed per attempt, so an attempt plays the same whichever thread runs it.
             var rng = new Random(unchecked((seed * 7919) + i));
             using var attempt = start();
-            won[i] = PlayOnce(attempt, limits, rng, rhythm).Outcome == RunOutcome.Won;
+            won[i] = PlayOnce(attempt, limits, rng, rhythm, firstTapSpread).Outcome == RunOutcome.Won;
         });
         return new WinRate(won.Count(w => w), attempts);
     }
 
-    public static AttemptResult PlayOnce(ITapAttempt attempt, PlayLimits limits, Random rng, RandomRhythm rhythm)
+    public static AttemptResult PlayOnce(ITapAttempt attempt, PlayLimits limits, Random rng, RandomRhythm rhythm, float firstTapSpread = 0f)
     {
         ArgumentNullException.ThrowIfNull(attempt);
         ArgumentNullException.ThrowIfNull(rng);
         ArgumentNullException.ThrowIfNull(rhythm);
         var made = new List<string>();
-        float? first = null;
+        float? firstAt = null;
         float? last = null;
-        var patient = TapRhythm.AtRest(rhythm.MaxGap);
         float Gap() => rhythm.MinGap + ((rhythm.MaxGap - rhythm.MinGap) * (float)rng.NextDouble());
-        var at = TapRhythm.Settle + (rhythm.Patient ? 0f : Gap() - rhythm.MinGap);
+        var first = TapRhythm.Settle + (MathF.Max(firstTapSpread, rhythm.Patient ? 0f : rhythm.MaxGap - rhythm.MinGap) * (float)rng.NextDouble());
+        var patient = TapRhythm.AtRest(rhythm.MaxGap) with { FirstTap = first };
+        var at = first;
         while (made.Count < limits.TapsAllowed)
         {
             var waited = rhythm.Patient ? AttemptPlayer.WaitForTap(attempt, patient, made.Count, last) : AttemptPlayer.WaitUntil(attempt, at);
             if (!waited)
-                return AttemptPlayer.Finish(attempt, made, first, last, true, attempt.Tappable(), limits);
+                return AttemptPlayer.Finish(attempt, made, firstAt, last, true, attempt.Tappable(), limits);
             var there = attempt.Tappable();
             if (there.Count == 0)
                 break;
             var id = there[rng.Next(there.Count)];
             attempt.Tap(id);
             made.Add(id);
-            first ??= attempt.Seconds;
+            firstAt ??= attempt.Seconds;
             last = attempt.Seconds;
             at = attempt.Seconds + Gap();
         }
@@ -111,6 +116,6 @@ public static class RandomPlayer
         var from = attempt.Seconds;
         while (attempt.Decided is null && attempt.Seconds < from + limits.Horizon && !(attempt.Seconds >= from + AttemptPlayer.RestGrace && attempt.Settled))
             attempt.Step();
-        return AttemptPlayer.Finish(attempt, made, first, last, false, attempt.Tappable(), limits);
+        return AttemptPlayer.Finish(attempt, made, firstAt, last, false, attempt.Tappable(), limits);
     }
 }

@@ -50,6 +50,17 @@ public class MovingPartVerifierTests
     }
 
     [Fact]
+    public void The_random_players_first_taps_spread_over_the_cycle_so_a_timed_level_is_won_at_some_moments_only()
+    {
+        // Its first taps all a second apart after the level settles would find the cup at much the same place each
+        // time, and the figure would be that of one moment: all or nothing.
+        var level = Level(SwayingCup + """, "timing": { "tap": "shelf", "part": "cup", "from": 0.53, "to": 0.03 }""");
+        var limits = new PlayLimits(2, level.TimeLimit);
+        var rate = RandomPlayer.Measure(() => new LevelRun(level), limits, 60, 3, RandomPlayer.Rhythms[0], 4, firstTapSpread: 4f);
+        Assert.InRange(rate.Rate, 0.05, 0.6);
+    }
+
+    [Fact]
     public void A_timed_tap_that_wins_at_every_phase_is_told_it_needs_no_timing()
     {
         // A cup wide enough to catch the ball wherever it is on its way.
