@@ -97,7 +97,7 @@ public static class LevelsReport
         plot.YLabel("random player wins (%)");
         // The axis ends at the last level measured: levels not yet designed are no part of the curve.
         plot.Axes.SetLimits(0.5, Math.Max(10, xs.DefaultIfEmpty(10).Max()) + 0.5, 0, Math.Max(40, ys.DefaultIfEmpty(0).Max() + 10));
-        plot.ShowLegend(ScottPlot.Alignment.LowerLeft);
+        plot.ShowLegend(ScottPlot.Alignment.MiddleRight);
         plot.SavePng(path, 1200, 640);
     }
 }
