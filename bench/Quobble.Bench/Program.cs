@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using Quobble.Bench;
 
 // The benchmark harness: whole-frame figures from a headless frame loop, and micro figures with BenchmarkDotNet.
-//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|motion|scale|course|survival|shop|store|verifier|verdict|micro|all]
+//   dotnet run -c Release --project bench/Quobble.Bench -- [frames|motion|scale|course|survival|shop|store|verifier|verdict|editor|micro|all]
 //   dotnet run -c Release --project bench/Quobble.Bench -- window [--passes N] [--seconds S] [--cases a,b]   (needs DISPLAY)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 var what = args.Length > 0 ? args[0] : "all";
@@ -37,6 +37,9 @@ switch (what)
     case "verdict":
         VerdictBench.Run(Console.Out);
         break;
+    case "editor":
+        EditorBench.Run(Console.Out);
+        break;
     case "window":
         return Quobble.Bench.Window.WindowBench.Run(args[1..], Console.Out);
     case "window-child":
@@ -55,7 +58,7 @@ switch (what)
         Console.WriteLine($"all benchmarks: {clock.Elapsed.TotalSeconds:0.0} s");
         break;
     default:
-        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, motion, scale, course, survival, shop, store, verifier, verdict, window, micro or all.");
+        Console.Error.WriteLine($"quobble-bench: unknown benchmark \"{what}\"; use frames, motion, scale, course, survival, shop, store, verifier, verdict, editor, window, micro or all.");
         return 2;
 }
 

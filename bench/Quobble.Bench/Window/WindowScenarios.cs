@@ -1,4 +1,5 @@
 using Quobble.Game.Content.Levels;
+using Quobble.Game.Editor;
 using Quobble.Game.Flow;
 using Quobble.Game.PlayerLevels;
 using Quobble.Game.Scenes;
@@ -60,6 +61,8 @@ internal static class WindowScenarios
         new("extra-falling", BuildIndex.Extra, "the extra course after the drop, nothing steered (a drop each every frame drawn, as played, and at 60 fps)", ExtraFalling),
         new("my-levels", BuildIndex.MainMenu, "My levels from the menu, nothing being checked", MyLevels),
         new("my-levels-checking", BuildIndex.MainMenu, "My levels while the verifier checks six-box levels one after another", MyLevelsChecking),
+        new("editor", BuildIndex.MainMenu, "the level editor on a level of six boxes, nothing being checked", EditorAtRest),
+        new("editor-checking", BuildIndex.MainMenu, "the level editor while its live verifier checks the six-box level, again after each verdict", EditorChecking),
     ];
 
     public static WindowScenario Named(string name) =>
@@ -174,6 +177,57 @@ internal static class WindowScenarios
             verdicts.Of(level, out var key);
             while (!stop.IsCancellationRequested && verdicts.Peek(key) is not { Done: true })
                 Thread.Sleep(20);
+        }
+    }
+
+    // The editor from My levels' New level, on the six-box level; the live check kept quiet, or left to run.
+    private static IEnumerable<Step> OpenEditor(ScenarioContext c, bool quiet)
+    {
+        foreach (var s in OpenMyLevels(c))
+            yield return s;
+        yield return c.ClickWidget(() => c.ActiveButton(MyLevelsSceneBuilder.NewLevelLabel), "New level button");
+        yield return Step.Until(() => c.Host.Scenes.ActiveName == EditorSceneBuilder.SceneName, 5, "the editor");
+        yield return Step.Act(() =>
+        {
+            var editor = c.Host.FindObjectOfType<LevelEditor>() ?? throw new InvalidOperationException("The editor is not open.");
+            if (quiet)
+                editor.Check = new LiveCheck((_, _, _, _) => new TaskCompletionSource<Game.Tools.LevelReport>().Task);
+            editor.Document.ReplaceWith(LevelReader.Read(VerdictBench.SixBoxes).Level!, "the bench's level");
+        });
+        yield return Step.Wait(1.5);
+    }
+
+    private static IEnumerable<Step> EditorAtRest(ScenarioContext c) => OpenEditor(c, quiet: true).Concat(AtRest(c));
+
+    private static IEnumerable<Step> EditorChecking(ScenarioContext c)
+    {
+        foreach (var s in OpenEditor(c, quiet: false))
+            yield return s;
+        yield return Step.Act(() =>
+        {
+            var editor = c.Host.FindObjectOfType<LevelEditor>()!;
+            editor.SceneObject.AddComponent(new KeepEditing { Editor = editor });
+        });
+        yield return Step.WarmUp();
+        yield return Step.Measure(PhaseKind.Frames, c.Seconds);
+        yield return Step.Measure(PhaseKind.Played, c.Seconds);
+    }
+
+    // A maker who nudges the selection again as soon as each verdict is complete, so the verifier is at work throughout.
+    private sealed class KeepEditing : Component
+    {
+        private int side = 1;
+
+        public LevelEditor Editor { get; init; } = null!;
+
+        protected override void OnUpdate()
+        {
+            if (Editor.Check.View.Phase != CheckPhase.Done)
+                return;
+            if (Editor.Document.Selection.Count == 0)
+                Editor.Document.Select(new PieceRef(PieceList.Obstacle, 3));
+            Editor.Document.Nudge(new System.Numerics.Vector2(side, 0));
+            side = -side;
         }
     }
 

@@ -102,8 +102,11 @@ public sealed class LiveCheck : IDisposable
         now = clock;
     }
 
-    /// <summary>Worker threads the verifier may use: all but one core, which the window keeps.</summary>
-    public int Parallelism { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
+    /// <summary>
+    /// Worker threads the verifier may use: all but two cores, which the window keeps (its own thread, and the drawing a
+    /// software renderer does on threads of its own).
+    /// </summary>
+    public int Parallelism { get; init; } = Math.Max(1, Environment.ProcessorCount - 2);
 
     public CheckView View { get; private set; } = new() { Phase = CheckPhase.Waiting };
 
