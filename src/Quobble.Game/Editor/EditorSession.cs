@@ -46,6 +46,15 @@ public sealed class EditorSession : Component
         return session;
     }
 
+    // A session lives through the editor and its test plays; anywhere else (the menu from a test play's panel, say) it
+    // ends, so no later level of My levels leads back to an editor that is gone.
+    protected override void OnUpdate()
+    {
+        var scene = Scenes.ActiveName;
+        if (scene != Quobble.Game.Scenes.EditorSceneBuilder.SceneName && !(TestPlaying && scene == PlayerLevels.PlayerLevelPlay.SceneName) && !Scenes.HasPendingLoad)
+            End();
+    }
+
     /// <summary>Ends the session: the level and its history go (at once as far as <see cref="Of"/> can tell).</summary>
     public void End()
     {

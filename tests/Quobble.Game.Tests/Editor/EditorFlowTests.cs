@@ -173,6 +173,19 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(json, Editor.Document.Json);
         Editor.Document.Undo();
         Assert.Empty(Editor.Document.Level.Hint);
+
+        // Left for the menu from a test play, the session ends: a later level of My levels leads back to My levels.
+        Editor.Document.Redo();
+        Key("t");
+        host.Step();
+        Assert.Equal(LevelBuild.EditorLabel, ButtonNamed("Pause Menu").Label);
+        host.StepSeconds(1.5f);
+        host.Tap(host.Scenes.Active!.Find("box 1")!);
+        Assert.True(host.StepUntil(() => host.Scenes.Active!.Find(ObjectNames.CompletePanel)!.ActiveSelf, 8f), "the level was not won again");
+        host.Click(ButtonNamed(ObjectNames.CompleteMenu));
+        host.StepSeconds(0.5f);
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+        Assert.Null(EditorSession.Of(host));
     }
 
     [Fact]
