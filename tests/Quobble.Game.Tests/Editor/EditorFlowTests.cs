@@ -178,7 +178,7 @@ public sealed class EditorFlowTests : IDisposable
         Editor.Document.Redo();
         Key("t");
         host.Step();
-        Assert.Equal(LevelBuild.EditorLabel, ButtonNamed("Pause Menu").Label);
+        Assert.Equal(LevelBuild.EditorLabel, ButtonNamed(ObjectNames.PauseMenu).Label);
         host.StepSeconds(1.5f);
         host.Tap(host.Scenes.Active!.Find("box 1")!);
         Assert.True(host.StepUntil(() => host.Scenes.Active!.Find(ObjectNames.CompletePanel)!.ActiveSelf, 8f), "the level was not won again");
