@@ -148,10 +148,10 @@ public sealed class PhysicsWorld
             if (!kinematic && t.Version == e.FoundInPlaceAt)
                 continue;
             var p = t.Position;
-            var angle = e.AngleOf(t.Rotation);
-            var moved = MathF.Abs(p.X - e.LastPosition.X) > 1e-5f || MathF.Abs(p.Y - e.LastPosition.Y) > 1e-5f || MathF.Abs(DeltaAngle(angle, e.LastAngle)) > 1e-3f;
+            var q = t.Rotation;
             if (kinematic)
             {
+                var angle = e.AngleOf(q);
                 // Drive the body to its transform over the step, so it carries what rests on it. Aether caps what a
                 // step can move a body, so a jump beyond that (the game putting the object somewhere) teleports.
                 var bp = e.Body.Position;
@@ -171,15 +171,18 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            // The rotation the object was last placed with has the angle it had then: only another one is measured.
+            var moved = MathF.Abs(p.X - e.LastPosition.X) > 1e-5f || MathF.Abs(p.Y - e.LastPosition.Y) > 1e-5f
+                || (!Entry.SameBits(q, e.LastRotation) && MathF.Abs(DeltaAngle(e.AngleOf(q), e.LastAngle)) > 1e-3f);
             if (!moved)
             {
                 e.FoundInPlaceAt = t.Version;
                 continue;
             }
 
-            Teleport(e.Body, new AVec(p.X, p.Y), angle * (MathF.PI / 180f));
+            Teleport(e.Body, new AVec(p.X, p.Y), e.AngleOf(q) * (MathF.PI / 180f));
             e.LastPosition = new System.Numerics.Vector2(p.X, p.Y);
-            e.LastAngle = angle;
+            e.LastRotation = q;
             e.FoundInPlaceAt = -1;
         }
     }
@@ -235,11 +238,11 @@ public sealed class PhysicsWorld
             t.Position = new Vector3(bp.X, bp.Y, z);
             t.Rotation = e.RotationOf(e.Body.Rotation);
             var last = new System.Numerics.Vector2(bp.X, bp.Y);
-            var lastAngle = e.AngleOf(t.Rotation);
-            if (last != e.LastPosition || BitConverter.SingleToUInt32Bits(lastAngle) != BitConverter.SingleToUInt32Bits(e.LastAngle))
+            var placed = t.Rotation;
+            if (last != e.LastPosition || !Entry.SameBits(placed, e.LastRotation))
             {
                 e.LastPosition = last;
-                e.LastAngle = lastAngle;
+                e.LastRotation = placed;
                 e.FoundInPlaceAt = -1;
             }
         }
@@ -381,10 +384,11 @@ public sealed class PhysicsWorld
         if (byObject.TryGetValue(obj, out var e))
             return e;
         var p = obj.Transform.Position;
-        var angle = Transform.ZDegrees(obj.Transform.Rotation);
+        var rotation = obj.Transform.Rotation;
+        var angle = Transform.ZDegrees(rotation);
         var body = world.CreateBody(new AVec(p.X, p.Y), angle * (MathF.PI / 180f), BodyType.Static);
         body.Tag = obj;
-        e = new Entry(obj, body) { LastPosition = new System.Numerics.Vector2(p.X, p.Y), LastAngle = angle };
+        e = new Entry(obj, body) { LastPosition = new System.Numerics.Vector2(p.X, p.Y), LastRotation = rotation };
         entries.Add(e);
         byObject[obj] = e;
         return e;
@@ -656,7 +660,35 @@ public sealed class PhysicsWorld
 
         public System.Numerics.Vector2 LastPosition { get; set; }
 
-        public float LastAngle { get; set; }
+        /// <summary>The rotation the object was last placed with (by the body, or found moved by the game).</summary>
+        public Quaternion LastRotation
+        {
+            get => lastRotation;
+            set
+            {
+                lastRotation = value;
+                lastAngleKnown = false;
+            }
+        }
+
+        /// <summary>The turn of <see cref="LastRotation"/> about z, in degrees, worked out when first asked.</summary>
+        public float LastAngle
+        {
+            get
+            {
+                if (!lastAngleKnown)
+                {
+                    lastAngle = Transform.ZDegrees(lastRotation);
+                    lastAngleKnown = true;
+                }
+
+                return lastAngle;
+            }
+        }
+
+        private Quaternion lastRotation;
+        private float lastAngle;
+        private bool lastAngleKnown;
 
         /// <summary>The transform's version when it was last found at the body's place; -1 once either moved.</summary>
         public long FoundInPlaceAt { get; set; } = -1;
@@ -696,7 +728,7 @@ public sealed class PhysicsWorld
             return rotation;
         }
 
-        private static bool SameBits(Quaternion a, Quaternion b) =>
+        public static bool SameBits(Quaternion a, Quaternion b) =>
             BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
             && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
             && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
