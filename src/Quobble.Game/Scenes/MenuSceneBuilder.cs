@@ -105,7 +105,8 @@ public static class MenuSceneBuilder
 
         var shop = ShopScreenBuilder.InMenu(scene, canvas, coinDisplay);
 
-        var resetLink = UiKit.Button(scene, canvas, "Reset", "Reset progress", new Vector2(0, 1800), new Vector2(420, 90), new Rgba(40, 30, 80, 110), null, 40);
+        // The reset sits just under the shop, above the band at the foot that the advertising banner takes now and then.
+        var resetLink = UiKit.Button(scene, canvas, "Reset", "Reset progress", new Vector2(0, Engagement.Ads.HouseAdOverlay.BannerTop - 52), new Vector2(420, 80), new Rgba(40, 30, 80, 110), null, 38);
         yield return 0.6f;
 
         // The level selector: fifty buttons; the ones not reached are locked.

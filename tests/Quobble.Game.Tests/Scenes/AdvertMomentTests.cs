@@ -130,6 +130,57 @@ public sealed class AdvertMomentTests : IDisposable
         Assert.Null(ads.OpenBanner);
     }
 
+    [Fact]
+    public void The_menus_banner_hides_none_of_its_buttons_and_a_panel_opened_over_it_covers_it()
+    {
+        host.Start(BuildIndex.MainMenu);
+        host.StepSeconds(61f);
+        var banner = ads.OpenBanner;
+        Assert.NotNull(banner);
+
+        // Every button of the menu still takes its click while the strip is up: Reset progress, at the foot, too.
+        host.Widgets.Layout();
+        var view = host.Widgets.View;
+        var canvas = Find("Canvas");
+        foreach (var button in ButtonsUnder(canvas))
+        {
+            var top = host.Widgets.HitTest(view.ReferenceToScreen(button.LayoutRect.Center));
+            Assert.True(top is not null && IsUnder(top.SceneObject, button.SceneObject), $"{button.SceneObject.Name} is covered by {top?.SceneObject.Name}.");
+        }
+
+        Click("Reset");
+        Assert.True(Find(ObjectNames.ResetConfirmationCard).ActiveInHierarchy, "Reset progress did not open its confirmation under the banner.");
+        Click("No");
+
+        // A panel over the menu covers the strip as it covers the menu: the bottom of the window is the panel's.
+        Click("Levels");
+        var foot = host.Widgets.HitTest(view.ReferenceToScreen(new System.Numerics.Vector2(540, 1840)));
+        Assert.NotNull(foot);
+        Assert.False(IsUnder(foot.SceneObject, banner.SceneObject), "The banner is drawn over the level selector.");
+    }
+
+    private static IEnumerable<Button> ButtonsUnder(SceneObject root)
+    {
+        if (root.GetComponent<Button>() is { IsActiveAndEnabled: true } b)
+            yield return b;
+        foreach (var child in root.Children)
+        {
+            foreach (var inner in ButtonsUnder(child))
+                yield return inner;
+        }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p == root)
+                return true;
+        }
+
+        return false;
+    }
+
     public static TheoryData<int, int, bool, string, bool> Moments() => new()
     {
         // Build index, coins, every ball owned, headline, offered.

@@ -18,8 +18,19 @@ public sealed class HouseAdOverlay : Component
     /// <summary>Canvas order of the full-screen card: above every scene's own canvases.</summary>
     public const int CardSortOrder = 1000;
 
-    /// <summary>Canvas order of the banner strip: above the scenes, below a card.</summary>
-    public const int BannerSortOrder = 990;
+    /// <summary>
+    /// Canvas order of the banner strip: over a scene's own screen (order 0), under the panels it opens (10 and up), as
+    /// a banner sits in a page's layout and a dialog covers it. The scene keeps the strip's band clear.
+    /// </summary>
+    public const int BannerSortOrder = 5;
+
+    /// <summary>The strip's height and its gap to the window's foot, in the canvas's units: the band a scene keeps clear.</summary>
+    public const float BannerHeight = 150;
+
+    public const float BannerMargin = 18;
+
+    /// <summary>The top of the band the banner takes, from the canvas's top.</summary>
+    public const float BannerTop = CanvasView.ReferenceHeight - BannerMargin - BannerHeight;
 
     private double closesAt;
     private string[] countdownTexts = [];
@@ -136,8 +147,8 @@ public sealed class HouseAdOverlay : Component
         {
             Anchor = new Vector2(0.5f, 1),
             Pivot = new Vector2(0.5f, 1),
-            Position = new Vector2(0, -18),
-            Size = new Vector2(1040, 150),
+            Position = new Vector2(0, -BannerMargin),
+            Size = new Vector2(1040, BannerHeight),
             Color = UiKit.Card,
             Outline = accent,
             OutlineWidth = 6,
