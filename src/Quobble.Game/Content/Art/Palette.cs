@@ -41,6 +41,9 @@ public static class Palette
     public static readonly Rgba CoinShine = new(255, 240, 170);
     public static readonly Rgba StarYellow = new(255, 214, 60);
 
+    // A star not earned: a soft grey that still reads on a white card, so a panel shows one star of three, not one alone.
+    public static readonly Rgba StarUnlit = new(196, 202, 218);
+
     // ----- the play field -----
     public static readonly Rgba Shadow = new(20, 24, 40, 75);
     public static readonly Rgba Slate = new(58, 66, 90);

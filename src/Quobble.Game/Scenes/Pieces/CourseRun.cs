@@ -109,7 +109,7 @@ public sealed class CourseRun : Component
         FinishCoins.Text = "Coins  " + coins.ToString(CultureInfo.InvariantCulture) + " / " + CoinCount.ToString(CultureInfo.InvariantCulture);
         FinishTime.Text = "Time  " + FormatTime(Elapsed);
         for (var i = 0; i < Stars.Length; i++)
-            Stars[i].Color = i < StarsEarned ? Content.Art.Palette.StarYellow : new Platform.Rendering.Rgba(255, 255, 255, 90);
+            Stars[i].Color = i < StarsEarned ? Content.Art.Palette.StarYellow : Content.Art.Palette.StarUnlit;
         FinishPanel.SetActive(true);
         Confetti.SetActive(true);
         FindObjectOfType<AudioManager>()?.Play(SoundNames.Happy);
