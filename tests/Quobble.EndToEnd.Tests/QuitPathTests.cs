@@ -37,6 +37,25 @@ public sealed class QuitPathTests(ITestOutputHelper output)
         Assert.Equal(1, Saved(session.Game)["MUTED"]);
     }
 
+    [SkippableFact]
+    public void Quit_on_the_title_closes_the_game_saved_and_it_exits_0()
+    {
+        Tools.RequireDisplay();
+        using var title = new LayoutOracle(BuildIndex.Launch);
+        using var session = GameSession.Start("title-quit", "--scene", SceneArgument.Title, "--no-ads");
+        session.WaitForDrawing("title");
+        session.KeyAndWaitForChange("muted", "m", title.Widget(ObjectNames.MuteButton), ExitTimeout);
+
+        var quit = title.Widget(ObjectNames.QuitButton);
+        session.X.Press(session.Window, quit.X, quit.Y);
+
+        Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));
+        var log = session.Game.ReadDataFile("quobble.log");
+        output.WriteLine(log);
+        Assert.Contains("[I] Quobble closed.", log, StringComparison.Ordinal);
+        Assert.Equal(1, Saved(session.Game)["MUTED"]);
+    }
+
     /// <summary>
     /// M pressed, then the window's close at once, run after run: the game takes the key, saves the mute and exits 0
     /// every time, whether the close comes in the same batch of events as the key or a frame or two after it.

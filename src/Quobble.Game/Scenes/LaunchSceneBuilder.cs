@@ -15,7 +15,7 @@ namespace Quobble.Game.Scenes;
 
 /// <summary>
 /// The scene the game opens on (build index 0): the title, a carousel of the six balls (starting at the ball in use),
-/// mute, and the start button, which loads the menu and asks for the video advert a second later.
+/// mute, the start button, which loads the menu and asks for the video advert a second later, and Quit.
 /// </summary>
 public static class LaunchSceneBuilder
 {
@@ -103,6 +103,11 @@ public static class LaunchSceneBuilder
         });
         start.OnClick.AddListener(loader.LoadMenu);
         root.AddComponent(new LaunchShortcuts { Start = start, Next = next, Previous = previous, MuteButton = muteButton });
+
+        // Quit, as a desktop game has it: the way out in full screen, where the window shows no close button. It leaves
+        // as closing the window does (everything saved, the quit reminder set).
+        var quit = UiKit.Button(scene, canvas, ObjectNames.QuitButton, "Quit", new Vector2(0, 1790), new Vector2(340, 96), new Rgba(40, 30, 80, 110), null, 44);
+        quit.OnClick.AddListener(scene.Host.Quit);
     }
 
     /// <summary>Which of the six balls (in <see cref="LevelBuild.BallNames"/>' order) a stored "ballch" plays with: 0, the classic ball, for no skin.</summary>

@@ -111,6 +111,8 @@ public static class ObjectNames
 
     public const string PlayAgain = "Play Again";
 
+    public const string QuitButton = "Quit Button";
+
     public const string RateButton = "Rate Button";
 
     public const string RateNow = "Rate Now";

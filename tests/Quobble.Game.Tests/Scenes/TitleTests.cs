@@ -84,4 +84,21 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(CarouselCaption.InUseNote, Text("Ball Note"));
         Assert.Equal(ballChoice, prefs.GetInt(PrefKeys.BallChoice));
     }
+
+    // A desktop game can be left from inside it, in full screen too, where the window has no close button to press.
+    [Fact]
+    public void Quit_on_the_title_ends_the_game_as_closing_the_window_does()
+    {
+        host.Start(BuildIndex.Launch);
+        host.Step(2);
+        var quit = Find(ObjectNames.QuitButton).GetRequiredComponent<Button>();
+        Assert.True(quit.Interactable);
+        Assert.False(host.QuitRequested);
+
+        host.PressKey(KeyName.M);
+        host.Click(quit);
+
+        Assert.True(host.QuitRequested);
+        Assert.Equal(1, prefs.GetInt(PrefKeys.Muted));
+    }
 }
