@@ -38,8 +38,10 @@ cp "$here/share/mime/packages/$APP_ID.xml" "$data/mime/packages/$APP_ID.xml"
 done
 
 # A "quobble" command, unless something else already has the name.
+linked=no
 if [ -L "$bin/quobble" ] || [ ! -e "$bin/quobble" ]; then
   ln -sfn "$launcher" "$bin/quobble"
+  linked=yes
 else
   echo "install.sh: $bin/quobble is already there and not ours; left it alone (the menu entry works without it)."
 fi
@@ -48,4 +50,13 @@ command -v update-mime-database > /dev/null && update-mime-database "$data/mime"
 command -v update-desktop-database > /dev/null && update-desktop-database -q "$data/applications" || true
 command -v gtk-update-icon-cache > /dev/null && gtk-update-icon-cache -q -t -f "$data/icons/hicolor" 2> /dev/null || true
 
-echo "Quobble is installed for $(id -un): find it in your desktop's menu, or run 'quobble' ($bin/quobble)."
+# The way to start it from a shell that works in this one: ~/.local/bin is on the PATH only where the login put it.
+if [ "$linked" = no ]; then
+  how="run '$launcher'"
+else
+  case ":${PATH:-}:" in
+    *":$bin:"*) how="run 'quobble' ($bin/quobble)" ;;
+    *) how="run '$bin/quobble' ($bin is not on your PATH yet; on most desktops it is once you log in again)" ;;
+  esac
+fi
+echo "Quobble is installed for $(id -un): find it in your desktop's menu, or $how."
