@@ -34,6 +34,7 @@ internal sealed partial class SurvivalBuild
     private Button playAgainButton = null!;
     private Button endMenuButton = null!;
     private SceneObject restartPrompt = null!;
+    private TextWidget restartPromptTitle = null!;
     private TextWidget restartPromptBody = null!;
     private Button restartPromptYes = null!;
     private Button restartPromptNo = null!;
@@ -74,11 +75,11 @@ internal sealed partial class SurvivalBuild
         RestartPrompt(UiKit.Canvas(scene, "Prompts", 11));
     }
 
-    // Over the pause panel: a restart that would lose bought seconds asks first.
+    // Over the pause panel: a restart, or leaving for the menu, that would lose bought seconds asks first.
     private void RestartPrompt(SceneObject parent)
     {
         var (overlay, card) = UiKit.Modal(scene, parent, "Restart Prompt", new Vector2(880, 640), 560);
-        UiKit.Text(scene, card, "Title", SurvivalRestartPrompt.Title, new Vector2(0, 120), 80, UiKit.Ink);
+        restartPromptTitle = UiKit.Text(scene, card, "Title", SurvivalRestartPrompt.Title, new Vector2(0, 120), 80, UiKit.Ink);
         restartPromptBody = UiKit.Text(scene, card, "Body", string.Empty, new Vector2(0, 250), 48, UiKit.SoftInk, 800);
         restartPromptYes = UiKit.Button(scene, card, "Restart Anyway", "Restart", new Vector2(-200, 470), new Vector2(340, 140), UiKit.Danger, Icons.Restart, 56);
         restartPromptNo = UiKit.Button(scene, card, "Keep Playing", "Keep playing", new Vector2(200, 470), new Vector2(340, 140), UiKit.Good, null, 52);

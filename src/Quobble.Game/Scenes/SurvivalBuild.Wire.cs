@@ -40,22 +40,26 @@ internal sealed partial class SurvivalBuild
         // The ways out. Panels shown at time scale 0 (pause, end) leave through the command that restores it; the lose
         // panel, shown while time runs, through its own, which also keeps the stage hidden behind it.
         var toMenu = services.AddComponent<movetomenu>();
-        pauseMenuButton.OnClick.AddListener(toMenu.movemenu);
         endMenuButton.OnClick.AddListener(toMenu.movemenu);
-        // A restart from the pause panel or by key asks first when it would lose seconds bought in this run.
+        // A restart from the pause panel or by key, and the pause panel's way to the menu, ask first when they would lose
+        // seconds bought in this run.
         var prompt = services.AddComponent(new SurvivalRestartPrompt
         {
             Prompt = restartPrompt,
+            TitleText = restartPromptTitle,
             Body = restartPromptBody,
+            Confirm = restartPromptYes,
             Restart = restart,
+            ToMenu = toMenu,
             Bought = services.AddComponent<BoughtSeconds>(),
             PauseButton = pauseButton,
             ResumeButton = resumeButton,
             RunOver = [losePanel, endPanel],
         });
-        restartPromptYes.OnClick.AddListener(prompt.Confirm);
+        restartPromptYes.OnClick.AddListener(prompt.GoAhead);
         restartPromptNo.OnClick.AddListener(prompt.KeepPlaying);
         restartButton.OnClick.AddListener(prompt.Ask);
+        pauseMenuButton.OnClick.AddListener(prompt.AskToLeave);
         tryAgainButton.OnClick.AddListener(restart.Restart);
         playAgainButton.OnClick.AddListener(restart.Restart);
         var loseMenu = losePanel.AddComponent(new ToMainMenu { gameobjectsagain = stages });

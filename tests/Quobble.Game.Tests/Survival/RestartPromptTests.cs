@@ -135,4 +135,40 @@ public sealed class RestartPromptTests : IDisposable
 
         Assert.Equal("The 3 bought seconds will be lost.", PromptLine);
     }
+
+    // Leaving the run for the menu throws the bought seconds away as a restart does, so it asks in the same words.
+    [Fact]
+    public void The_pause_panels_menu_asks_first_with_bought_seconds_on_the_clock_and_leaves_at_once_without()
+    {
+        BuyFifteenSeconds();
+        Click(ObjectNames.PauseButton);
+        var loads = Loads;
+
+        Click(ObjectNames.PauseMenu);
+        Assert.True(Find(ObjectNames.RestartPrompt).ActiveSelf);
+        Assert.Equal(SurvivalRestartPrompt.LeaveTitle, Find(ObjectNames.RestartPromptCard).Children.Single(c => c.Name == "Title").GetRequiredComponent<TextWidget>().Text);
+        Assert.Equal("The 15 bought seconds will be lost.", PromptLine);
+        Assert.Equal(loads, Loads);
+        Click(ObjectNames.KeepPlaying);
+        Assert.True(Find(ObjectNames.PausePanel).ActiveSelf, "keep playing goes back to the pause panel");
+
+        // The question for a restart still reads as one.
+        Click("Restart");
+        Assert.Equal(SurvivalRestartPrompt.Title, Find(ObjectNames.RestartPromptCard).Children.Single(c => c.Name == "Title").GetRequiredComponent<TextWidget>().Text);
+        Click(ObjectNames.KeepPlaying);
+
+        Click(ObjectNames.PauseMenu);
+        Click(ObjectNames.RestartAnyway);
+        host.Step();
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+        Assert.Equal(1f, host.Time.TimeScale);
+
+        // A run with nothing bought leaves at once.
+        host.Scenes.Load(BuildIndex.Survival);
+        host.StepSeconds(1f);
+        Click(ObjectNames.PauseButton);
+        Click(ObjectNames.PauseMenu);
+        host.Step();
+        Assert.Equal(BuildIndex.MainMenu, host.Scenes.ActiveBuildIndex);
+    }
 }

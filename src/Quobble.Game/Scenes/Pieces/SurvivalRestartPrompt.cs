@@ -32,22 +32,33 @@ public sealed class BoughtSeconds : Component
 }
 
 /// <summary>
-/// A restart of the run that would throw away bought seconds asks first: R and the pause panel's Restart open a prompt
-/// ("Restart the run?" and how many bought seconds would be lost) over the paused run; Restart starts afresh, Keep
-/// playing (or Esc) goes back to where the run was. With no bought seconds on the clock, or once the run is over (the
-/// lose or end panel), the restart happens at once, as before.
+/// A restart of the run, or leaving it for the menu, that would throw away bought seconds asks first: R and the pause
+/// panel's Restart open a prompt ("Restart the run?" and how many bought seconds would be lost) over the paused run, the
+/// pause panel's Menu the same prompt as "Leave the run?"; its first button goes ahead, Keep playing (or Esc) goes back
+/// to where the run was. With no bought seconds on the clock, or once the run is over (the lose or end panel), the
+/// restart or the way out happens at once, as before.
 /// </summary>
 public sealed class SurvivalRestartPrompt : Component
 {
     public const string Title = "Restart the run?";
 
+    public const string LeaveTitle = "Leave the run?";
+
     private bool pausedForPrompt;
+    private bool leaving;
 
     public SceneObject Prompt { get; set; } = null!;
 
+    public TextWidget TitleText { get; set; } = null!;
+
     public TextWidget Body { get; set; } = null!;
 
+    /// <summary>The prompt's button that goes ahead: "Restart", or "Menu" when the question is about leaving.</summary>
+    public Button Confirm { get; set; } = null!;
+
     public SurvivalRestart Restart { get; set; } = null!;
+
+    public Flow.movetomenu ToMenu { get; set; } = null!;
 
     public BoughtSeconds Bought { get; set; } = null!;
 
@@ -66,29 +77,16 @@ public sealed class SurvivalRestartPrompt : Component
         : string.Create(CultureInfo.InvariantCulture, $"The {seconds} bought seconds will be lost.");
 
     /// <summary>A restart asked for by key or by the pause panel's button.</summary>
-    public void Ask()
-    {
-        if (IsAsking)
-            return;
-        var seconds = Bought.OnTheClock;
-        if (seconds <= 0 || Array.Exists(RunOver, p => p.ActiveSelf))
-        {
-            Restart.Restart();
-            return;
-        }
+    public void Ask() => AskFor(leave: false);
 
-        // The run stands still under the question, as it does under the pause panel.
-        pausedForPrompt = false;
-        if (PauseButton.IsActiveAndEnabled)
-            pausedForPrompt = PauseButton.Click();
-        Body.Text = LossLine(seconds);
-        Prompt.SetActive(true);
-    }
+    /// <summary>The pause panel's way to the menu.</summary>
+    public void AskToLeave() => AskFor(leave: true);
 
-    public void Confirm()
+    /// <summary>The prompt's first button: the restart, or the way to the menu, that was asked about.</summary>
+    public void GoAhead()
     {
         Prompt.SetActive(false);
-        Restart.Restart();
+        Carry(leaving);
     }
 
     public void KeepPlaying()
@@ -97,5 +95,36 @@ public sealed class SurvivalRestartPrompt : Component
         if (pausedForPrompt)
             ResumeButton.Click();
         pausedForPrompt = false;
+    }
+
+    private void AskFor(bool leave)
+    {
+        if (IsAsking)
+            return;
+        var seconds = Bought.OnTheClock;
+        if (seconds <= 0 || Array.Exists(RunOver, p => p.ActiveSelf))
+        {
+            Carry(leave);
+            return;
+        }
+
+        // The run stands still under the question, as it does under the pause panel.
+        leaving = leave;
+        pausedForPrompt = false;
+        if (PauseButton.IsActiveAndEnabled)
+            pausedForPrompt = PauseButton.Click();
+        TitleText.Text = leave ? LeaveTitle : Title;
+        Confirm.Label = leave ? "Menu" : "Restart";
+        Confirm.Icon = leave ? Content.Art.Icons.Home : Content.Art.Icons.Restart;
+        Body.Text = LossLine(seconds);
+        Prompt.SetActive(true);
+    }
+
+    private void Carry(bool leave)
+    {
+        if (leave)
+            ToMenu.movemenu();
+        else
+            Restart.Restart();
     }
 }
