@@ -118,12 +118,8 @@ public sealed class FileLogSink : CollapsingLogSink
             var temporary = previousPath + ".tmp";
             try
             {
-                using (var previous = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Position = 0;
-                    stream.CopyTo(previous);
-                    previous.Flush(flushToDisk: false);
-                }
+                stream.Position = 0;
+                FreshFile.Copy(stream, temporary, flushToDisk: false);
 
                 File.Move(temporary, previousPath, overwrite: true);
             }

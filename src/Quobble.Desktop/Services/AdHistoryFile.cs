@@ -29,7 +29,7 @@ public sealed class AdHistoryFile(string dataFolder, GameLog log) : IAdHistory
         var temporary = path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, text);
+            FreshFile.Write(temporary, System.Text.Encoding.UTF8.GetBytes(text), flushToDisk: false);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -171,14 +171,7 @@ public sealed class PlayerSettingsFile
         var temporary = target + ".new";
         try
         {
-            // Whatever a crash left there goes; the new file is made afresh, so nothing at the name (a pipe, a link)
-            // is opened or followed.
-            File.Delete(temporary);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(text);
-                stream.Flush(flushToDisk: true);
-            }
+            FreshFile.Write(temporary, text);
 
             File.Move(temporary, target, overwrite: true);
             FolderSync.Sync(Path.GetDirectoryName(target)!);

@@ -151,11 +151,7 @@ public sealed class LevelDraft
     {
         Directory.CreateDirectory(Folder);
         var temp = Path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(Encoding.UTF8.GetBytes(text));
-            stream.Flush(flushToDisk: true);
-        }
+        FreshFile.Write(temp, Encoding.UTF8.GetBytes(text));
 
         File.Move(temp, Path, overwrite: true);
         FolderSync.Sync(Folder);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Quobble.Game.Content.Levels;
 using Quobble.Platform.Logging;
+using Quobble.Platform.Storage;
 
 namespace Quobble.Game.PlayerLevels;
 
@@ -181,11 +182,7 @@ public sealed class PlayerLevelStore
     {
         var temp = path + ".tmp";
         var bytes = Encoding.UTF8.GetBytes(LevelLoader.Write(level) + "\n");
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
+        FreshFile.Write(temp, bytes);
 
         try
         {

@@ -426,11 +426,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void WriteFiles()
     {
         var json = Serialize();
-        using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(json.WrittenSpan);
-            stream.Flush(flushToDisk: true);
-        }
+        FreshFile.Write(tempPath, json.WrittenSpan);
 
         // The previous good file becomes the backup. Should the game die between these two moves, the next start
         // finds no main file and loads that backup.

@@ -119,6 +119,50 @@ public sealed class SpecialFileTests : IDisposable
         }
     }
 
+    public static TheoryData<string> PlantedAtTheTemporaryName()
+    {
+        var data = new TheoryData<string> { "a file a crash left", "a link to another file" };
+        if (OperatingSystem.IsLinux())
+            data.Add("fifo");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PlantedAtTheTemporaryName))]
+    public async Task Whatever_stands_at_the_temporary_name_is_replaced_never_opened_or_followed(string kind)
+    {
+        var store = new FilePreferenceStore(folder.Path, log, time);
+        var temp = folder.File(FilePreferenceStore.TempFileName);
+        var other = folder.File("someone-elses.txt");
+        File.WriteAllText(other, "untouched");
+        switch (kind)
+        {
+            case "a file a crash left":
+                File.WriteAllText(temp, "{\"coins\": 1");
+                break;
+            case "a link to another file":
+                File.CreateSymbolicLink(temp, other);
+                break;
+            default:
+                Make(kind, temp);
+                break;
+        }
+
+        store.SetInt("coins", 7);
+        // Opening a pipe for writing waits for a reader: a time limit makes that a failure, not a hung run (the store
+        // is closed inside it too, since closing saves).
+        await Task.Run(() =>
+        {
+            store.Flush();
+            store.Dispose();
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("{\n  \"coins\": 7\n}\n", File.ReadAllText(folder.File(Main)));
+        Assert.Equal("untouched", File.ReadAllText(other));
+        Assert.False(Path.Exists(temp) || new FileInfo(temp).LinkTarget is not null);
+        Assert.Empty(log.Warnings());
+    }
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }
