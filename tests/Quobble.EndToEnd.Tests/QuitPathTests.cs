@@ -29,7 +29,10 @@ public sealed class QuitPathTests(ITestOutputHelper output)
         session.KeyAndWaitForChange("muted", "m", level.Widget(ObjectNames.MuteButton), ExitTimeout);
         session.Game.Signal(signal);
 
-        Assert.Equal(0, session.Game.WaitForExit(ExitTimeout));
+        var exit = session.Game.WaitForExit(ExitTimeout);
+        if (exit is null)
+            output.WriteLine($"Still running {ExitTimeout.TotalSeconds:0} s after {name}; its log so far:\n{session.Game.ReadLiveLog()}\n{session.Game.Error}");
+        Assert.Equal(0, exit);
         var log = session.Game.ReadDataFile("quobble.log");
         output.WriteLine(log);
         Assert.Contains($"[I] Closed by {name}.", log, StringComparison.Ordinal);

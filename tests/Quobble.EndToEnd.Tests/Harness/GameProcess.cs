@@ -143,6 +143,7 @@ public sealed class GameProcess : IDisposable
 
     private static GameProcess Launch(ProcessStartInfo info, string dataFolder)
     {
+        WithDefaultQuitSignals(info);
         var process = Process.Start(info) ?? throw new InvalidOperationException("Could not start the game.");
         var game = new GameProcess(process, dataFolder);
         process.OutputDataReceived += (_, e) => game.Append(game.output, e.Data);
@@ -150,6 +151,26 @@ public sealed class GameProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return game;
+    }
+
+    private static readonly Lazy<bool> EnvResetsSignals = new(() =>
+        OperatingSystem.IsLinux() && File.Exists(Env) && Tools.Run(Env, ["--default-signal=HUP", "true"], null, TimeSpan.FromSeconds(10)).ExitCode == 0);
+
+    private const string Env = "/usr/bin/env";
+
+    /// <summary>
+    /// A test runner started in the background (a shell's <c>&amp;</c>, nohup, some CI agents) ignores SIGHUP, SIGINT or
+    /// SIGQUIT, and a program inherits signals ignored: the game rightly keeps them ignored then, as under nohup. The game
+    /// is started as a desktop starts it, with those signals at their defaults, so the quit-path tests see the game's
+    /// own answer whatever shell ran the tests.
+    /// </summary>
+    private static void WithDefaultQuitSignals(ProcessStartInfo info)
+    {
+        if (!EnvResetsSignals.Value)
+            return;
+        info.ArgumentList.Insert(0, info.FileName);
+        info.ArgumentList.Insert(0, "--default-signal=HUP,INT,QUIT,TERM");
+        info.FileName = Env;
     }
 
     /// <summary>Runs the built game to its end with no display, for its command line and its failures to start.</summary>
