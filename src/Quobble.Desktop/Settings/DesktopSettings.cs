@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quobble.Game;
+using Quobble.Game.Content.Levels;
 using Quobble.Game.Engagement.Outside;
 using Quobble.Platform.Logging;
 
@@ -42,6 +43,9 @@ public sealed class DesktopSettings : IDisposable
 
     /// <summary>Whether the game keeps its motion down (no shake, no confetti burst, no drift, shorter fades).</summary>
     public static readonly Setting<bool> ReducedMotion = Setting.Switch("reducedMotion", byDefault: false);
+
+    /// <summary>The name the player signs the levels they make with (the editor's "By" field writes it); as long as a level's maker may be.</summary>
+    public static readonly Setting<string> MakerName = Setting.Text("makerName", byDefault: string.Empty, maxLength: LevelLimits.MaxMaker);
 
     /// <summary>The game's links: the defaults, with each https address the settings give in place of its own.</summary>
     public static readonly Setting<OutsideLinks> LinkList = Setting.Links("links");

@@ -20,8 +20,8 @@ public sealed class EditorCanvas
     /// <summary>Where the field shows, in the column's reference units.</summary>
     public static readonly Rect FieldArea = new(15, 130, 680, 1209);
 
-    public static readonly Rect LevelCard = new(710, 130, 355, 395);
-    public static readonly Rect PaletteCard = new(710, 540, 355, 799);
+    public static readonly Rect LevelCard = new(710, 130, 355, 455);
+    public static readonly Rect PaletteCard = new(710, 600, 355, 739);
     public static readonly Rect FieldsCard = new(15, 1355, 520, 550);
     public static readonly Rect CheckCard = new(545, 1355, 520, 550);
 
@@ -84,6 +84,9 @@ public sealed class EditorCanvas
     public Button HelpButton { get; private set; } = null!;
 
     public Button Title { get; private set; } = null!;
+
+    /// <summary>The maker's name on the level ("By"), under its title.</summary>
+    public Button Maker { get; private set; } = null!;
     public Button TapsLess { get; private set; } = null!;
     public Button TapsMore { get; private set; } = null!;
     public TextWidget Taps { get; private set; } = null!;
@@ -172,18 +175,21 @@ public sealed class EditorCanvas
         Label(Root, "Level Heading", "Level", new Rect(c.X + 24, c.Y + 12, 300, 50), 40, UiKit.Ink);
         Title = Btn(Root, "Title Field", string.Empty, new Rect(c.X + 20, c.Y + 66, c.Width - 40, 62), Field, 34);
         Title.LabelColor = UiKit.Ink;
-        Label(Root, "Taps Label", "Taps", new Rect(c.X + 24, c.Y + 146, 140, 56), 34, UiKit.SoftInk);
-        TapsLess = Btn(Root, "Taps Less", "−", new Rect(c.X + 170, c.Y + 146, 56, 56), UiKit.Secondary, 40);
-        Taps = Label(Root, "Taps Value", "2", new Rect(c.X + 226, c.Y + 146, 53, 56), 38, UiKit.Ink, TextAlign.Center);
-        TapsMore = Btn(Root, "Taps More", "+", new Rect(c.X + 279, c.Y + 146, 56, 56), UiKit.Secondary, 40);
-        Label(Root, "Theme Label", "Theme", new Rect(c.X + 24, c.Y + 216, 140, 56), 34, UiKit.SoftInk);
-        ThemeBack = Btn(Root, "Theme Back", "<", new Rect(c.X + 130, c.Y + 216, 56, 56), UiKit.Secondary, 44);
-        Theme = Label(Root, "Theme Value", "sky", new Rect(c.X + 186, c.Y + 216, 93, 56), 32, UiKit.Ink, TextAlign.Center);
-        ThemeOn = Btn(Root, "Theme On", ">", new Rect(c.X + 279, c.Y + 216, 56, 56), UiKit.Secondary, 44);
-        Hint = Label(Root, "Hint Value", string.Empty, new Rect(c.X + 24, c.Y + 282, c.Width - 48, 44), 30, UiKit.Ink);
+        Label(Root, "Maker Label", "By", new Rect(c.X + 24, c.Y + 138, 60, 56), 34, UiKit.SoftInk);
+        Maker = Btn(Root, "Maker Field", string.Empty, new Rect(c.X + 80, c.Y + 138, c.Width - 100, 56), Field, 30);
+        Maker.LabelColor = UiKit.Ink;
+        Label(Root, "Taps Label", "Taps", new Rect(c.X + 24, c.Y + 206, 140, 56), 34, UiKit.SoftInk);
+        TapsLess = Btn(Root, "Taps Less", "−", new Rect(c.X + 170, c.Y + 206, 56, 56), UiKit.Secondary, 40);
+        Taps = Label(Root, "Taps Value", "2", new Rect(c.X + 226, c.Y + 206, 53, 56), 38, UiKit.Ink, TextAlign.Center);
+        TapsMore = Btn(Root, "Taps More", "+", new Rect(c.X + 279, c.Y + 206, 56, 56), UiKit.Secondary, 40);
+        Label(Root, "Theme Label", "Theme", new Rect(c.X + 24, c.Y + 274, 140, 56), 34, UiKit.SoftInk);
+        ThemeBack = Btn(Root, "Theme Back", "<", new Rect(c.X + 130, c.Y + 274, 56, 56), UiKit.Secondary, 44);
+        Theme = Label(Root, "Theme Value", "sky", new Rect(c.X + 186, c.Y + 274, 93, 56), 32, UiKit.Ink, TextAlign.Center);
+        ThemeOn = Btn(Root, "Theme On", ">", new Rect(c.X + 279, c.Y + 274, 56, 56), UiKit.Secondary, 44);
+        Hint = Label(Root, "Hint Value", string.Empty, new Rect(c.X + 24, c.Y + 340, c.Width - 48, 44), 30, UiKit.Ink);
         Hint.ShrinkToFit = true;
-        RecordHint = Btn(Root, "Record Hint", "Record hint", new Rect(c.X + 20, c.Y + 330, 180, 52), UiKit.Good, 30);
-        AnyOrder = Btn(Root, "Any Order", "In order", new Rect(c.X + 210, c.Y + 330, 125, 52), UiKit.Secondary, 28);
+        RecordHint = Btn(Root, "Record Hint", "Record hint", new Rect(c.X + 20, c.Y + 388, 180, 52), UiKit.Good, 30);
+        AnyOrder = Btn(Root, "Any Order", "In order", new Rect(c.X + 210, c.Y + 388, 125, 52), UiKit.Secondary, 28);
     }
 
     private void PaletteButtons()
@@ -195,16 +201,16 @@ public sealed class EditorCanvas
         for (var i = 0; i < all.Count; i++)
         {
             var item = all[i];
-            var r = new Rect(c.X + 18 + ((i % 2) * 164), c.Y + 70 + ((i / 2) * 64), 156, 56);
+            var r = new Rect(c.X + 18 + ((i % 2) * 164), c.Y + 66 + ((i / 2) * 60), 156, 54);
             var label = item?.Label ?? "fall zone";
             var b = Btn(Root, "Palette " + label, label, r, ColourOf(item), 28);
             items.Add((b, item));
         }
 
         Palette = items;
-        PaletteHelp = Label(Root, "Palette Help", "Pick one, then click the field.", new Rect(c.X + 20, c.Y + 660, c.Width - 40, 44), 26, UiKit.SoftInk, TextAlign.Center);
+        PaletteHelp = Label(Root, "Palette Help", "Pick one, then click the field.", new Rect(c.X + 20, c.Y + 604, c.Width - 40, 44), 26, UiKit.SoftInk, TextAlign.Center);
         PaletteHelp.ShrinkToFit = true;
-        Grid = Btn(Root, "Grid Button", "Grid: on", new Rect(c.X + 20, c.Y + 718, c.Width - 40, 60), UiKit.Secondary, 32);
+        Grid = Btn(Root, "Grid Button", "Grid: on", new Rect(c.X + 20, c.Y + 658, c.Width - 40, 60), UiKit.Secondary, 32);
     }
 
     /// <summary>The colour of a palette item: bright for what the player taps, dark for fixed parts, teal for moving ones.</summary>

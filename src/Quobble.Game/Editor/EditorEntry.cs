@@ -1,5 +1,6 @@
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Level;
+using Quobble.Game.PlayerLevels;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 
@@ -18,11 +19,17 @@ public static class EditorEntry
         host.Scenes.LoadOutside(EditorSceneBuilder.SceneName);
     }
 
-    public static void NewLevel(GameHost host, string leaveTo) => Open(host, LevelDocument.Blank(), null, leaveTo);
+    public static void NewLevel(GameHost host, string leaveTo) => Open(host, Blank(host), null, leaveTo);
 
-    /// <summary>A level of the game, copied to edit as the player's own (not saved until the maker saves it).</summary>
+    /// <summary>An empty level signed with the player's name.</summary>
+    public static LevelData Blank(GameHost host) => LevelMaker.Signed(host, LevelDocument.Blank());
+
+    /// <summary>
+    /// A level of the game, copied to edit as the player's own (not saved until the maker saves it): it is theirs once
+    /// they change it, so it carries their name, not the game's.
+    /// </summary>
     public static void EditCopy(GameHost host, int builtIn, string leaveTo) =>
-        Open(host, LevelDocument.ForEditing(LevelLoader.LoadBuiltIn(builtIn)), null, leaveTo);
+        Open(host, LevelMaker.Signed(host, LevelDocument.ForEditing(LevelLoader.LoadBuiltIn(builtIn))), null, leaveTo);
 
     /// <summary>The test play is over: back to the editor as it was, the counters cleared.</summary>
     public static void BackFromTestPlay(GameHost host)

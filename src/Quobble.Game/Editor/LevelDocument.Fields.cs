@@ -3,7 +3,7 @@ using Quobble.Game.Content.Levels;
 
 namespace Quobble.Game.Editor;
 
-/// <summary>The fields of the pieces and of the level as a whole: title, taps, theme, the hint and the other ways meant to win.</summary>
+/// <summary>The fields of the pieces and of the level as a whole: title, maker, taps, theme, the hint and the other ways meant to win.</summary>
 public sealed partial class LevelDocument
 {
     /// <summary>
@@ -50,6 +50,14 @@ public sealed partial class LevelDocument
         if (clean.Length > TitleLength)
             clean = clean[..TitleLength];
         return Edit("rename the level", level => level.Title = clean);
+    }
+
+    /// <summary>Names who made the level (an empty name leaves it unnamed: "someone"); trimmed and held to a level file's limit.</summary>
+    public bool SetMaker(string maker)
+    {
+        ArgumentNullException.ThrowIfNull(maker);
+        var clean = PlayerLevels.LevelMaker.Clean(maker);
+        return Edit("name the maker", level => level.Maker = clean.Length == 0 ? null : clean);
     }
 
     /// <summary>Sets how many taps the level allows (2 to 5): its obstacle class and the taps-left display.</summary>

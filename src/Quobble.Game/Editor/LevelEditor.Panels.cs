@@ -1,12 +1,14 @@
 using System.Globalization;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Content.Mechanics;
+using Quobble.Game.PlayerLevels;
+using Quobble.Game.Scenes.Ui;
 using Quobble.Platform.Input;
 using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Editor;
 
-/// <summary>The editor's panels: the level's fields, the palette, the selected piece's fields with typing into them, and the buttons' states.</summary>
+/// <summary>The editor's panels: the level's fields (its title and maker among them), the palette, the selected piece's fields with typing into them, and the buttons' states.</summary>
 public sealed partial class LevelEditor
 {
     // The place, size and turn of a piece come after its own fields: its own are what make it what it is.
@@ -17,9 +19,12 @@ public sealed partial class LevelEditor
     private int fieldScroll;
 
     /// <summary>Text being typed into a field: what it shows in, and what to do with it on Enter.</summary>
-    private sealed class TextEntry(Button shows, string text, Func<string, string?> commit)
+    private sealed class TextEntry(Button shows, string text, int maxLength, Func<string, string?> commit)
     {
         public Button Shows { get; } = shows;
+
+        /// <summary>The most letters the field takes (a level file's limit for what it holds).</summary>
+        public int MaxLength { get; } = maxLength;
 
         public string Text { get; set; } = text;
 
@@ -46,11 +51,8 @@ public sealed partial class LevelEditor
         Ui.Test.OnClick.AddListener(TestPlay);
         Ui.HelpButton.OnClick.AddListener(() => Ui.Help.SetActive(true));
         Ui.HelpClose.OnClick.AddListener(() => Ui.Help.SetActive(false));
-        Ui.Title.OnClick.AddListener(() => BeginEntry(Ui.Title, Document.Level.Title, text =>
-        {
-            Document.SetTitle(text);
-            return null;
-        }));
+        Ui.Title.OnClick.AddListener(BeginTitle);
+        Ui.Maker.OnClick.AddListener(BeginMaker);
         Ui.TapsLess.OnClick.AddListener(() => Document.SetTaps(LevelDocument.TapsOf(Document.Level) - 1));
         Ui.TapsMore.OnClick.AddListener(() => Document.SetTaps(LevelDocument.TapsOf(Document.Level) + 1));
         Ui.ThemeBack.OnClick.AddListener(() => Document.SetTheme(LevelDocument.ThemeOf(Document.Level) - 1));
@@ -90,6 +92,13 @@ public sealed partial class LevelEditor
         var level = Document.Level;
         if (entry?.Shows != Ui.Title)
             Ui.Title.Label = level.Title.Length == 0 ? "(no title)" : level.Title;
+        if (entry?.Shows != Ui.Maker)
+        {
+            var maker = LevelMaker.Clean(level.Maker);
+            Ui.Maker.Label = maker.Length == 0 ? "(your name)" : maker;
+            Ui.Maker.LabelColor = maker.Length == 0 ? UiKit.SoftInk : UiKit.Ink;
+        }
+
         Ui.Taps.Text = LevelDocument.TapsOf(level).ToString(CultureInfo.InvariantCulture);
         Ui.Theme.Text = LevelDocument.ThemeName(LevelDocument.ThemeOf(level));
         var hint = Mode == EditorMode.RecordHint ? RecordedHint : level.Hint;
@@ -190,7 +199,7 @@ public sealed partial class LevelEditor
         }
 
         var shown = PieceFields.Show(data, field);
-        BeginEntry(Ui.Rows[row].Value, shown == field.Unset ? string.Empty : shown, text =>
+        BeginEntry(Ui.Rows[row].Value, shown == field.Unset ? string.Empty : shown, LevelDocument.TitleLength, text =>
         {
             if (!FieldPieces.Exists(Document.Level, piece))
                 return null;
@@ -213,11 +222,32 @@ public sealed partial class LevelEditor
 
     // ----- typing into a field -----
 
-    private void BeginEntry(Button shows, string text, Func<string, string?> commit)
+    private void BeginTitle() => BeginEntry(Ui.Title, Document.Level.Title, LevelDocument.TitleLength, text =>
+    {
+        Document.SetTitle(text);
+        return null;
+    });
+
+    /// <summary>
+    /// Types the maker's name. On a level of the player's own (a new one, or one that carries their name or none) the
+    /// name typed is also the one remembered for the levels they make next; a level someone else made keeps its
+    /// maker unless the player types over it, and that changes nothing else.
+    /// </summary>
+    private void BeginMaker() => BeginEntry(Ui.Maker, LevelMaker.Clean(Document.Level.Maker), LevelMaker.MaxLength, text =>
+    {
+        var own = LevelMaker.IsOwn(Host, Document.Level);
+        Document.SetMaker(text);
+        if (own)
+            LevelMaker.Remember(Host, text);
+        return null;
+    });
+
+    private void BeginEntry(Button shows, string text, int maxLength, Func<string, string?> commit)
     {
         CommitEntry();
-        entry = new TextEntry(shows, text, commit);
+        entry = new TextEntry(shows, text, maxLength, commit);
         shows.Label = text + "|";
+        shows.LabelColor = UiKit.Ink;
     }
 
     /// <summary>Takes what was typed (a click elsewhere does too); a value that does not fit is said and dropped.</summary>
@@ -241,7 +271,7 @@ public sealed partial class LevelEditor
             if (e.Fresh)
                 e.Text = string.Empty;
             e.Fresh = false;
-            if (e.Text.Length < LevelDocument.TitleLength)
+            if (e.Text.Length < e.MaxLength)
                 e.Text += c;
         }
 

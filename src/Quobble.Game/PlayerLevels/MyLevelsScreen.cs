@@ -161,8 +161,7 @@ public sealed class MyLevelsScreen : Component
     {
         ArgumentNullException.ThrowIfNull(level);
         var taps = level.TapsLeft ?? Level.TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
-        var maker = string.IsNullOrWhiteSpace(level.Maker) ? "someone" : level.Maker.Trim();
-        return string.Create(CultureInfo.InvariantCulture, $"by {maker} · {level.Obstacles.Count} to tap, {level.Geometry.Count} fixed · {taps} taps");
+        return string.Create(CultureInfo.InvariantCulture, $"by {LevelMaker.Shown(level)} · {level.Obstacles.Count} to tap, {level.Geometry.Count} fixed · {taps} taps");
     }
 
     public void Previous()

@@ -18,7 +18,7 @@ public static class EditorSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        var session = EditorSession.Of(scene.Host) ?? EditorSession.Begin(scene, LevelDocument.NewLevel());
+        var session = EditorSession.Of(scene.Host) ?? EditorSession.Begin(scene, new LevelDocument(EditorEntry.Blank(scene.Host)));
         var camera = SceneKit.Camera(scene, EditorCanvas.Backing);
         SceneKit.Sound(scene);
         var back = scene.Create("Backdrop");

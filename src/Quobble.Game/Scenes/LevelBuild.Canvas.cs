@@ -92,7 +92,7 @@ internal sealed partial class LevelBuild
         // After the last level the panel says so before its button leads on to survival.
         // A player's level pays nothing and leads back to My levels.
         var last = !player && level.Number >= LevelLoader.LevelCount;
-        var body = player ? $"{level.Title}\nby {MakerOf(level)}" : last ? LastLevelBody : $"{level.Title}\n+10 coins";
+        var body = player ? $"{level.Title}\nby {PlayerLevels.LevelMaker.Shown(level)}" : last ? LastLevelBody : $"{level.Title}\n+10 coins";
         completePanel = ResultPanel(panels, ObjectNames.CompletePanel, last ? LastLevelTitle : "Level complete!", body, player ? BackLabel : last ? "Onwards" : "Next level", "Next Level", UiKit.Good, out nextButton, 880, 40);
         var copyable = scene.Host.Services.Get<Engagement.IClipboard>() is not null;
         completeMenuButton = UiKit.Button(scene, completePanel.Children[0], "Complete Menu", "Menu", new Vector2(copyable ? -205 : 0, 740), new Vector2(copyable ? 380 : 360, 110), UiKit.Secondary, Icons.Home, 50);
@@ -105,8 +105,6 @@ internal sealed partial class LevelBuild
 
     /// <summary>A player's level's title as the name pill has room for it.</summary>
     private static string ShortTitle(string title) => title.Length <= 14 ? title : title[..13].TrimEnd() + "…";
-
-    internal static string MakerOf(LevelData level) => string.IsNullOrWhiteSpace(level.Maker) ? "someone" : level.Maker.Trim();
 
     private SceneObject ResultPanel(SceneObject parent, string name, string title, string body, string action, string actionName, Rgba actionColor, out Button button, float height = 720, byte scrim = 150)
     {

@@ -1,9 +1,9 @@
 namespace Quobble.Game.Settings;
 
 /// <summary>
-/// The player's own settings: how loud the music and the effects are, and whether the game keeps its motion down.
-/// They are kept apart from the saved game (the desktop writes them into the data folder's settings file), so a reset
-/// of progress leaves them as they are.
+/// The player's own settings: how loud the music and the effects are, whether the game keeps its motion down, and the
+/// name they sign their levels with. They are kept apart from the saved game (the desktop writes them into the data
+/// folder's settings file), so a reset of progress leaves them as they are.
 /// </summary>
 public interface IPlayerSettings
 {
@@ -15,6 +15,9 @@ public interface IPlayerSettings
 
     /// <summary>No screen shake, no confetti burst, no drifting backgrounds, shorter fades; the play is the same.</summary>
     bool ReducedMotion { get; set; }
+
+    /// <summary>The name the player signs the levels they make with (empty: none given yet, the levels show "someone").</summary>
+    string MakerName { get; set; }
 }
 
 /// <summary>The settings for a game with nowhere to keep them (headless, tests): they hold for the run.</summary>
@@ -22,6 +25,7 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
 {
     private int music = 100;
     private int effects = 100;
+    private string maker = string.Empty;
 
     public int MusicVolume
     {
@@ -36,4 +40,10 @@ public sealed class MemoryPlayerSettings : IPlayerSettings
     }
 
     public bool ReducedMotion { get; set; }
+
+    public string MakerName
+    {
+        get => maker;
+        set => maker = PlayerLevels.LevelMaker.Clean(value);
+    }
 }

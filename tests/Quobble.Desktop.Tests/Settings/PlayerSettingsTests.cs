@@ -77,4 +77,38 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal((100, 0), (player.MusicVolume, player.EffectsVolume));
         Assert.DoesNotContain("musicVolume", File.ReadAllText(PlayerFile), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_makers_name_is_written_trimmed_and_escaped_and_the_next_start_reads_it_back()
+    {
+        using (var settings = DesktopSettings.Load(shipped, data, log))
+        {
+            var player = new DesktopPlayerSettings(settings);
+            Assert.Equal(string.Empty, player.MakerName);
+            player.MakerName = "  Zoë \"Q\" \\ 名人\t ";
+            Assert.True(settings.FinishWrites(TimeSpan.FromSeconds(10)));
+        }
+
+        using (var file = JsonDocument.Parse(File.ReadAllText(PlayerFile)))
+            Assert.Equal("Zoë \"Q\" \\ 名人", file.RootElement.GetProperty("makerName").GetString());
+
+        using var again = DesktopSettings.Load(shipped, data, log);
+        Assert.Equal("Zoë \"Q\" \\ 名人", new DesktopPlayerSettings(again).MakerName);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_makers_name_longer_than_a_level_may_carry_is_cut_to_it_and_one_the_file_pads_with_spaces_is_trimmed()
+    {
+        File.WriteAllText(PlayerFile, """{ "makerName": "  Ann  " }""");
+        using var settings = DesktopSettings.Load(shipped, data, log);
+        var player = new DesktopPlayerSettings(settings);
+        Assert.Equal("Ann", player.MakerName);
+
+        player.MakerName = new string('n', 40);
+        Assert.True(settings.FinishWrites(TimeSpan.FromSeconds(10)));
+        using var again = DesktopSettings.Load(shipped, data, log);
+        Assert.Equal(new string('n', 32), new DesktopPlayerSettings(again).MakerName);
+        Assert.Empty(log.Entries);
+    }
 }

@@ -64,6 +64,7 @@ public sealed class SettingsTests : IDisposable
     private static readonly string[] Samples =
     [
         "\"5\"", "\"soon\"", "\"\"", "\"quobble-desktop-2\"", "\"" + new string('x', 101) + "\"", "\"a\\u0007b\"",
+        "\"" + new string('x', 32) + "\"", "\"" + new string('x', 33) + "\"", "\"Zoë \\\"Q\\\" \\\\ 名人\"", "\"two\\nlines\"",
         "true", "false", "null", "[1]", "[]", "{}",
         "5", "0", "-5", "2.5", "5.0", "86400", "86401", "1e400", "99999999999999999999", "-2147483649",
     ];
