@@ -175,9 +175,11 @@ public sealed class EditorCanvas
         Label(Root, "Level Heading", "Level", new Rect(c.X + 24, c.Y + 12, 300, 50), 40, UiKit.Ink);
         Title = Btn(Root, "Title Field", string.Empty, new Rect(c.X + 20, c.Y + 66, c.Width - 40, 62), Field, 34);
         Title.LabelColor = UiKit.Ink;
+        Title.ShrinkLabelToFit = true;
         Label(Root, "Maker Label", "By", new Rect(c.X + 24, c.Y + 138, 60, 56), 34, UiKit.SoftInk);
         Maker = Btn(Root, "Maker Field", string.Empty, new Rect(c.X + 80, c.Y + 138, c.Width - 100, 56), Field, 30);
         Maker.LabelColor = UiKit.Ink;
+        Maker.ShrinkLabelToFit = true;
         Label(Root, "Taps Label", "Taps", new Rect(c.X + 24, c.Y + 206, 140, 56), 34, UiKit.SoftInk);
         TapsLess = Btn(Root, "Taps Less", "−", new Rect(c.X + 170, c.Y + 206, 56, 56), UiKit.Secondary, 40);
         Taps = Label(Root, "Taps Value", "2", new Rect(c.X + 226, c.Y + 206, 53, 56), 38, UiKit.Ink, TextAlign.Center);

@@ -25,6 +25,9 @@ public sealed class Button : Widget
 
     public Rgba LabelColor { get; set; } = Rgba.White;
 
+    /// <summary>Draws a label too wide for the button smaller, so it fits (a text field showing what a player typed).</summary>
+    public bool ShrinkLabelToFit { get; set; }
+
     public Rgba Color { get; set; } = new(255, 140, 60);
 
     public Rgba DisabledColor { get; set; } = new(170, 170, 185);
@@ -101,7 +104,17 @@ public sealed class Button : Widget
         }
         else if (Label.Length > 0)
         {
-            draw.Text(Label, center, LabelSize, labelColor);
+            var size = LabelSize;
+            if (ShrinkLabelToFit)
+            {
+                // The rounded ends are no room for letters.
+                var room = rect.Width - MathF.Min(CornerRadius, rect.Height / 2);
+                var width = draw.MeasureText(Label, size).X;
+                if (width > room && width > 0)
+                    size *= room / width;
+            }
+
+            draw.Text(Label, center, size, labelColor);
         }
 
         if (!Interactable && DisabledIcon is not null)
