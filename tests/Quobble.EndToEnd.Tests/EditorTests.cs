@@ -9,10 +9,10 @@ using Xunit.Abstractions;
 namespace Quobble.EndToEnd.Tests;
 
 /// <summary>
-/// Making a level in the real window with real clicks and keys: from the menu to My levels' New level, a shelf placed
-/// under the ball over the cup, the verifier's verdict (solvable, with a difficulty), the hint recorded, a test play won
-/// and back, undo to the empty field and redo, saved, its code copied, and the code pasted into a second data folder's
-/// My levels and played to a win there.
+/// Making a level in the real window with real clicks and keys: from the menu to My levels' New level, the maker's name
+/// typed, a shelf placed under the ball over the cup, the verifier's verdict (solvable, with a difficulty), the hint
+/// recorded, a test play won and back, undo to the empty field and redo, saved with the name, its code copied, and the code pasted into a second
+/// data folder's My levels, where it keeps its maker, and played to a win there.
 /// </summary>
 [Collection(WindowTests.Name)]
 public sealed class EditorTests(ITestOutputHelper output)
@@ -25,6 +25,9 @@ public sealed class EditorTests(ITestOutputHelper output)
     // The shelf, on the grid under the ball of a new level; a point on it off its middle, where the hint's number is not.
     private static readonly Vector2 Shelf = new(0, 2);
     private static readonly Vector2 OnShelf = new(0.5f, 2);
+
+    // The name typed in the editor's By field: quotes and a backslash, which the level and settings files must escape.
+    private const string Maker = "Ann \"Q\" \\ Zoë";
 
     [SkippableFact]
     public void A_level_made_with_clicks_and_keys_is_checked_test_played_undone_saved_shared_and_played_in_another_folder()
@@ -64,6 +67,12 @@ public sealed class EditorTests(ITestOutputHelper output)
         Click(session, newLevel);
         var palette = editor.Widget("Palette box");
         session.WaitForDrawing("editor", shot => ScreenChecks.IsOrange(shot.Pixel(palette.X - 28, palette.Y + 6)), Timeout);
+
+        // The player's name, typed once in the By field: remembered in the settings file for the levels to come.
+        Click(session, editor.Widget("Maker Field"));
+        session.X.Type(Maker);
+        session.X.Key("Return");
+        WaitFor(() => MakerNameIn(Path.Combine(folder, "settings.json")) == Maker, "the name in the settings file");
 
         // The palette's box, and a click under the ball: a shelf over the cup.
         Click(session, palette);
@@ -109,6 +118,7 @@ public sealed class EditorTests(ITestOutputHelper output)
         var kept = LevelReader.ReadFile(saved);
         Assert.Null(kept.Refusal);
         Assert.Equal(["box 1"], kept.Level!.Hint);
+        Assert.Equal(Maker, kept.Level.Maker);
         Click(session, editor.Widget("Share Code Button"));
         var code = WaitForClipboard(session, text => text.StartsWith(LevelCode.Start, StringComparison.Ordinal));
         output.WriteLine($"The level's code ({code.Length} characters): {code}");
@@ -137,7 +147,9 @@ public sealed class EditorTests(ITestOutputHelper output)
         var pasteCard = mine.Widget("Paste Panel Card");
         session.WaitForDrawing("pasted", shot => ScreenChecks.IsCard(shot.Pixel(pasteCard.X - 150, pasteCard.Y)), Timeout);
         Click(session, mine.Widget("Save"));
-        WaitFor(() => File.Exists(Path.Combine(folder, "levels", "level-0001.quobble")), "the pasted level to be kept");
+        var kept = Path.Combine(folder, "levels", "level-0001.quobble");
+        WaitFor(() => File.Exists(kept), "the pasted level to be kept");
+        Assert.Equal(Maker, LevelReader.ReadFile(kept).Level!.Maker);
         var row = mine.Widget("Level Row 1");
         session.WaitForDrawing("listed", shot => ScreenChecks.IsCard(shot.Pixel(row.X - 220, row.Y - 65)), Timeout);
 
@@ -151,6 +163,20 @@ public sealed class EditorTests(ITestOutputHelper output)
         output.WriteLine($"Won in the other folder: {won.PngPath}");
         session.X.RequestClose(session.Window);
         Assert.Equal(0, session.Game.WaitForExit(Timeout));
+    }
+
+    // The name the settings file holds, or null while it has none (or is being replaced).
+    private static string? MakerNameIn(string path)
+    {
+        try
+        {
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            return json.RootElement.TryGetProperty("makerName", out var name) ? name.GetString() : null;
+        }
+        catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private static bool IsGreen((byte R, byte G, byte B) c) => c.G > 150 && c.R < 120 && c.B < 160;

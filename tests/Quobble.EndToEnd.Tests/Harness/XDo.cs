@@ -40,6 +40,9 @@ public sealed class XDo
     /// <summary>A key (an X keysym name such as "F11", "Escape", "m"), held for 50 ms.</summary>
     public void Key(string keysym) => Xdotool("keydown", keysym, "sleep", HoldSeconds, "keyup", keysym);
 
+    /// <summary>Types a text as a person at the keyboard would, a key at a time (xdotool maps letters the keyboard lacks).</summary>
+    public void Type(string text) => Xdotool("type", "--delay", "60", "--", text);
+
     // How long a press is held: a person's click, which the game must see as one press.
     private const string HoldSeconds = "0.05";
 
