@@ -248,6 +248,7 @@ public sealed partial class LevelEditor
         entry = new TextEntry(shows, text, maxLength, commit);
         shows.Label = text + "|";
         shows.LabelColor = UiKit.Ink;
+        Host.Focus.PutRingAway();
     }
 
     /// <summary>Takes what was typed (a click elsewhere does too); a value that does not fit is said and dropped.</summary>
@@ -264,6 +265,14 @@ public sealed partial class LevelEditor
     private void EntryKeys()
     {
         var e = entry!;
+
+        // Tab moved the ring on (the focus keys come first): the typing is over, as when leaving a field of a form.
+        if (Host.Focus.RingVisible)
+        {
+            CommitEntry();
+            return;
+        }
+
         foreach (var c in Input.Typed)
         {
             if (char.IsControl(c))

@@ -50,6 +50,12 @@ public sealed class KeyboardFocus
         }
     }
 
+    /// <summary>
+    /// Puts the ring away, as moving the mouse does (a text field being typed into: its space and Enter are letters and
+    /// the end of the typing, not presses of what the ring is on). The next focus key shows it again where it was.
+    /// </summary>
+    public void PutRingAway() => RingVisible = false;
+
     /// <summary>The focused button, or null.</summary>
     public Widget? FocusedWidget => RingVisible ? focus.Widget : null;
 

@@ -245,4 +245,39 @@ public sealed class MakerNameTests : IDisposable
         // The game's level as shared from its completion panel is the game's.
         Assert.Equal(PlayerLevel.GameMaker, LevelReader.Read(LevelCode.Of(PlayerLevel.CopyOf(LevelLoader.LoadBuiltIn(2)))).Level!.Maker);
     }
+
+    [Fact]
+    public void From_the_keyboard_alone_the_name_is_reached_with_tab_typed_with_spaces_and_taken_with_enter()
+    {
+        OpenMyLevels();
+        Into("New Level");
+        var field = ButtonNamed("Maker Field");
+        for (var i = 0; i < 40 && host.Focus.FocusedWidget != field; i++)
+            Key(KeyName.Tab);
+        Assert.Same(field, host.Focus.FocusedWidget);
+        Key(KeyName.Enter);
+        Assert.True(Editor.Typing);
+
+        // A real keyboard's space is a key and a letter in the same frame: it is a letter here, not a press of the field.
+        foreach (var c in "Ann Lee")
+        {
+            if (c == ' ')
+                host.Script!.PressKey(KeyName.Space);
+            host.Script!.Type(c.ToString());
+            host.Step();
+        }
+
+        Key(KeyName.Enter);
+        Assert.False(Editor.Typing);
+        Assert.Equal("Ann Lee", Editor.Document.Level.Maker);
+        Assert.Equal("Ann Lee", settings.MakerName);
+
+        // Tab leaves the field as in a form: what was typed is taken.
+        host.Click(field);
+        host.Script!.Type("Ann");
+        host.Step();
+        Key(KeyName.Tab);
+        Assert.False(Editor.Typing);
+        Assert.Equal("Ann", Editor.Document.Level.Maker);
+    }
 }
