@@ -106,12 +106,19 @@ public static class PieceFields
         return value switch
         {
             null => field.Unset,
-            float f => f.ToString("0.##", CultureInfo.InvariantCulture),
+            float f => Number(f),
             int i => i.ToString(CultureInfo.InvariantCulture),
             bool b => b ? "yes" : "no",
             string { Length: 0 } when field.Kind == FieldKind.Choice => field.Unset,
             _ => value.ToString() ?? string.Empty,
         };
+    }
+
+    // A piece snapped to the middle from the left sits at -0, and -0.001 rounds to it: both show as 0.
+    private static string Number(float value)
+    {
+        var shown = value.ToString("0.##", CultureInfo.InvariantCulture);
+        return shown == "-0" ? "0" : shown;
     }
 
     /// <summary>The values a choice field may take, in the words the panel shows (an empty word leaves it unset).</summary>

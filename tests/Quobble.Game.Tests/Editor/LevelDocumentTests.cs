@@ -246,6 +246,21 @@ public class LevelDocumentTests
         Assert.Equal("left", ((FlapData)FieldPieces.Data(doc.Level, flap)).Opens);
     }
 
+    // A box placed just left of the middle snaps to -0; the panel shows what a maker would type.
+    [Theory]
+    [InlineData(-0.05f, "0")]
+    [InlineData(-0.2f, "-0.25")]
+    [InlineData(0.1f, "0")]
+    [InlineData(1.3f, "1.25")]
+    public void A_placed_piece_shows_its_place_as_a_plain_number(float x, string shown)
+    {
+        var doc = LevelDocument.NewLevel();
+        doc.Place(Item("box"), new Vector2(x, 2f));
+        var box = new PieceRef(PieceList.Obstacle, 0);
+        var field = PieceFields.Of(doc.Level, box).Single(f => f.Name == "x");
+        Assert.Equal(shown, PieceFields.Show(FieldPieces.Data(doc.Level, box), field));
+    }
+
     [Fact]
     public void The_level_as_edited_reads_back_equal_through_its_file()
     {
