@@ -365,6 +365,7 @@ public sealed class EditorCanvas
             LabelSize = labelSize,
             Color = colour,
             CornerRadius = MathF.Min(30, r.Height / 2),
+            ShrinkLabelToFit = true,
         });
     }
 

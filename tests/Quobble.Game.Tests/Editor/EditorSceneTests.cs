@@ -3,6 +3,8 @@ using Quobble.Game.Content.Mechanics;
 using Quobble.Game.Editor;
 using Quobble.Game.Level;
 using Quobble.Platform.Input;
+using Quobble.Platform.Rendering;
+using Quobble.Platform.Widgets;
 
 namespace Quobble.Game.Tests.Editor;
 
@@ -155,6 +157,41 @@ public class EditorSceneTests
         Assert.Equal(2, rig.Doc.Level.Fall!.Count);
         Assert.All(rig.Doc.Level.Obstacles.Where(o => o is not RopeData), o => Assert.True(rig.Editor.Preview.Named.ContainsKey(o.Id), o.Id));
         Assert.DoesNotContain(rig.Host.Log.Entries, e => e.Level >= Platform.Logging.LogLevel.Warning);
+    }
+
+    // The palette's longest words ("timing window") on its small buttons; the headless measure is rough (half the
+    // size a letter), so this checks the layout's room, which the window's own measure fills.
+    [Fact]
+    public void Every_label_of_the_editor_stays_inside_its_button()
+    {
+        using var rig = new EditorRig();
+        rig.Press("Palette box");
+        rig.Click(new Vector2(0, 2));
+        rig.Host.Step();
+
+        var draw = (RecordingDrawBackend)rig.Host.Draw;
+        var texts = draw.LastFrame.Where(c => c.Kind == DrawKind.Text && c.Space == DrawSpace.Canvas).ToList();
+        var buttons = rig.Host.Scenes.Active!.AllObjects()
+            .Where(o => o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<Button>())
+            .OfType<Button>()
+            .Where(b => b.Label.Length > 0 && b.Icon is null)
+            .ToList();
+        var checkedLabels = 0;
+        foreach (var button in buttons)
+        {
+            var face = button.LayoutRect;
+            var drawn = texts.Where(t => t.Text == button.Label && face.Inflate(2).Contains(t.A)).ToList();
+            foreach (var text in drawn)
+            {
+                var width = draw.MeasureText(text.Text!, text.Radius).X;
+                Assert.True(width <= face.Width, $"\"{button.Label}\" is {width:0} wide on a button {face.Width:0} wide.");
+                checkedLabels++;
+            }
+        }
+
+        Assert.Contains(buttons, b => b.Label == "timing window");
+        Assert.True(checkedLabels >= buttons.Count / 2, $"Only {checkedLabels} of {buttons.Count} labels were found drawn.");
     }
 
     [Fact]
