@@ -127,7 +127,7 @@ public static class MyLevelsSceneBuilder
             Anchor = new Vector2(0.5f, 0),
             Pivot = new Vector2(0.5f, 0),
             Position = new Vector2(0, top),
-            Size = new Vector2(980, 300),
+            Size = new Vector2(980, 310),
             Color = UiKit.Card,
             CornerRadius = 44,
             Outline = Rgba.White,
@@ -136,23 +136,24 @@ public static class MyLevelsSceneBuilder
             Shadow = new Rgba(20, 10, 50, 70),
             TakesPresses = false,
         });
-        var title = UiKit.Text(scene, card, "Level Title", string.Empty, new Vector2(0, 55), 60, UiKit.Ink, 900);
+        var title = UiKit.Text(scene, card, "Level Title", string.Empty, new Vector2(0, 50), 60, UiKit.Ink, 900);
         title.ShrinkToFit = true;
-        var about = UiKit.Text(scene, card, "About", string.Empty, new Vector2(0, 120), 38, UiKit.SoftInk, 900);
+        var about = UiKit.Text(scene, card, "About", string.Empty, new Vector2(0, 110), 38, UiKit.SoftInk, 900);
         about.ShrinkToFit = true;
-        var verdict = UiKit.Text(scene, card, "Verdict", string.Empty, new Vector2(0, 172), 36, UiKit.Ink, 900);
+        var verdict = UiKit.Text(scene, card, "Verdict", string.Empty, new Vector2(0, 160), 36, UiKit.Ink, 900);
         verdict.ShrinkToFit = true;
+        // Five buttons across the card, clear of its rounded sides, their raised edge clear of its foot.
         return new MyLevelRow
         {
             Card = card,
             Title = title,
             About = about,
             Verdict = verdict,
-            Play = UiKit.Button(scene, card, "Play", "Play", new Vector2(-385, 245), new Vector2(190, 90), UiKit.Good, Icons.Play, 40),
-            Edit = UiKit.Button(scene, card, "Edit", "Edit", new Vector2(-198, 245), new Vector2(170, 90), UiKit.Primary, null, 38),
-            Copy = UiKit.Button(scene, card, "Copy Code", "Copy code", new Vector2(-5, 245), new Vector2(205, 90), UiKit.Secondary, null, 36),
-            Duplicate = UiKit.Button(scene, card, "Duplicate", "Duplicate", new Vector2(198, 245), new Vector2(190, 90), UiKit.Secondary, null, 36),
-            Delete = UiKit.Button(scene, card, "Delete", "Delete", new Vector2(385, 245), new Vector2(170, 90), UiKit.Danger, null, 36),
+            Play = UiKit.Button(scene, card, "Play", "Play", new Vector2(-369, 236), new Vector2(180, 90), UiKit.Good, Icons.Play, 40),
+            Edit = UiKit.Button(scene, card, "Edit", "Edit", new Vector2(-192, 236), new Vector2(150, 90), UiKit.Primary, null, 38),
+            Copy = UiKit.Button(scene, card, "Copy Code", "Copy code", new Vector2(-5, 236), new Vector2(200, 90), UiKit.Secondary, null, 36),
+            Duplicate = UiKit.Button(scene, card, "Duplicate", "Duplicate", new Vector2(199, 236), new Vector2(185, 90), UiKit.Secondary, null, 36),
+            Delete = UiKit.Button(scene, card, "Delete", "Delete", new Vector2(381, 236), new Vector2(155, 90), UiKit.Danger, null, 36),
         };
     }
 }

@@ -161,6 +161,35 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal("Lid first (2)", Screen.Levels.Single().Title);
     }
 
+    // A row's buttons stand on its card with their raised edge, clear of its border, and under its lines of text.
+    [Fact]
+    public void A_rows_buttons_stand_inside_its_card_under_its_text()
+    {
+        Paste(LidFirstCode);
+        host.Click(Button("Save"));
+        host.Step(2);
+
+        var row = Find("Level Row 1");
+        var card = row.GetComponent<Panel>()!.LayoutRect;
+        var buttons = row.Children.Select(c => c.GetComponent<Button>()).OfType<Button>().Where(b => b.SceneObject.ActiveSelf).ToList();
+        var texts = row.Children.Select(c => c.GetComponent<TextWidget>()).OfType<TextWidget>().ToList();
+        Assert.Equal(5, buttons.Count);
+        const float Margin = 12;
+        foreach (var button in buttons)
+        {
+            var face = button.LayoutRect;
+            var edge = MathF.Max(6f, face.Height * 0.07f);
+            var name = button.SceneObject.Name;
+            Assert.True(face.X >= card.X + Margin && face.X + face.Width <= card.X + card.Width - Margin, $"{name} reaches the card's side.");
+            Assert.True(face.Y + face.Height + edge <= card.Y + card.Height - Margin, $"{name}'s edge reaches the card's foot.");
+            foreach (var text in texts)
+            {
+                var line = text.Position.Y + (text.FontSize / 2);
+                Assert.True(card.Y + line <= face.Y, $"{text.SceneObject.Name} runs into {name}.");
+            }
+        }
+    }
+
     [Fact]
     public void A_level_is_played_from_its_row_and_a_file_that_cannot_be_read_offers_only_delete()
     {
