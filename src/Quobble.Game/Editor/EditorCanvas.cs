@@ -308,7 +308,8 @@ public sealed class EditorCanvas
 
     private void HelpLine(SceneObject card, string keys, string does, float y, Rgba colour)
     {
-        var k = Label(card, "Help Keys " + keys, keys, new Rect(40, y, 300, 40), 28, colour.Darker(0.2f));
+        // A deep shade of the kind's colour: the button colours themselves are too pale for small text on white.
+        var k = Label(card, "Help Keys " + keys, keys, new Rect(40, y, 300, 40), 28, colour.Darker(0.4f));
         k.ShrinkToFit = true;
         Label(card, "Help Does " + keys, does, new Rect(350, y, 620, 40), 28, UiKit.Ink).ShrinkToFit = true;
     }

@@ -5,6 +5,7 @@ using Quobble.Game.Level;
 using Quobble.Platform.Input;
 using Quobble.Platform.Rendering;
 using Quobble.Platform.Widgets;
+using Quobble.Game.Tests.Support;
 
 namespace Quobble.Game.Tests.Editor;
 
@@ -192,6 +193,25 @@ public class EditorSceneTests
 
         Assert.Contains(buttons, b => b.Label == "timing window");
         Assert.True(checkedLabels >= buttons.Count / 2, $"Only {checkedLabels} of {buttons.Count} labels were found drawn.");
+    }
+
+    // The help's small lines on its white card: the keys are coloured by kind, and every line must still read.
+    [Fact]
+    public void Every_line_of_the_help_reads_on_its_card()
+    {
+        using var rig = new EditorRig();
+        rig.Key(KeyName.F1);
+        var texts = rig.Editor.Ui.Help.Children.SelectMany(c => c.Children)
+            .Where(o => o.Name.StartsWith("Help ", StringComparison.Ordinal))
+            .Select(o => o.GetComponent<TextWidget>())
+            .OfType<TextWidget>()
+            .ToList();
+        Assert.Contains(texts, t => t.SceneObject.Name.StartsWith("Help Keys ", StringComparison.Ordinal));
+        Assert.All(texts, t =>
+        {
+            var ratio = Contrast.Of(t.Color, Quobble.Game.Scenes.Ui.UiKit.Card);
+            Assert.True(ratio >= 4.5, $"\"{t.Text}\" is {ratio:0.00}:1 on the card.");
+        });
     }
 
     [Fact]

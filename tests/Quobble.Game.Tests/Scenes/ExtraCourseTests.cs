@@ -87,24 +87,12 @@ public sealed class ExtraCourseTests
         // The finish panel shows the stars not earned as well, unlit: each stands out from the card at least as much as
         // the lit one, and none looks lit.
         var card = Quobble.Game.Scenes.Ui.UiKit.Card;
-        var lit = Contrast(pilot.Run.Stars[0].Color, card);
+        var lit = Contrast.Of(pilot.Run.Stars[0].Color, card);
         foreach (var unlit in pilot.Run.Stars.Skip(1))
         {
             Assert.NotEqual(pilot.Run.Stars[0].Color, unlit.Color);
-            Assert.True(Contrast(unlit.Color, card) >= lit, $"an unlit star ({unlit.Color}) is {Contrast(unlit.Color, card):0.00}:1 on the card, the lit one {lit:0.00}:1");
+            Assert.True(Contrast.Of(unlit.Color, card) >= lit, $"an unlit star ({unlit.Color}) is {Contrast.Of(unlit.Color, card):0.00}:1 on the card, the lit one {lit:0.00}:1");
         }
-    }
-
-    // The contrast ratio of a colour drawn over an opaque one (the usual relative-luminance formula).
-    private static double Contrast(Platform.Rendering.Rgba over, Platform.Rendering.Rgba under)
-    {
-        static double Linear(double c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-        double Luminance(double r, double g, double b) => (0.2126 * Linear(r / 255)) + (0.7152 * Linear(g / 255)) + (0.0722 * Linear(b / 255));
-        var a = over.A / 255.0;
-        double Mix(byte top, byte bottom) => (top * a) + (bottom * (1 - a));
-        var l1 = Luminance(Mix(over.R, under.R), Mix(over.G, under.G), Mix(over.B, under.B));
-        var l2 = Luminance(under.R, under.G, under.B);
-        return (Math.Max(l1, l2) + 0.05) / (Math.Min(l1, l2) + 0.05);
     }
 
     [Fact]
