@@ -40,6 +40,9 @@ public sealed class MyLevelsScreen : Component
 {
     public const string EmptyText = "No levels yet. Make one with \"New level\", or win a level and press \"Copy code\" on its panel, or get a code from a friend, then press \"Paste code\".";
 
+    // How wide a line of the paste panel's text may be (its card is 920 across).
+    private const float PasteWidth = 780;
+
     private IReadOnlyList<StoredLevel> levels = [];
     private string?[] keys = [];
     private LevelVerdict?[] shownVerdicts = [];
@@ -157,11 +160,25 @@ public sealed class MyLevelsScreen : Component
     }
 
     /// <summary>Who made a level and how big it is, in one line.</summary>
-    public static string About(LevelData level)
+    public static string About(LevelData level) => $"{MadeBy(level)} · {Size(level)}";
+
+    /// <summary>
+    /// <see cref="About"/> for the paste panel: one line while it has room, else the maker's name on a line of its own
+    /// (a long name is not broken in two).
+    /// </summary>
+    public static string AboutLines(LevelData level, float size, float width) =>
+        TextWrap.Lines(About(level), size, width).Count == 1 ? About(level) : $"{MadeBy(level)}\n{Size(level)}";
+
+    private static string MadeBy(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        return "by " + LevelMaker.Shown(level);
+    }
+
+    private static string Size(LevelData level)
+    {
         var taps = level.TapsLeft ?? Level.TapCounters.TapsAllowed(LevelLoader.ClassOf(level));
-        return string.Create(CultureInfo.InvariantCulture, $"by {LevelMaker.Shown(level)} · {level.Obstacles.Count} to tap, {level.Geometry.Count} fixed · {taps} taps");
+        return string.Create(CultureInfo.InvariantCulture, $"{level.Obstacles.Count} to tap, {level.Geometry.Count} fixed · {taps} taps");
     }
 
     public void Previous()
@@ -252,14 +269,14 @@ public sealed class MyLevelsScreen : Component
         if (pasted is not null)
         {
             PasteTitle.Text = pasted.Title;
-            PasteAbout.Text = About(pasted);
+            PasteAbout.Text = AboutLines(pasted, PasteAbout.FontSize, PasteWidth);
             Verdicts?.Of(pasted, out pastedKey);
             PasteVerdict.Text = LevelVerdict.CheckingLine;
         }
         else
         {
             PasteTitle.Text = "This code cannot be used";
-            PasteAbout.Text = string.Join('\n', TextWrap.Lines(refusal!, PasteAbout.FontSize, 780));
+            PasteAbout.Text = string.Join('\n', TextWrap.Lines(refusal!, PasteAbout.FontSize, PasteWidth));
             PasteVerdict.Text = string.Empty;
         }
 

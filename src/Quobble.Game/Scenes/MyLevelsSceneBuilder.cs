@@ -60,6 +60,7 @@ public static class MyLevelsSceneBuilder
         var pasteTitle = UiKit.Text(scene, pasteCard, "Level Title", string.Empty, new Vector2(0, 200), 76, UiKit.Ink, 860);
         pasteTitle.ShrinkToFit = true;
         var pasteAbout = UiKit.Text(scene, pasteCard, "About", string.Empty, new Vector2(0, 330), 44, UiKit.SoftInk, 860);
+        pasteAbout.ShrinkToFit = true;
         var pasteVerdict = UiKit.Text(scene, pasteCard, "Verdict", string.Empty, new Vector2(0, 470), 40, UiKit.Ink, 860);
         pasteVerdict.ShrinkToFit = true;
         var save = UiKit.Button(scene, pasteCard, "Save", "Save", new Vector2(-210, 670), new Vector2(380, 140), UiKit.Good, Icons.Check, 62);

@@ -229,6 +229,19 @@ public sealed class MakerNameTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Bo", "by Bo · 2 to tap, 0 fixed · 2 taps")]
+    [InlineData("Wolfgang Amadeus Mozartowski Jr.", "by Wolfgang Amadeus Mozartowski Jr.\n2 to tap, 0 fixed · 2 taps")]
+    public void The_paste_panel_gives_a_long_name_a_line_of_its_own(string maker, string shown)
+    {
+        var level = PlayerLevel.CopyOf(LevelLoader.LoadBuiltIn(3));
+        level.Maker = maker;
+        OpenMyLevels();
+        clipboard.Text = LevelCode.Of(level);
+        host.Click(ButtonNamed("Paste Code"));
+        Assert.Equal(shown, TextIn("Paste Panel", "About"));
+    }
+
+    [Theory]
     [InlineData("Ann", "Ann")]
     [InlineData("", null)]
     public void Edit_a_copy_of_a_level_of_the_game_makes_it_the_players_own_and_its_own_code_still_says_quobble(string name, string? maker)
