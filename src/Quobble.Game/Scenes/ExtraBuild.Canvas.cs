@@ -26,6 +26,12 @@ internal sealed partial class ExtraBuild
     public const float AirTouchForce = 936f;
     public const float WaterTouchForce = 10400f;
 
+    /// <summary>The readouts' frosted band: white, see-through enough to show the course under it as a pale ghost.</summary>
+    public static readonly Rgba ReadoutBand = new(255, 255, 255, 165);
+
+    /// <summary>Where the band ends, in the column's units from its top (the second row of pills ends at 285).</summary>
+    public const float ReadoutBandBottom = 305;
+
     private SceneObject hud = null!;
     private TextWidget scoreText = null!;
     private TextWidget clockText = null!;
@@ -54,14 +60,28 @@ internal sealed partial class ExtraBuild
     public void Canvas()
     {
         hud = UiKit.Canvas(scene, "Canvas");
+        // A frosted band behind the two rows of readouts: the course scrolls up under them, and the band veils it there,
+        // so the small caption and the gaps between the pills read against a calm face. It ends just under the second
+        // row, above the ball, and lets presses through to the steering.
+        var band = scene.Create("Readout Band", hud);
+        band.AddComponent(new Panel
+        {
+            Anchor = new Vector2(0.5f, 0),
+            Pivot = new Vector2(0.5f, 1),
+            Position = new Vector2(0, ReadoutBandBottom),
+            Size = new Vector2(CanvasView.ReferenceWidth, ReadoutBandBottom + 60),
+            Color = ReadoutBand,
+            CornerRadius = 56,
+            ShadowOffset = 0,
+            TakesPresses = false,
+        });
         pauseButton = UiKit.RoundButton(scene, hud, "Pause Button", Icons.Pause, new Vector2(-465, 90), 116, UiKit.Secondary);
         scoreText = UiKit.Pill(scene, hud, "Pickups", new Vector2(-190, 90), new Vector2(330, 104), UiKit.Gold, out _);
         clockText = UiKit.Pill(scene, hud, "Clock", new Vector2(165, 90), new Vector2(250, 104), new Rgba(52, 40, 84, 190), out _);
         muteButton = UiKit.RoundButton(scene, hud, "Mute Button", Icons.SoundOn, new Vector2(465, 90), 116, UiKit.Secondary);
         // The pickup counter runs on across runs, so it says so; this run's own count sits in a pill of its own in the
         // second row, over no part of the course.
-        var allRuns = UiKit.Text(scene, hud, "Pickups Caption", "in all runs", new Vector2(-190, 172), 34, Rgba.White, 330);
-        allRuns.OutlineColor = UiKit.CaptionEdge;
+        UiKit.Text(scene, hud, "Pickups Caption", "in all runs", new Vector2(-190, 170), 36, UiKit.Ink, 330);
         distanceText = UiKit.Pill(scene, hud, "Distance", new Vector2(-225, 240), new Vector2(440, 90), UiKit.Good, out _);
         runText = UiKit.Pill(scene, hud, "This Run", new Vector2(250, 240), new Vector2(400, 90), new Rgba(52, 40, 84, 190), out _);
 

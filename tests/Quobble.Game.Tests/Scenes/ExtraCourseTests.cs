@@ -9,6 +9,7 @@ using Quobble.Game.Tools;
 using Quobble.Platform.Core;
 using Quobble.Platform.Input;
 using Quobble.Platform.Physics;
+using Quobble.Platform.Rendering;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
@@ -257,6 +258,39 @@ public sealed class ExtraCourseTests
                 Assert.True(apart, $"{a.Name} {a.Rect} overlaps {b.Name} {b.Rect}");
             }
         }
+    }
+
+    // The course scrolls up under the readouts, so they stand on a band of their own: the caption reads on it over the
+    // darkest and the palest course piece alike, and the band ends above the falling ball and lets presses through.
+    [Fact]
+    public void The_readouts_stand_on_a_band_that_veils_the_course_under_them_and_ends_above_the_ball()
+    {
+        using var pilot = new CoursePilot();
+        var host = pilot.Host;
+        pilot.Drop();
+        host.StepSeconds(1f);
+        var band = Get<Panel>(host, "Readout Band");
+        Assert.False(band.BlocksPointer, "a press on the band still steers the ball");
+        string[] readouts = ["Pause Button", "Pickups", "Pickups Caption", "Clock", "Mute Button", "Distance", "This Run"];
+        foreach (var name in readouts)
+        {
+            var rect = Find(host, name).GetRequiredComponent<Widget>().LayoutRect;
+            Assert.True(rect.Y >= band.LayoutRect.Y && rect.Max.Y <= band.LayoutRect.Max.Y, $"{name} {rect} is not on the band {band.LayoutRect}");
+        }
+
+        var caption = Get<TextWidget>(host, "Pickups Caption");
+        foreach (var course in new[] { new Rgba(0, 0, 0), new Rgba(255, 255, 255) })
+        {
+            var a = band.Color.A / 255f;
+            byte Mix(byte top, byte under) => (byte)MathF.Round((top * a) + (under * (1 - a)));
+            var face = new Rgba(Mix(band.Color.R, course.R), Mix(band.Color.G, course.G), Mix(band.Color.B, course.B));
+            var ratio = Contrast.Of(caption.Color, face);
+            Assert.True(ratio >= 4.5, $"the caption reads at {ratio:0.00}:1 on the band over {course}");
+        }
+
+        var view = host.Widgets.View;
+        var ballTop = view.ScreenToReference(host.ScreenPointOf(new Vector2(pilot.BallPosition.X, pilot.BallPosition.Y + ExtraBuild.BallRadius)));
+        Assert.True(ballTop.Y > band.LayoutRect.Max.Y, $"the ball's top at {ballTop.Y} is under the band, which ends at {band.LayoutRect.Max.Y}");
     }
 
     [Fact]
