@@ -638,11 +638,17 @@ public sealed unsafe partial class RaylibDrawBackend : IDrawBackend, IArtCanvas,
 
     internal static int[] FontCodepoints()
     {
-        var list = new List<int>(220);
+        var list = new List<int>(340);
         for (var c = 32; c <= 126; c++)
             list.Add(c);
         for (var c = 160; c <= 255; c++)
             list.Add(c);
+
+        // Latin Extended-A and Romanian's comma-below letters, for the names players sign their levels with (Ł, ř, ş,
+        // ő, ț...): the font has them all, and they pack into the same 2048 x 1024 atlas in the same time.
+        for (var c = 0x100; c <= 0x17F; c++)
+            list.Add(c);
+        list.AddRange([0x218, 0x219, 0x21A, 0x21B]);
 
         // The punctuation the font has beyond Latin-1: dashes, quotes, bullet, ellipsis, euro, trade mark, minus.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2212]);

@@ -40,4 +40,17 @@ public sealed class TextCacheTests
         Assert.Equal(small.WidthPerSize[0], small.MaxWidthPerSize);
         Assert.Same(small, cache.Get("i"));
     }
+
+    [Theory]
+    [InlineData("Zoë Ångström Ñúñez")]
+    [InlineData("Łukasz Dvořák Őrs Şahin")]
+    [InlineData("Ștefan Țurcanu Ēriks Ġużeppi")]
+    public void Names_of_European_players_are_drawn_with_their_own_letters_not_question_marks(string name)
+    {
+        var font = Atlas.Value.ForMeasuring();
+        var fallback = Raylib_cs.Raylib.GetGlyphIndex(font, '?');
+        var missing = name.Where(c => c != '?' && Raylib_cs.Raylib.GetGlyphIndex(font, c) == fallback).ToArray();
+
+        Assert.True(missing.Length == 0, $"Drawn as '?': {new string(missing)}");
+    }
 }
