@@ -15,7 +15,7 @@ namespace Quobble.Game.Tests.Core;
 public class ParallelHostsTests
 {
     // Both players tap and wait in step for as many rounds as the longer hint has taps.
-    private const int Rounds = 2;
+    private const int Rounds = 3;
 
     private sealed record Finish(RunOutcome? Outcome, int Coins, int[] Counters, int TapsLeft, int LevelToUnlock);
 
@@ -61,15 +61,15 @@ public class ParallelHostsTests
         Assert.Equal(110, one.Coins);
         Assert.Equal(510, eight.Coins);
 
-        // Level 1 taps destroyonclick once, level 8 taps Destroy8 twice; no other counter moved on either thread.
+        // Level 1 taps destroyonclick once, level 8 taps Destroy8 three times; no other counter moved on either thread.
         var expectOne = new int[TapCounters.Count];
         expectOne[TapCounters.IndexOf(typeof(destroyonclick))] = 1;
         var expectEight = new int[TapCounters.Count];
-        expectEight[TapCounters.IndexOf(typeof(Destroy8))] = 2;
+        expectEight[TapCounters.IndexOf(typeof(Destroy8))] = 3;
         Assert.Equal(expectOne, one.Counters);
         Assert.Equal(expectEight, eight.Counters);
         Assert.Equal(39, one.TapsLeft);
-        Assert.Equal(68, eight.TapsLeft);
+        Assert.Equal(67, eight.TapsLeft);
         Assert.Equal(2, one.LevelToUnlock);
         Assert.Equal(9, eight.LevelToUnlock);
     }
