@@ -365,6 +365,7 @@ public sealed class EditorCanvas
             Label = label,
             LabelSize = labelSize,
             Color = colour,
+            DisabledColor = Content.Art.Palette.ButtonDisabled,
             CornerRadius = MathF.Min(30, r.Height / 2),
             ShrinkLabelToFit = true,
         });

@@ -9,6 +9,9 @@ namespace Quobble.Platform.Widgets;
 /// </summary>
 public sealed class Button : Widget
 {
+    // The light band across the top of an open face.
+    private static readonly Rgba Gloss = new(255, 255, 255, 60);
+
     public bool Interactable { get; set; } = true;
 
     public EventList OnClick { get; } = new();
@@ -24,6 +27,13 @@ public sealed class Button : Widget
     public float LabelSize { get; set; } = 64f;
 
     public Rgba LabelColor { get; set; } = Rgba.White;
+
+    /// <summary>
+    /// The label's colour while the button is shut. A shut label often says why (what opens a level), so it reads as
+    /// well as an open one; the shut look is the matte face in <see cref="DisabledColor"/>, the dimmed icon and the lock.
+    /// Under a <see cref="DisabledIcon"/> the label is dimmed instead, since the lock covers it.
+    /// </summary>
+    public Rgba DisabledLabelColor { get; set; } = Rgba.White;
 
     /// <summary>Draws a label too wide for the button smaller, so it fits (a text field showing what a player typed).</summary>
     public bool ShrinkLabelToFit { get; set; }
@@ -85,22 +95,28 @@ public sealed class Button : Widget
         var lift = pressed ? 4f : 0f;
         var r = rect.Offset(new Vector2(0, lift));
         var depth = MathF.Max(6f, rect.Height * 0.07f);
-        if (face.Show(new FaceLook("Button", rect.Size, CornerRadius, baseColor, default, default, depth, depth + 6, pressed)))
+        // A shut face is matte: no gloss band paling the face behind the label.
+        var gloss = Interactable ? Gloss : Rgba.Transparent;
+        if (face.Show(new FaceLook("Button", rect.Size, CornerRadius, baseColor, gloss, default, depth, depth + 6, pressed)))
             face.DrawAt(draw, rect, alpha);
 
         var center = r.Center;
-        var labelColor = (Interactable ? LabelColor : LabelColor.Lerp(DisabledColor, 0.35f)).WithAlpha(alpha);
+        // Shut, the icon is dimmed; so is a label that a lock is drawn over (the lock hides it, and it would peek out
+        // round the lock in white).
+        var dimmed = LabelColor.Lerp(DisabledColor, 0.35f);
+        var labelColor = (Interactable ? LabelColor : DisabledIcon is null ? DisabledLabelColor : dimmed).WithAlpha(alpha);
+        var iconColor = (Interactable ? LabelColor : dimmed).WithAlpha(alpha);
         if (Icon is not null && Label.Length > 0)
         {
             var textWidth = draw.MeasureText(Label, LabelSize).X;
             var total = IconSize + 16 + textWidth;
             var left = center.X - (total / 2);
-            DrawSprite(draw, Icon, new Vector2(left + (IconSize / 2), center.Y), IconSize, labelColor, alpha);
+            DrawSprite(draw, Icon, new Vector2(left + (IconSize / 2), center.Y), IconSize, iconColor, alpha);
             draw.Text(Label, new Vector2(left + IconSize + 16, center.Y), LabelSize, labelColor, TextAlign.Left);
         }
         else if (Icon is not null)
         {
-            DrawSprite(draw, Icon, center, IconSize, labelColor, alpha);
+            DrawSprite(draw, Icon, center, IconSize, iconColor, alpha);
         }
         else if (Label.Length > 0)
         {
@@ -132,9 +148,12 @@ public sealed class Button : Widget
         draw.FillRoundedRect(rect.Offset(new Vector2(0, depth + 6)), look.Radius, new Rgba(0, 0, 0, (byte)(45 * alpha)));
         draw.FillRoundedRect(rect.Offset(new Vector2(0, depth)), look.Radius, baseColor.Darker(0.3f).WithAlpha(alpha));
         draw.FillRoundedRect(r, look.Radius, baseColor.WithAlpha(alpha));
+        if (look.Color2.A == 0)
+            return;
         var gloss = new Rect(r.X + (r.Width * 0.06f), r.Y + (r.Height * 0.08f), r.Width * 0.88f, r.Height * 0.36f);
-        draw.FillRoundedRect(gloss, MathF.Min(look.Radius, gloss.Height / 2), new Rgba(255, 255, 255, (byte)(60 * alpha)));
+        draw.FillRoundedRect(gloss, MathF.Min(look.Radius, gloss.Height / 2), look.Color2.WithAlpha(look.Color2.A / 255f * alpha));
     }
+
 
     internal static void DrawSprite(IDrawBackend draw, Sprite sprite, Vector2 center, float size, Rgba tint, float alpha)
     {

@@ -48,4 +48,42 @@ public sealed class ButtonLabelTests
         var size = shrink && letters == 40 ? 30f * 270 / 600 : 30f;
         Assert.Equal(size, text.Radius, 0.01f);
     }
+
+    /// <summary>
+    /// A shut button is matte (the gloss band that pales an open face is not drawn) and writes its label in its shut
+    /// label colour, undimmed, since a shut label often says what opens it; an open one keeps its gloss and label colour.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_shut_button_is_matte_and_writes_its_label_in_its_shut_colour(bool open)
+    {
+        var face = new Rgba(114, 116, 133);
+        var shutInk = new Rgba(20, 20, 30);
+        using var host = TestHosts.Run(
+            scene =>
+            {
+                scene.Create("Camera").AddComponent(new Camera());
+                var canvas = scene.Create("Canvas");
+                canvas.AddComponent<Canvas>();
+                scene.Create("Level 2", canvas).AddComponent(new Button
+                {
+                    Size = new Vector2(400, 100),
+                    Label = "Level 2",
+                    LabelColor = Rgba.White,
+                    Color = new Rgba(58, 196, 118),
+                    DisabledColor = face,
+                    DisabledLabelColor = shutInk,
+                    Interactable = open,
+                });
+            },
+            new HostOptions());
+
+        host.Step(2);
+
+        var calls = ((RecordingDrawBackend)host.Draw).LastFrame;
+        Assert.Equal(open ? Rgba.White : shutInk, calls.Single(c => c.Kind == DrawKind.Text && c.Text == "Level 2").Color);
+        var glosses = calls.Count(c => c.Kind == DrawKind.RoundedRect && c.Color == new Rgba(255, 255, 255, 60));
+        Assert.Equal(open ? 1 : 0, glosses);
+    }
 }

@@ -23,8 +23,9 @@ public static class Palette
     public static readonly Rgba ButtonSecondary = new(74, 144, 226);
     public static readonly Rgba ButtonDanger = new(235, 82, 92);
     // A shut button is a dark slate, well under the open buttons' lightness, so shut and open differ in grey too and not
-    // by hue alone (the open green and a pale grey were as light as each other).
-    public static readonly Rgba ButtonDisabled = new(116, 118, 134);
+    // by hue alone (the open green and a pale grey were as light as each other); dark enough for a white label to read
+    // on it, since a shut label often says what opens it.
+    public static readonly Rgba ButtonDisabled = new(114, 116, 133);
     public static readonly Rgba ButtonWarm = new(255, 150, 50);
     public static readonly Rgba ButtonPurple = new(150, 100, 230);
 

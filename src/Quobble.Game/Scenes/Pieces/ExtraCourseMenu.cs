@@ -66,7 +66,9 @@ public sealed class ExtraCourseButton : Component
         button.Label = "Extra  " + price;
         var enough = balance >= ExtraCourseMenu.Price;
         button.Interactable = enough;
+        // Shut, its face a greyed gold: too pale for a white label, so the price and name are written in ink.
         button.DisabledColor = UiKit.Gold.Lerp(new Rgba(170, 170, 185), 0.55f);
+        button.DisabledLabelColor = UiKit.Ink;
         Note.Text = enough
             ? "You have " + balance.ToString(CultureInfo.InvariantCulture) + " coins"
             : balance.ToString(CultureInfo.InvariantCulture) + " of " + price + " coins";
