@@ -159,6 +159,37 @@ public sealed class MyLevelsScreen : Component
         NextPage.Interactable = page < PageCount - 1;
     }
 
+    /// <summary>
+    /// A verdict too long for one line of its text at its size, broken in two where it reads best: at the " · " nearest
+    /// its middle (the mark itself dropped), or at the blank nearest it. A line that fits is left whole.
+    /// </summary>
+    public static string TwoLines(string line, float size, float width)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (line.Length * size * TextWrap.LetterWidth <= width)
+            return line;
+        var (at, skip) = (NearestMiddle(line, Separator), Separator.Length);
+        if (at < 0)
+            (at, skip) = (NearestMiddle(line, " "), 1);
+        return at < 0 ? line : string.Concat(line.AsSpan(0, at), "\n", line.AsSpan(at + skip));
+    }
+
+    private const string Separator = " · ";
+
+    private static string TwoLines(string line, TextWidget text) => TwoLines(line, text.FontSize, text.Size.X * 0.9f);
+
+    private static int NearestMiddle(string line, string mark)
+    {
+        var best = -1;
+        for (var i = line.IndexOf(mark, StringComparison.Ordinal); i >= 0; i = line.IndexOf(mark, i + 1, StringComparison.Ordinal))
+        {
+            if (best < 0 || Math.Abs((i * 2) - line.Length) < Math.Abs((best * 2) - line.Length))
+                best = i;
+        }
+
+        return best;
+    }
+
     /// <summary>Who made a level and how big it is, in one line.</summary>
     public static string About(LevelData level) => $"{MadeBy(level)} · {Size(level)}";
 
@@ -317,14 +348,14 @@ public sealed class MyLevelsScreen : Component
             if (verdict is not null && !ReferenceEquals(verdict, shownVerdicts[r]))
             {
                 shownVerdicts[r] = verdict;
-                Rows[r].Verdict.Text = verdict.Line;
+                Rows[r].Verdict.Text = TwoLines(verdict.Line, Rows[r].Verdict);
             }
         }
 
         if (pasted is not null && pastedKey is not null && verdicts.Peek(pastedKey) is { } p && !ReferenceEquals(p, pastedShown))
         {
             pastedShown = p;
-            PasteVerdict.Text = p.Line;
+            PasteVerdict.Text = TwoLines(p.Line, PasteVerdict);
         }
     }
 

@@ -137,11 +137,12 @@ public static class MyLevelsSceneBuilder
             Shadow = new Rgba(20, 10, 50, 70),
             TakesPresses = false,
         });
-        var title = UiKit.Text(scene, card, "Level Title", string.Empty, new Vector2(0, 50), 60, UiKit.Ink, 900);
+        var title = UiKit.Text(scene, card, "Level Title", string.Empty, new Vector2(0, 46), 60, UiKit.Ink, 900);
         title.ShrinkToFit = true;
-        var about = UiKit.Text(scene, card, "About", string.Empty, new Vector2(0, 110), 38, UiKit.SoftInk, 900);
+        var about = UiKit.Text(scene, card, "About", string.Empty, new Vector2(0, 104), 38, UiKit.SoftInk, 900);
         about.ShrinkToFit = true;
-        var verdict = UiKit.Text(scene, card, "Verdict", string.Empty, new Vector2(0, 160), 36, UiKit.Ink, 900);
+        // The verdict has room for two lines, so a long one breaks rather than shrinking out of reading.
+        var verdict = UiKit.Text(scene, card, "Verdict", string.Empty, new Vector2(0, 160), 32, UiKit.Ink, 900);
         verdict.ShrinkToFit = true;
         // Five buttons across the card, clear of its rounded sides, their raised edge clear of its foot.
         return new MyLevelRow
@@ -150,11 +151,11 @@ public static class MyLevelsSceneBuilder
             Title = title,
             About = about,
             Verdict = verdict,
-            Play = UiKit.Button(scene, card, "Play", "Play", new Vector2(-369, 236), new Vector2(180, 90), UiKit.Good, Icons.Play, 40),
-            Edit = UiKit.Button(scene, card, "Edit", "Edit", new Vector2(-192, 236), new Vector2(150, 90), UiKit.Primary, null, 38),
-            Copy = UiKit.Button(scene, card, "Copy Code", "Copy code", new Vector2(-5, 236), new Vector2(200, 90), UiKit.Secondary, null, 36),
-            Duplicate = UiKit.Button(scene, card, "Duplicate", "Duplicate", new Vector2(199, 236), new Vector2(185, 90), UiKit.Secondary, null, 36),
-            Delete = UiKit.Button(scene, card, "Delete", "Delete", new Vector2(381, 236), new Vector2(155, 90), UiKit.Danger, null, 36),
+            Play = UiKit.Button(scene, card, "Play", "Play", new Vector2(-369, 246), new Vector2(180, 90), UiKit.Good, Icons.Play, 40),
+            Edit = UiKit.Button(scene, card, "Edit", "Edit", new Vector2(-192, 246), new Vector2(150, 90), UiKit.Primary, null, 38),
+            Copy = UiKit.Button(scene, card, "Copy Code", "Copy code", new Vector2(-5, 246), new Vector2(200, 90), UiKit.Secondary, null, 36),
+            Duplicate = UiKit.Button(scene, card, "Duplicate", "Duplicate", new Vector2(199, 246), new Vector2(185, 90), UiKit.Secondary, null, 36),
+            Delete = UiKit.Button(scene, card, "Delete", "Delete", new Vector2(381, 246), new Vector2(155, 90), UiKit.Danger, null, 36),
         };
     }
 }

@@ -154,8 +154,30 @@ public sealed class RecordingDrawBackend : IDrawBackend
     /// <summary>Of <see cref="SpritesDrawn"/>, those with a cache key (an image cache could have drawn them).</summary>
     public long KeyedSpritesDrawn { get; private set; }
 
-    /// <summary>A rough measure (half the size per character), enough for layout headless.</summary>
-    public Vector2 MeasureText(string text, float size) => new(0.5f * size * (text?.Length ?? 0), size);
+    /// <summary>
+    /// A rough measure (half the size per character), enough for layout headless. A text of several lines is as wide as
+    /// its longest and as tall as the window draws it: each line after the first a size and 15 % further down.
+    /// </summary>
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text))
+            return new Vector2(0f, size);
+        var (longest, run, lines) = (0, 0, 1);
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                (longest, run) = (Math.Max(longest, run), 0);
+                lines++;
+            }
+            else
+            {
+                run++;
+            }
+        }
+
+        return new Vector2(0.5f * size * Math.Max(longest, run), size + ((lines - 1) * size * 1.15f));
+    }
 
     public void EndFrame()
     {

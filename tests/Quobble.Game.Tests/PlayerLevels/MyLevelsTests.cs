@@ -3,6 +3,7 @@ using Quobble.Game.PlayerLevels;
 using Quobble.Game.Tests.Engagement;
 using Quobble.Platform.Core;
 using Quobble.Platform.Input;
+using Quobble.Platform.Rendering;
 using Quobble.Platform.Services;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
@@ -94,7 +95,7 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal(["level-0001.quobble"], Files());
         Assert.True(Find("Level Row 1").ActiveSelf);
         Assert.False(Find("Empty").ActiveSelf);
-        Assert.Equal("Solvable · hint wins at every pace · no other wins · difficulty 2 of 5", TextIn("Level Row 1", "Verdict"));
+        Assert.Equal("Solvable · hint wins at every pace\nno other wins · difficulty 2 of 5", TextIn("Level Row 1", "Verdict"));
     }
 
     [Theory]
@@ -184,10 +185,30 @@ public sealed class MyLevelsTests : IDisposable
             Assert.True(face.Y + face.Height + edge <= card.Y + card.Height - Margin, $"{name}'s edge reaches the card's foot.");
             foreach (var text in texts)
             {
-                var line = text.Position.Y + (text.FontSize / 2);
-                Assert.True(card.Y + line <= face.Y, $"{text.SceneObject.Name} runs into {name}.");
+                // The window's lines of a text are its size apart and 15 % more.
+                var lines = text.Text.Split('\n').Length;
+                var height = text.FontSize * (1 + ((lines - 1) * 1.15f));
+                var foot = text.Position.Y + (height / 2);
+                Assert.True(card.Y + foot <= face.Y, $"{text.SceneObject.Name} runs into {name}.");
             }
         }
+
+        // The verdict, on two lines, is written at its own size: no line of it is too wide to fit.
+        var verdict = Under(row, "Verdict")!.GetComponent<TextWidget>()!;
+        Assert.Contains('\n', verdict.Text);
+        var drawn = ((RecordingDrawBackend)host.Draw).LastFrame.Single(c => c.Kind == DrawKind.Text && c.Text == verdict.Text && c.Color == verdict.Color);
+        Assert.Equal(verdict.FontSize, drawn.Radius);
+    }
+
+    // A verdict breaks once, at the mark nearest its middle (or a blank, where it has no mark), only when too long.
+    [Theory]
+    [InlineData("Solvable · hint wins at every pace · no other wins · difficulty 2 of 5", "Solvable · hint wins at every pace\nno other wins · difficulty 2 of 5")]
+    [InlineData("Solvable · hint does not always win · 3 other wins · difficulty 4 of 5 · lost if left alone", "Solvable · hint does not always win · 3 other wins\ndifficulty 4 of 5 · lost if left alone")]
+    [InlineData("Could not be checked: the worker stopped before it had played every sequence", "Could not be checked: the worker stopped\nbefore it had played every sequence")]
+    [InlineData("Checking the level…", "Checking the level…")]
+    public void A_long_verdict_breaks_into_two_lines_where_it_reads_best(string line, string shown)
+    {
+        Assert.Equal(shown, MyLevelsScreen.TwoLines(line, 32, 810));
     }
 
     [Fact]
