@@ -89,7 +89,7 @@ public static class MenuSceneBuilder
         var lockImage = lockObject.AddComponent(new ImageWidget { Anchor = new Vector2(1, 0), Position = new Vector2(-10, 10), Size = new Vector2(64, 64), Sprite = Icons.Lock, Color = Rgba.White });
         SceneObject SurvivalNote()
         {
-            var note = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1290), 38, new Rgba(255, 255, 255, 230), 320);
+            var note = UiKit.Text(scene, canvas, "Survival Note", $"Reach level {SurvivalUnlockLevel}", new Vector2(-170, 1296), 38, new Rgba(255, 255, 255, 230), 320);
             note.OutlineColor = UiKit.CaptionEdge;
             return note.SceneObject;
         }

@@ -8,10 +8,13 @@ namespace Quobble.Platform.Widgets;
 /// </summary>
 internal static class FocusRing
 {
-    /// <summary>The whole band's width, inside the ring's rectangle: dark, bright, dark.</summary>
-    public const float Outer = 22f;
+    /// <summary>
+    /// The whole band's width, inside the ring's rectangle: dark, bright, dark. Slim, so a ring round a button stays
+    /// clear of the caption under it.
+    /// </summary>
+    public const float Outer = 16f;
 
-    private const float Inner = 12f;
+    private const float Inner = 10f;
 
     private static readonly Rgba Dark = new(20, 24, 40, 235);
     private static readonly Rgba Bright = new(255, 236, 120, 255);

@@ -18,7 +18,7 @@ namespace Quobble.Platform.Widgets;
 public sealed class KeyboardFocus
 {
     /// <summary>How far the ring's outer edge stands off what it surrounds, in reference units (its band lies inside).</summary>
-    public const float RingGap = FocusRing.Outer + 6f;
+    public const float RingGap = FocusRing.Outer + 2f;
 
     private static readonly Vector2[] ReachProbes = [new(0.5f, 0.5f), new(0.3f, 0.5f), new(0.7f, 0.5f), new(0.5f, 0.3f), new(0.5f, 0.7f)];
 

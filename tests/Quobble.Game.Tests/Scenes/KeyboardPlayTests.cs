@@ -4,6 +4,7 @@ using Quobble.Game.Level;
 using Quobble.Game.Scenes;
 using Quobble.Platform.Core;
 using Quobble.Platform.Input;
+using Quobble.Platform.Rendering;
 using Quobble.Platform.Storage;
 using Quobble.Platform.Testing;
 using Quobble.Platform.Widgets;
@@ -122,5 +123,53 @@ public sealed class KeyboardPlayTests : IDisposable
         TabTo("Level 1");
         host.PressKey(KeyName.Enter);
         Assert.True(host.StepUntil(() => host.Scenes.ActiveBuildIndex == BuildIndex.OfLevel(1), 5f), "level 1 did not open from the selector");
+    }
+
+    // The ring round a menu button stands clear of every caption near it (the coins under Extra, the round buttons'
+    // names, the adverts' note), so a player reads what it says while the ring is on it. A line's letters take about
+    // seven tenths of its size, descenders and all.
+    [Fact]
+    public void The_ring_round_each_menu_button_stays_clear_of_the_captions_round_it()
+    {
+        var seeded = new MemoryPreferenceStore();
+        seeded.SetInt(PrefKeys.CoinAmount, 230);
+        seeded.SetInt(PrefKeys.LevelReached, 12);
+        using var menu = new GameHost(
+            QuobbleGame.CreateBuildList(new GameOptions()),
+            new HostOptions { Prefs = seeded, Services = new Quobble.Platform.Services.GameServices().Add<Quobble.Game.Engagement.IAdService>(h => new Quobble.Game.Engagement.Ads.HouseAdService(h)) });
+        QuobbleGame.Configure(menu);
+        menu.Start(BuildIndex.MainMenu);
+        menu.StepSeconds(0.5f);
+        var texts = menu.Scenes.Active!.AllObjects()
+            .Where(o => o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<TextWidget>())
+            .OfType<TextWidget>()
+            .Where(t => t.Text.Length > 0)
+            .ToList();
+        Assert.Contains(texts, t => t.SceneObject.Name == "Extra Note");
+        Assert.Contains(texts, t => t.SceneObject.Name == "Advert Note");
+
+        var ringed = new HashSet<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            menu.PressKey(KeyName.Tab);
+            var widget = menu.Focus.FocusedWidget!;
+            if (!ringed.Add(widget.SceneObject.Name))
+                break;
+            var ring = menu.Focus.RingRect!.Value;
+            foreach (var text in texts.Where(t => !widget.LayoutRect.Contains(t.LayoutRect.Center)))
+            {
+                var r = text.LayoutRect;
+                var width = menu.Draw.MeasureText(text.Text, text.FontSize).X;
+                var left = text.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.Max.X - width, _ => r.Center.X - (width / 2) };
+                var letters = new Rect(left, r.Center.Y - (text.FontSize * 0.35f), width, text.FontSize * 0.7f);
+                var apart = ring.Max.X <= letters.X || letters.Max.X <= ring.X || ring.Max.Y <= letters.Y || letters.Max.Y <= ring.Y;
+                Assert.True(apart, $"the ring round {widget.SceneObject.Name} {ring} covers \"{text.Text}\" {letters}");
+            }
+        }
+
+        Assert.Contains("Extra", ringed);
+        Assert.Contains("Rate Button", ringed);
+        Assert.Contains("Free Coins Button", ringed);
     }
 }

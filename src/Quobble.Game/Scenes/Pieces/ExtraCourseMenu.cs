@@ -26,7 +26,7 @@ internal static class ExtraCourseMenu
         var button = UiKit.Button(scene, canvas, "Extra", "Extra course", at, new Vector2(380, 140), UiKit.Gold, Icons.Coin, 50);
         button.OnClick.AddListener(menu.AddComponent<Loadrandomscenes>().Loadrandomnextscene);
         button.OnLockedClick.AddListener(() => toast.Show(Missing(Hintandcoin.coinamount)));
-        var note = UiKit.Text(scene, canvas, "Extra Note", string.Empty, at + new Vector2(0, 100), 38, new Rgba(255, 255, 255, 230), 400);
+        var note = UiKit.Text(scene, canvas, "Extra Note", string.Empty, at + new Vector2(0, 106), 38, new Rgba(255, 255, 255, 230), 400);
         note.OutlineColor = UiKit.CaptionEdge;
         button.SceneObject.AddComponent(new ExtraCourseButton { Note = note });
         return button;

@@ -21,7 +21,7 @@ internal static class MenuAdverts
     public static SceneObject[] Build(Scene scene, SceneObject canvas, Button freeCoins, GameOptions options)
     {
         var ads = scene.Create("Adverts");
-        var note = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(380, 170), 34, Rgba.White, 300, TextAlign.Right);
+        var note = UiKit.Text(scene, canvas, "Advert Note", "Adverts pay coins!", new Vector2(380, 176), 34, Rgba.White, 300, TextAlign.Right);
         note.OutlineColor = UiKit.CaptionEdge;
         var network = note.SceneObject;
         ads.AddComponent(new Adcontroller(options.AdGameId) { network = network });

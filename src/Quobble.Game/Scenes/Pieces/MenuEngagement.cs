@@ -22,10 +22,13 @@ internal static class MenuEngagement
     public const string RemindLater = "We will remind you in 3 hours.";
     public const string NoBrowser = "No browser could be opened.";
 
-    /// <summary>The round buttons flank the menu's lower buttons (practice and shop), two on each side.</summary>
+    /// <summary>
+    /// The round buttons flank the menu's lower buttons (practice and shop), two on each side, far enough apart that
+    /// the focus ring round a lower one stays clear of the upper one's caption.
+    /// </summary>
     public const float UpperY = 1400;
 
-    public const float LowerY = 1570;
+    public const float LowerY = 1582;
 
     public const float SideX = 405;
 
