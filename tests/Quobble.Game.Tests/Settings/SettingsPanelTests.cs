@@ -58,6 +58,30 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(Find(host, ObjectNames.SettingsPanel).ActiveSelf);
     }
 
+    // The sliders and the switches are two groups: a slider's height or more between the last slider and the first
+    // switch, so the blue track does not read as one more button; and every switch stays inside the card.
+    [Fact]
+    public void The_switches_stand_a_clear_step_below_the_sliders_and_inside_the_card()
+    {
+        // On the desktop, where every switch shows (full screen first).
+        var host = Host(services: new GameServices().Add<IWindowMode>(new FakeWindow()).Add<IReminderSetting>(new MemoryReminderSetting()));
+        OpenInMenu(host);
+        host.Step();
+        var slider = Get<Slider>(host, "Effects Volume").LayoutRect;
+        var card = Find(host, ObjectNames.SettingsPanel + " Card");
+        var cardRect = card.GetComponent<Panel>()!.LayoutRect;
+        var buttons = card.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<Button>()).OfType<Button>().Select(b => b.LayoutRect).OrderBy(r => r.Y).ToList();
+        var first = buttons.First(r => r.Y > slider.Y);
+        Assert.Equal(first, Get<Button>(host, "Full Screen Switch").LayoutRect);
+        Assert.True(first.Y - slider.Max.Y >= slider.Height, $"the switches start {first.Y - slider.Max.Y} under the Effects slider, which is {slider.Height} high");
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            Assert.True(buttons[i].Max.Y + 12 <= cardRect.Max.Y, $"a button ends at {buttons[i].Max.Y}, at the card's foot {cardRect.Max.Y}");
+            if (i > 0)
+                Assert.True(buttons[i].Y - buttons[i - 1].Max.Y >= 12, $"buttons at {buttons[i - 1]} and {buttons[i]} touch");
+        }
+    }
+
     /// <summary>Tab to the music slider and step it down with the left arrow, as a player at the keyboard does.</summary>
     private static void MusicDownBy(GameHost host, int steps)
     {

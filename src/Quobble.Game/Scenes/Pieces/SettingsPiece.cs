@@ -43,11 +43,12 @@ internal static class SettingsPiece
         var music = VolumeRow(scene, card, "Music", 250, out var musicValue);
         var effects = VolumeRow(scene, card, "Effects", 470, out var effectsValue);
 
-        var fullScreen = UiKit.Button(scene, card, "Full Screen Switch", "Full screen: off", new Vector2(0, 700), new Vector2(640, 120), UiKit.Secondary, null, 50);
-        var reminders = UiKit.Button(scene, card, "Settings Reminders Switch", "Reminders: on", new Vector2(0, 850), new Vector2(640, 120), UiKit.Secondary, Icons.Bell, 50);
-        var motion = UiKit.Button(scene, card, "Reduced Motion Switch", "Reduced motion: off", new Vector2(0, 1000), new Vector2(640, 120), UiKit.Secondary, null, 50);
-        var keysButton = UiKit.Button(scene, card, "Keys Button", "Keys", new Vector2(0, 1150), new Vector2(640, 120), UiKit.Secondary, null, 50);
-        var close = UiKit.Button(scene, card, "Settings Close", "Close", new Vector2(0, 1330), new Vector2(420, 120), UiKit.Good, null, 54);
+        // The switches stand a clear step below the sliders, so the last slider's blue track does not read as one of them.
+        var fullScreen = UiKit.Button(scene, card, "Full Screen Switch", "Full screen: off", new Vector2(0, 750), new Vector2(640, 120), UiKit.Secondary, null, 50);
+        var reminders = UiKit.Button(scene, card, "Settings Reminders Switch", "Reminders: on", new Vector2(0, 890), new Vector2(640, 120), UiKit.Secondary, Icons.Bell, 50);
+        var motion = UiKit.Button(scene, card, "Reduced Motion Switch", "Reduced motion: off", new Vector2(0, 1030), new Vector2(640, 120), UiKit.Secondary, null, 50);
+        var keysButton = UiKit.Button(scene, card, "Keys Button", "Keys", new Vector2(0, 1170), new Vector2(640, 120), UiKit.Secondary, null, 50);
+        var close = UiKit.Button(scene, card, "Settings Close", "Close", new Vector2(0, 1350), new Vector2(420, 120), UiKit.Good, null, 54);
         close.Shortcut = Platform.Input.KeyName.Escape;
 
         var keys = KeysPanel(scene, overlay, out var keysClose);
