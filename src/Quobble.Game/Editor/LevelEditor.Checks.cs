@@ -66,7 +66,7 @@ public sealed partial class LevelEditor
     {
         var inv = CultureInfo.InvariantCulture;
         var hint = !view.HasHint ? "no hint" : view.IntendedProblems is { Count: 0 } ? "the hint wins at every rhythm" : "the hint does not win at every rhythm";
-        Log.Info(string.Create(inv, $"Editor: the verifier finds \"{Document.Level.Title}\" {(view.Wins.Count > 0 ? "solvable" : "not solvable")} ({Count(view.Wins.Count, "way")} to win), {hint}, {report.Shortcuts.Count} shortcuts, difficulty {report.Difficulty} of 5 (a random player wins {report.Random?.Rate * 100:0}%), in {view.ReportSeconds:0.0} s."));
+        Log.Info(string.Create(inv, $"Editor: the verifier finds \"{Document.Level.Title}\" {(view.Wins.Count > 0 ? "solvable" : "not solvable")} ({Count(view.Wins.Count, "way")} to win), {hint}, {Count(report.Shortcuts.Count, "shortcut")}, difficulty {report.Difficulty} of 5 (a random player wins {report.Random?.Rate * 100:0}%), in {view.ReportSeconds:0.0} s."));
     }
 
     private void StopChecks() => check?.Dispose();

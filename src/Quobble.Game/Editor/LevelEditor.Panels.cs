@@ -143,7 +143,7 @@ public sealed partial class LevelEditor
         {
             fields = [];
             fieldScroll = 0;
-            Ui.FieldsHeading.Text = selection.Count == 0 ? "Nothing selected" : $"{selection.Count} pieces";
+            Ui.FieldsHeading.Text = selection.Count switch { 0 => "Nothing selected", 1 => "1 piece", _ => $"{selection.Count} pieces" };
             Ui.FieldsNote.Text = selection.Count == 0
                 ? "Click a piece, or drag a box round several."
                 : "Drag, arrows, Q and E, [ ] and = - change them all.";
