@@ -281,37 +281,94 @@ public sealed class EditorCanvas
         Wins = wins;
     }
 
+    // The help's rows: a key (or keys) and what it does, in the key's colour.
     private SceneObject HelpOverlay()
     {
-        var (overlay, card) = UiKit.Modal(scene, Overlays, "Help", new Vector2(1000, 1760), 80);
+        var (overlay, card) = UiKit.Modal(scene, Overlays, "Help", new Vector2(1000, 1800), 60);
         UiKit.Text(scene, card, "Help Title", "Making a level", new Vector2(0, 70), 56);
-        var y = 140f;
-        foreach (var (shown, does) in EditorKeys.Mouse)
+        var rows = EditorKeys.Mouse.Select(m => (Keys: m.Shown, m.Does, Colour: UiKit.Good, Gap: false))
+            .Concat(EditorKeys.All.GroupBy(k => k.Action).Select((keys, i) => (Keys: string.Join(" or ", keys.Select(k => k.Shown).Distinct()), keys.First().Does, Colour: UiKit.Primary, Gap: i == 0)))
+            .ToList();
+        var (size, lines) = HelpSize(rows.Select(r => (r.Keys, r.Does)).ToList());
+        var y = HelpTop;
+        for (var i = 0; i < rows.Count; i++)
         {
-            HelpLine(card, shown, does, y, UiKit.Good);
-            y += 42;
+            if (rows[i].Gap)
+                y += HelpGroupGap;
+            HelpLine(card, rows[i].Keys, lines[i], y, size, rows[i].Colour);
+            y += HelpRowHeight(size, lines[i].Length);
         }
 
-        y += 12;
-        foreach (var keys in EditorKeys.All.GroupBy(k => k.Action))
-        {
-            HelpLine(card, string.Join(" or ", keys.Select(k => k.Shown).Distinct()), keys.First().Does, y, UiKit.Primary);
-            y += 42;
-        }
-
-        var close = UiKit.Button(scene, card, "Help Close", "Got it", new Vector2(0, 1680), new Vector2(300, 100), UiKit.Good, null, 48);
+        var close = UiKit.Button(scene, card, "Help Close", "Got it", new Vector2(0, 1730), new Vector2(300, 100), UiKit.Good, null, 48);
         HelpClose = close;
         return overlay;
     }
 
     public Button HelpClose { get; private set; } = null!;
 
-    private void HelpLine(SceneObject card, string keys, string does, float y, Rgba colour)
+    // Where the help's rows go on its card, and how wide each column is.
+    private const float HelpTop = 140;
+    private const float HelpBottom = 1660;
+    private const float HelpGroupGap = 12;
+    private const float HelpKeysWidth = 300;
+    private const float HelpDoesWidth = 620;
+    private const float HelpLargest = 28;
+
+    private static float HelpRowHeight(float size, int lines) => (size * 1.5f) + ((lines - 1) * size * 1.15f);
+
+    /// <summary>
+    /// One size for every line of the help: the largest at which each key fits its column, each "does" fits its column
+    /// on one line or two (broken at blanks), and the rows fit the card. Measured with the window's own font.
+    /// </summary>
+    private (float Size, string[][] Lines) HelpSize(IReadOnlyList<(string Keys, string Does)> rows)
     {
-        // A deep shade of the kind's colour: the button colours themselves are too pale for small text on white.
-        var k = Label(card, "Help Keys " + keys, keys, new Rect(40, y, 300, 40), 28, colour.Darker(0.4f));
+        var draw = scene.Host.Draw;
+        string[][] lines = [];
+        var size = HelpLargest;
+        for (; size > 12; size -= 1)
+        {
+            lines = [.. rows.Select(r => Wrap(draw, r.Does, size, HelpDoesWidth * 0.9f))];
+            var fits = rows.All(r => draw.MeasureText(r.Keys, size).X <= HelpKeysWidth * 0.9f) && lines.All(l => l.Length <= 2);
+            var height = HelpGroupGap + lines.Sum(l => HelpRowHeight(size, l.Length));
+            if (fits && HelpTop + height <= HelpBottom)
+                break;
+        }
+
+        return (size, lines);
+    }
+
+    // Breaks a text at its blanks into lines no wider than the room.
+    private static string[] Wrap(IDrawBackend draw, string text, float size, float room)
+    {
+        var lines = new List<string>();
+        var line = string.Empty;
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && draw.MeasureText(longer, size).X > room)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+
+        lines.Add(line);
+        return [.. lines];
+    }
+
+    private void HelpLine(SceneObject card, string keys, string[] does, float y, float size, Rgba colour)
+    {
+        // A deep shade of the kind's colour: the button colours themselves are too pale for small text on white. The keys
+        // sit level with the first line of what they do.
+        var line = size * 1.3f;
+        var k = Label(card, "Help Keys " + keys, keys, new Rect(40, y, HelpKeysWidth, line), size, colour.Darker(0.4f));
         k.ShrinkToFit = true;
-        Label(card, "Help Does " + keys, does, new Rect(350, y, 620, 40), 28, UiKit.Ink).ShrinkToFit = true;
+        var text = string.Join('\n', does);
+        Label(card, "Help Does " + keys, text, new Rect(350, y, HelpDoesWidth, line + ((does.Length - 1) * size * 1.15f)), size, UiKit.Ink).ShrinkToFit = true;
     }
 
     private (SceneObject, TextWidget, TextWidget, Button, Button, Button) Dialog(string name)

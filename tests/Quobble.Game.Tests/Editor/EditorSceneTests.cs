@@ -214,6 +214,35 @@ public class EditorSceneTests
         });
     }
 
+    // The help's lines are all one size: a long one breaks onto a second line rather than shrinking on its own. Every
+    // line fits its column at that size, and the rows stand one under another above the card's button.
+    [Fact]
+    public void The_help_is_written_in_one_size_and_every_line_fits_its_column()
+    {
+        using var rig = new EditorRig();
+        rig.Key(KeyName.F1);
+        var texts = rig.Editor.Ui.Help.Children.SelectMany(c => c.Children)
+            .Where(o => o.Name.StartsWith("Help Keys ", StringComparison.Ordinal) || o.Name.StartsWith("Help Does ", StringComparison.Ordinal))
+            .Select(o => o.GetRequiredComponent<TextWidget>())
+            .ToList();
+        Assert.Single(texts.Select(t => t.FontSize).Distinct());
+        Assert.Contains(texts, t => t.Text.Contains('\n', StringComparison.Ordinal));
+        foreach (var t in texts)
+        {
+            foreach (var line in t.Text.Split('\n'))
+            {
+                var width = rig.Host.Draw.MeasureText(line, t.FontSize).X;
+                Assert.True(width <= t.Size.X * 0.9f, $"\"{line}\" is {width} wide in a column of {t.Size.X}");
+            }
+        }
+
+        var does = texts.Where(t => t.SceneObject.Name.StartsWith("Help Does ", StringComparison.Ordinal)).Select(t => t.LayoutRect).OrderBy(r => r.Y).ToList();
+        for (var i = 1; i < does.Count; i++)
+            Assert.True(does[i - 1].Max.Y <= does[i].Y, $"help rows {does[i - 1]} and {does[i]} overlap");
+        var close = rig.Editor.Ui.HelpClose.LayoutRect;
+        Assert.True(does[^1].Max.Y <= close.Y, $"the last help row {does[^1]} runs into the button {close}");
+    }
+
     [Fact]
     public void The_verifier_panel_finds_the_way_to_win_and_Show_me_replays_it_on_the_field_to_a_win()
     {
