@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Threading;
 using Quobble.Game.Content.Levels;
 using Quobble.Game.Content.Mechanics;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Tools;
 
@@ -397,22 +398,7 @@ public static class LevelVerifier
     }
 
     /// <summary>Every order of the items, the given order first.</summary>
-    public static IEnumerable<IReadOnlyList<string>> Permutations(IReadOnlyList<string> items)
-    {
-        ArgumentNullException.ThrowIfNull(items);
-        if (items.Count <= 1)
-        {
-            yield return items;
-            yield break;
-        }
-
-        for (var i = 0; i < items.Count; i++)
-        {
-            var rest = items.Where((_, k) => k != i).ToList();
-            foreach (var p in Permutations(rest))
-                yield return [items[i], .. p];
-        }
-    }
+    public static IEnumerable<IReadOnlyList<string>> Permutations(IReadOnlyList<string> items) => Orders.Of(items);
 
     public static string Join(IEnumerable<string> taps) => string.Join(", ", taps);
 }

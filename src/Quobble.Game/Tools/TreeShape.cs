@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Tools;
 
@@ -58,7 +59,7 @@ public sealed record TreeShape(string Tree, string Wins, string Figures)
         if (ids.Count > 7)
             return $"{wins.Count} wins over {ids.Count} boxes";
         string? best = null;
-        foreach (var perm in Orders(ids.Count))
+        foreach (var perm in Orders.Of(ids.Count))
         {
             var name = new Dictionary<string, char>(StringComparer.Ordinal);
             for (var i = 0; i < ids.Count; i++)
@@ -69,25 +70,6 @@ public sealed record TreeShape(string Tree, string Wins, string Figures)
         }
 
         return best ?? string.Empty;
-    }
-
-    private static IEnumerable<int[]> Orders(int n)
-    {
-        var p = Enumerable.Range(0, n).ToArray();
-        while (true)
-        {
-            yield return [.. p];
-            var i = n - 2;
-            while (i >= 0 && p[i] >= p[i + 1])
-                i--;
-            if (i < 0)
-                yield break;
-            var j = n - 1;
-            while (p[j] <= p[i])
-                j--;
-            (p[i], p[j]) = (p[j], p[i]);
-            Array.Reverse(p, i + 1, n - i - 1);
-        }
     }
 
     private static string Hash(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];

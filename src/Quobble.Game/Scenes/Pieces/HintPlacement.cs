@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quobble.Game.Core;
 
 namespace Quobble.Game.Scenes;
 
@@ -39,7 +40,7 @@ public static class HintPlacement
         var (best, left) = PlaceInOrder(targets, order, ball, ballRadius, ringSize);
         if (left <= 0f || targets.Count > 6)
             return best;
-        foreach (var other in Orders(targets.Count).Skip(1))
+        foreach (var other in Orders.Of(targets.Count).Skip(1))
         {
             var (spots, overlap) = PlaceInOrder(targets, other, ball, ballRadius, ringSize);
             if (overlap < left - 1e-4f)
@@ -81,26 +82,6 @@ public static class HintPlacement
         }
 
         return (spots, left);
-    }
-
-    // Every order of 0 … n − 1, the natural one first.
-    private static IEnumerable<int[]> Orders(int n)
-    {
-        var p = Enumerable.Range(0, n).ToArray();
-        while (true)
-        {
-            yield return [.. p];
-            var i = n - 2;
-            while (i >= 0 && p[i] >= p[i + 1])
-                i--;
-            if (i < 0)
-                yield break;
-            var j = n - 1;
-            while (p[j] <= p[i])
-                j--;
-            (p[i], p[j]) = (p[j], p[i]);
-            Array.Reverse(p, i + 1, n - i - 1);
-        }
     }
 
     /// <summary>
