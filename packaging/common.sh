@@ -4,6 +4,28 @@
 APP_ID="io.github.quobble.Quobble"
 MAINTAINER="${QUOBBLE_MAINTAINER:-The Quobble developers <quobble@users.noreply.github.com>}"
 
+# Both builds' arguments: --publish DIR (a release build made by packaging/publish.sh; one is made in OUT/publish when
+# it is left out) and --out OUT (default: artifacts/). Sets publish and out, both absolute.
+read_build_arguments() {
+  local script="$1"
+  shift
+  publish=""
+  out="$repo/artifacts"
+  while [[ $# -gt 0 ]]; do
+    case "$1" in
+      --publish) publish="$2"; shift 2 ;;
+      --out) out="$2"; shift 2 ;;
+      *) echo "$script: unknown argument '$1'" >&2; exit 2 ;;
+    esac
+  done
+  mkdir -p "$out"
+  out="$(cd "$out" && pwd)"
+  if [[ -z "$publish" ]]; then
+    publish="$out/publish"
+    "$repo/packaging/publish.sh" "$publish"
+  fi
+}
+
 # The version the release build reports (set once, in the game's project file); the listing's newest release must
 # be this one, so a new version cannot go out without its release notes.
 release_version() {

@@ -12,21 +12,7 @@ share="$repo/packaging/share"
 # shellcheck source=../common.sh
 source "$repo/packaging/common.sh"
 
-publish=""
-out="$repo/artifacts"
-while [[ $# -gt 0 ]]; do
-  case "$1" in
-    --publish) publish="$2"; shift 2 ;;
-    --out) out="$2"; shift 2 ;;
-    *) echo "tarball/build.sh: unknown argument '$1'" >&2; exit 2 ;;
-  esac
-done
-mkdir -p "$out"
-out="$(cd "$out" && pwd)"
-if [[ -z "$publish" ]]; then
-  publish="$out/publish"
-  "$repo/packaging/publish.sh" "$publish"
-fi
+read_build_arguments tarball/build.sh "$@"
 
 version="$(release_version "$publish")"
 name="quobble-$version-linux-x64"
