@@ -120,20 +120,7 @@ public sealed class FieldPreview : Component
         var zones = level.Fall ?? [];
         for (var i = 0; i < zones.Count; i++)
         {
-            var z = zones[i];
-            var o = scene.Create($"FallZone {i}", root);
-            o.Transform.Position = new Vector3(z.X, z.Y, 2);
-            o.AddComponent(new BoxCollider { Size = new Vector2(z.Width, z.Height), IsTrigger = true });
-            var left = MathF.Max(z.X - (z.Width / 2), -LevelLoader.HalfWidth);
-            var right = MathF.Min(z.X + (z.Width / 2), LevelLoader.HalfWidth);
-            if (right > left)
-            {
-                var look = scene.Create("Stripes", o);
-                look.Transform.LocalPosition = new Vector3(((left + right) / 2) - z.X, 0, 0);
-                look.AddComponent(new SpriteRenderer { Sprite = LevelLook.FallZone(right - left, z.Height), SortingOrder = -50 });
-            }
-
-            fallZones.Add(o);
+            fallZones.Add(LevelBuild.FallZone(scene, zones[i], $"FallZone {i}", root));
         }
     }
 

@@ -95,24 +95,30 @@ internal sealed partial class LevelBuild
         var zones = level.Fall ?? [new ZoneData { X = 0, Y = -LevelLoader.HalfHeight + 0.2f, Width = 40, Height = 1.2f }];
         for (var i = 0; i < zones.Count; i++)
         {
-            var z = zones[i];
-            var o = scene.Create(i == 0 ? "FallZone" : $"FallZone {i}");
-            o.Transform.Position = new Vector3(z.X, z.Y, 2);
-            o.AddComponent(new BoxCollider { Size = new Vector2(z.Width, z.Height), IsTrigger = true });
-
-            // The trigger reaches past the field's sides; its stripes are drawn only inside the field, so a wide window
-            // does not show them running out into the surround.
-            var left = MathF.Max(z.X - (z.Width / 2), -LevelLoader.HalfWidth);
-            var right = MathF.Min(z.X + (z.Width / 2), LevelLoader.HalfWidth);
-            if (right > left)
-            {
-                var look = scene.Create("Stripes", o);
-                look.Transform.LocalPosition = new Vector3(((left + right) / 2) - z.X, 0, 0);
-                look.AddComponent(new SpriteRenderer { Sprite = LevelLook.FallZone(right - left, z.Height), SortingOrder = -50 });
-            }
-
+            var o = FallZone(scene, zones[i], i == 0 ? "FallZone" : $"FallZone {i}");
             fallTriggers.Add(o.AddComponent<Falllevellost>());
         }
+    }
+
+    /// <summary>A fall zone's trigger and its stripes, as the level and the editor's field both show it.</summary>
+    internal static SceneObject FallZone(Scene scene, ZoneData z, string name, SceneObject? parent = null)
+    {
+        var o = scene.Create(name, parent);
+        o.Transform.Position = new Vector3(z.X, z.Y, 2);
+        o.AddComponent(new BoxCollider { Size = new Vector2(z.Width, z.Height), IsTrigger = true });
+
+        // The trigger reaches past the field's sides; its stripes are drawn only inside the field, so a wide window
+        // does not show them running out into the surround.
+        var left = MathF.Max(z.X - (z.Width / 2), -LevelLoader.HalfWidth);
+        var right = MathF.Min(z.X + (z.Width / 2), LevelLoader.HalfWidth);
+        if (right > left)
+        {
+            var look = scene.Create("Stripes", o);
+            look.Transform.LocalPosition = new Vector3(((left + right) / 2) - z.X, 0, 0);
+            look.AddComponent(new SpriteRenderer { Sprite = LevelLook.FallZone(right - left, z.Height), SortingOrder = -50 });
+        }
+
+        return o;
     }
 
     private readonly List<Falllevellost> fallTriggers = [];
